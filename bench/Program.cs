@@ -1,0 +1,2 @@
+Console.WriteLine("Benchmarks: run with a benchmark name.");
+return 0;

@@ -1,0 +1,18 @@
+namespace DrivingSchool.Engine;
+
+/// <summary>The shared random generator. Seed it for repeatable runs and tests.</summary>
+public static class GameRandom
+{
+    private static Random random = new();
+
+    public static void Seed(int seed) => random = new Random(seed);
+
+    /// <summary>A float in [min, max].</summary>
+    public static float Range(float min, float max) => min + ((float)random.NextDouble() * (max - min));
+
+    /// <summary>An int in [min, max); returns min when the range is empty.</summary>
+    public static int Range(int min, int max) => max <= min ? min : random.Next(min, max);
+
+    /// <summary>A float in [0, 1).</summary>
+    public static float Value => (float)random.NextDouble();
+}

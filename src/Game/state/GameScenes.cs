@@ -1,0 +1,15 @@
+using DrivingSchool.Engine;
+
+namespace DrivingSchool.Game;
+
+/// <summary>The build list of the game: each scene with the builder that assembles it.</summary>
+public static class GameScenes
+{
+    public static SceneBuildList CreateBuildList() => new SceneBuildList()
+        .Add(SceneNames.Startup, static _ => { })
+        .Add(SceneNames.Services, static _ => { })
+        .Add(SceneNames.MainMenu, static _ => { })
+        .Add(SceneNames.Gameplay, static _ => { })
+        .Add(SceneNames.Splash, static _ => { })
+        .Add(SceneNames.Parking, static _ => { });
+}
