@@ -103,7 +103,7 @@ public sealed partial class HeadlessHost
         var range = slider.MaxValue - slider.MinValue;
         var t = range != 0f ? Math.Clamp((value - slider.MinValue) / range, 0f, 1f) : 0f;
         var to = new Vector2(track.X + (t * track.Width), from.Y);
-        if (ui.Router.PressAt(from) != slider)
+        if (ui.Router.PressAt(from) != slider || !slider.IsInteractable)
         {
             ui.Router.ReleaseAt(from);
             return false;

@@ -22,8 +22,11 @@ public sealed class InputState : IRuntimeSystem
     private readonly bool[] down = new bool[KeyCount];
     private readonly bool[] up = new bool[KeyCount];
     private readonly bool[] pendingButtons = new bool[ButtonCount];
+    private readonly bool[] pendingButtonPressed = new bool[ButtonCount];
+    private readonly bool[] pendingButtonReleased = new bool[ButtonCount];
     private readonly bool[] buttons = new bool[ButtonCount];
-    private readonly bool[] previousButtons = new bool[ButtonCount];
+    private readonly bool[] buttonDown = new bool[ButtonCount];
+    private readonly bool[] buttonUp = new bool[ButtonCount];
     private readonly InputAxis horizontal = new("Horizontal", Key.RightArrow, Key.D, Key.LeftArrow, Key.A);
     private readonly InputAxis vertical = new("Vertical", Key.UpArrow, Key.W, Key.DownArrow, Key.S);
     private readonly HashSet<string> reportedAxes = new(StringComparer.Ordinal);
@@ -92,10 +95,21 @@ public sealed class InputState : IRuntimeSystem
     public void SetPointerButton(PointerButton button, bool isDown)
     {
         var i = (int)button;
-        if (i is >= 0 and < ButtonCount)
+        if (i is < 0 or >= ButtonCount)
         {
-            pendingButtons[i] = isDown;
+            return;
         }
+
+        if (isDown && !pendingButtons[i])
+        {
+            pendingButtonPressed[i] = true;
+        }
+        else if (!isDown && pendingButtons[i])
+        {
+            pendingButtonReleased[i] = true;
+        }
+
+        pendingButtons[i] = isDown;
     }
 
     public void AddWheel(float delta)
@@ -136,11 +150,9 @@ public sealed class InputState : IRuntimeSystem
 
     public bool GetPointerButton(PointerButton button) => (int)button is var i and >= 0 and < ButtonCount && buttons[i];
 
-    public bool GetPointerButtonDown(PointerButton button) =>
-        (int)button is var i and >= 0 and < ButtonCount && buttons[i] && !previousButtons[i];
+    public bool GetPointerButtonDown(PointerButton button) => (int)button is var i and >= 0 and < ButtonCount && buttonDown[i];
 
-    public bool GetPointerButtonUp(PointerButton button) =>
-        (int)button is var i and >= 0 and < ButtonCount && !buttons[i] && previousButtons[i];
+    public bool GetPointerButtonUp(PointerButton button) => (int)button is var i and >= 0 and < ButtonCount && buttonUp[i];
 
     /// <summary>A smoothed axis, −1 … 1: "Horizontal" (right positive) or "Vertical" (up positive).</summary>
     public float GetAxis(string axisName) => Axis(axisName)?.Value ?? 0f;
@@ -161,8 +173,11 @@ public sealed class InputState : IRuntimeSystem
 
         for (var i = 0; i < ButtonCount; i++)
         {
-            previousButtons[i] = buttons[i];
-            buttons[i] = pendingButtons[i];
+            buttonDown[i] = pendingButtonPressed[i];
+            buttonUp[i] = pendingButtonReleased[i];
+            buttons[i] = pendingButtons[i] || pendingButtonPressed[i];
+            pendingButtonPressed[i] = false;
+            pendingButtonReleased[i] = false;
         }
 
         PointerDelta = pendingPointer - PointerPosition;

@@ -36,9 +36,6 @@ public sealed class TextEntry : Selectable
     private readonly UiEvent<string> onSubmit = new();
 
     [NonCloned]
-    private string textAtFocus = string.Empty;
-
-    [NonCloned]
     private Key repeatKey;
 
     [NonCloned]
@@ -84,7 +81,7 @@ public sealed class TextEntry : Selectable
 
     public UiEvent<string> OnValueChanged => onValueChanged;
 
-    /// <summary>Raised when typing ends: Enter, a click elsewhere, hiding the entry, or Escape (with the old text back).</summary>
+    /// <summary>Raised when typing ends: Enter, Escape, a click elsewhere or hiding the entry. Escape keeps the text: nothing typed is lost.</summary>
     public UiEvent<string> OnEndEdit => onEndEdit;
 
     public UiEvent<string> OnSubmit => onSubmit;
@@ -126,7 +123,6 @@ public sealed class TextEntry : Selectable
 
         if (!IsFocused)
         {
-            textAtFocus = text;
             IsFocused = true;
             ui.SetFocus(this);
         }
@@ -215,8 +211,6 @@ public sealed class TextEntry : Selectable
 
         if (input.GetKeyDown(Key.Escape))
         {
-            SetText(textAtFocus);
-            onValueChanged.Invoke(text, $"Change of entry '{Name}'");
             EndEdit();
             return;
         }
