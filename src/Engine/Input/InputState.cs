@@ -67,21 +67,10 @@ public sealed class InputState : IRuntimeSystem
     public void SetKey(Key key, bool isDown)
     {
         var i = Index(key);
-        if (i <= 0)
+        if (i > 0)
         {
-            return;
+            Record(pendingHeld, pendingPressed, pendingReleased, i, isDown);
         }
-
-        if (isDown && !pendingHeld[i])
-        {
-            pendingPressed[i] = true;
-        }
-        else if (!isDown && pendingHeld[i])
-        {
-            pendingReleased[i] = true;
-        }
-
-        pendingHeld[i] = isDown;
     }
 
     public void SetPointerPosition(Vector2 position)
@@ -95,21 +84,10 @@ public sealed class InputState : IRuntimeSystem
     public void SetPointerButton(PointerButton button, bool isDown)
     {
         var i = (int)button;
-        if (i is < 0 or >= ButtonCount)
+        if (i is >= 0 and < ButtonCount)
         {
-            return;
+            Record(pendingButtons, pendingButtonPressed, pendingButtonReleased, i, isDown);
         }
-
-        if (isDown && !pendingButtons[i])
-        {
-            pendingButtonPressed[i] = true;
-        }
-        else if (!isDown && pendingButtons[i])
-        {
-            pendingButtonReleased[i] = true;
-        }
-
-        pendingButtons[i] = isDown;
     }
 
     public void AddWheel(float delta)
@@ -162,23 +140,8 @@ public sealed class InputState : IRuntimeSystem
 
     void IRuntimeSystem.BeforeFrame()
     {
-        for (var i = 1; i < KeyCount; i++)
-        {
-            down[i] = pendingPressed[i];
-            up[i] = pendingReleased[i];
-            held[i] = pendingHeld[i] || pendingPressed[i];
-            pendingPressed[i] = false;
-            pendingReleased[i] = false;
-        }
-
-        for (var i = 0; i < ButtonCount; i++)
-        {
-            buttonDown[i] = pendingButtonPressed[i];
-            buttonUp[i] = pendingButtonReleased[i];
-            buttons[i] = pendingButtons[i] || pendingButtonPressed[i];
-            pendingButtonPressed[i] = false;
-            pendingButtonReleased[i] = false;
-        }
+        Latch(pendingHeld, pendingPressed, pendingReleased, held, down, up);
+        Latch(pendingButtons, pendingButtonPressed, pendingButtonReleased, buttons, buttonDown, buttonUp);
 
         PointerDelta = pendingPointer - PointerPosition;
         PointerPosition = pendingPointer;
@@ -192,6 +155,33 @@ public sealed class InputState : IRuntimeSystem
         var dt = runtime.Clock.UnscaledDeltaTime;
         horizontal.Update(this, LeftStick.X, dt);
         vertical.Update(this, LeftStick.Y, dt);
+    }
+
+    /// <summary>Keeps the edges as well as the level, so a press and release between two frames is not lost.</summary>
+    private static void Record(bool[] level, bool[] pressed, bool[] released, int i, bool isDown)
+    {
+        if (isDown && !level[i])
+        {
+            pressed[i] = true;
+        }
+        else if (!isDown && level[i])
+        {
+            released[i] = true;
+        }
+
+        level[i] = isDown;
+    }
+
+    private static void Latch(bool[] level, bool[] pressed, bool[] released, bool[] held, bool[] down, bool[] up)
+    {
+        for (var i = 0; i < level.Length; i++)
+        {
+            down[i] = pressed[i];
+            up[i] = released[i];
+            held[i] = level[i] || pressed[i];
+            pressed[i] = false;
+            released[i] = false;
+        }
     }
 
     private static int Index(Key key) => (int)key is var i && i > 0 && i < KeyCount ? i : -1;

@@ -182,6 +182,24 @@ public sealed class PointerTests : EngineTest
         Assert.Equal([true, false], states);
     }
 
+    [Fact]
+    public void A_copy_of_a_button_template_has_its_own_parts_and_no_listeners_of_the_template()
+    {
+        var clicks = new List<string>();
+        var template = GameObject.CreateTemplate("row");
+        var original = UiFactory.Button(template.Transform, "lesson", "1");
+        original.OnClick.AddListener(() => clicks.Add("template"));
+
+        var copy = EngineObject.Instantiate(template, canvas.Transform).Transform.Find("lesson")!.GameObject.GetComponent<Button>()!;
+        copy.OnClick.AddListener(() => clicks.Add("copy"));
+        Step();
+
+        Assert.NotSame(original.TargetGraphic, copy.TargetGraphic);
+        Assert.Same(copy.GetComponent<Image>(), copy.TargetGraphic);
+        Assert.True(Host.Click(copy));
+        Assert.Equal(["copy"], clicks);
+    }
+
     private sealed class ClickWatcher : Behaviour
     {
         public List<string> Clicks = [];

@@ -87,6 +87,12 @@ internal static class RichText
         CloseColor,
     }
 
+    private static readonly (string Tag, TagKind Kind)[] PlainTags =
+    [
+        ("b", TagKind.Bold), ("/b", TagKind.CloseBold), ("i", TagKind.Italic), ("/i", TagKind.CloseItalic),
+        ("/size", TagKind.CloseSize), ("/color", TagKind.CloseColor),
+    ];
+
     private static bool TryTag(string text, int open, out int end, out TagKind kind, out float size, out Color color)
     {
         kind = default;
@@ -99,40 +105,13 @@ internal static class RichText
         }
 
         var body = text.AsSpan(open + 1, end - open - 1);
-        if (body.Equals("b", StringComparison.OrdinalIgnoreCase))
+        foreach (var (tag, tagKind) in PlainTags)
         {
-            kind = TagKind.Bold;
-            return true;
-        }
-
-        if (body.Equals("/b", StringComparison.OrdinalIgnoreCase))
-        {
-            kind = TagKind.CloseBold;
-            return true;
-        }
-
-        if (body.Equals("i", StringComparison.OrdinalIgnoreCase))
-        {
-            kind = TagKind.Italic;
-            return true;
-        }
-
-        if (body.Equals("/i", StringComparison.OrdinalIgnoreCase))
-        {
-            kind = TagKind.CloseItalic;
-            return true;
-        }
-
-        if (body.Equals("/size", StringComparison.OrdinalIgnoreCase))
-        {
-            kind = TagKind.CloseSize;
-            return true;
-        }
-
-        if (body.Equals("/color", StringComparison.OrdinalIgnoreCase))
-        {
-            kind = TagKind.CloseColor;
-            return true;
+            if (body.Equals(tag, StringComparison.OrdinalIgnoreCase))
+            {
+                kind = tagKind;
+                return true;
+            }
         }
 
         if (body.StartsWith("size=", StringComparison.OrdinalIgnoreCase))

@@ -155,7 +155,7 @@ internal sealed class TextLayout
 
         UsedSize = size;
         BreakLines(s, size, fonts);
-        PlaceLines(s, size, fonts);
+        PlaceLines(s);
         BuildRuns(s, size, fonts);
     }
 
@@ -288,7 +288,7 @@ internal sealed class TextLayout
         lines.Add(new Line(start, end, visibleWidth, ascent, height * s.LineSpacing, 0f, 0f));
     }
 
-    private void PlaceLines(TextSettings s, float size, FontSet fonts)
+    private void PlaceLines(TextSettings s)
     {
         var total = 0f;
         var widest = 0f;
