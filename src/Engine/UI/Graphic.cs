@@ -1,7 +1,7 @@
 namespace DrivingSchool.Engine.UI;
 
 /// <summary>Something drawn in the interface: an image or a text label, tinted by its colour.</summary>
-public abstract class Graphic : Behaviour
+public abstract class Graphic : Behaviour, IColorTarget
 {
     public Color Color { get; set; } = Color.White;
 

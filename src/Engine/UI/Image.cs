@@ -26,7 +26,7 @@ public enum FillOrigin
 }
 
 /// <summary>A picture, or a plain colour when it has none, tinted by its colour, optionally filled in part.</summary>
-public sealed class Image : Graphic
+public sealed class Image : Graphic, IFillTarget
 {
     private float fillAmount = 1f;
 

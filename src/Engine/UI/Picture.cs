@@ -1,38 +1,34 @@
 namespace DrivingSchool.Engine.UI;
 
 /// <summary>
-/// A picture an image shows: a named texture the window loads or makes once and shares, with its
-/// size in pixels (for keeping the aspect) and the part of the texture it uses (0 … 1).
+/// What an image shows: a texture, or a part of one (a sheet of icons), in texture coordinates
+/// 0 … 1 with v down. The texture is shared; many pictures may use one.
 /// </summary>
 public sealed class Picture
 {
-    public Picture(string textureName, int width, int height)
+    public Picture(Texture texture)
+        : this(texture, new ScreenRect(0f, 0f, 1f, 1f))
     {
-        if (string.IsNullOrWhiteSpace(textureName))
-        {
-            throw new ArgumentException("A picture needs the name of its texture.", nameof(textureName));
-        }
-
-        if (width <= 0 || height <= 0)
-        {
-            throw new ArgumentOutOfRangeException(nameof(width), $"Picture '{textureName}' must have a positive size, not {width}×{height}.");
-        }
-
-        TextureName = textureName;
-        Width = width;
-        Height = height;
     }
 
-    public string TextureName { get; }
+    public Picture(Texture texture, ScreenRect source)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        if (!(source.Width > 0f) || !(source.Height > 0f) || source.X < 0f || source.Y < 0f || source.Right > 1.0001f || source.Bottom > 1.0001f)
+        {
+            throw new ArgumentOutOfRangeException(nameof(source), $"The part {source} of texture '{texture.Name}' is not inside it.");
+        }
 
-    public int Width { get; }
+        Texture = texture;
+        Source = source;
+    }
 
-    public int Height { get; }
+    public Texture Texture { get; }
 
-    /// <summary>The used part of the texture in texture coordinates (u, v, width, height).</summary>
-    public ScreenRect Source { get; init; } = new(0f, 0f, 1f, 1f);
+    public ScreenRect Source { get; }
 
-    public float Aspect => (float)Width / Height;
+    /// <summary>Width over height of the part shown, in pixels: what preserving the aspect keeps.</summary>
+    public float Aspect => Source.Width * Texture.Width / (Source.Height * Texture.Height);
 
-    public override string ToString() => TextureName;
+    public override string ToString() => Texture.Name;
 }

@@ -10,7 +10,7 @@ public sealed class ImageTests : EngineTest
     public ImageTests()
     {
         var canvas = UiFactory.Canvas("garage");
-        image = UiFactory.Image(canvas.Transform, "bar", new Picture("stat-bar", 400, 100), Color.White);
+        image = UiFactory.Image(canvas.Transform, "bar", new Picture(new Texture("stat-bar", 400, 100)), Color.White);
         image.GetComponent<RectTransform>()!.Place(Vector2.Zero, new Vector2(100f, 100f), new Vector2(400f, 100f));
     }
 
@@ -55,14 +55,14 @@ public sealed class ImageTests : EngineTest
     [Fact]
     public void Preserve_aspect_fits_the_picture_inside_without_stretching()
     {
-        image.Picture = new Picture("avatar", 200, 200);
+        image.Picture = new Picture(new Texture("avatar", 200, 200));
         image.PreserveAspect = true;
         image.Color = new Color(1f, 0f, 0f, 0.5f);
         Step();
 
         var command = Host.UserInterface.DrawList.Commands[0];
         AssertClose(new ScreenRect(250f, 100f, 100f, 100f), command.Rect);
-        Assert.Equal("avatar", command.Picture!.TextureName);
+        Assert.Equal("avatar", command.Picture!.Texture.Name);
         Assert.Equal(image.Color, command.Color);
     }
 

@@ -33,7 +33,7 @@ public sealed class TextTests : EngineTest
     public static TheoryData<string, string[], float[], bool[], string[]> Markup => new()
     {
         { "<b>Hi</b> there", ["Hi", " there"], [36f, 36f], [true, false], ["white", "white"] },
-        { "<color=#ff0000>Stop</color> now", ["Stop", " now"], [36f, 36f], [false, false], ["red", "white"] },
+        { "<color=#f00>Stop</color> now", ["Stop", " now"], [36f, 36f], [false, false], ["red", "white"] },
         { "<color=red><size=50>A</size>B</color>", ["A", "B"], [50f, 36f], [false, false], ["red", "red"] },
         { "<size=abc>x", ["<size=abc>x"], [36f], [false], ["white"] },
         { "a</b>", ["a</b>"], [36f], [false], ["white"] },
@@ -52,7 +52,7 @@ public sealed class TextTests : EngineTest
         Assert.Equal(texts, runs.Select(static r => r.Text));
         Assert.Equal(sizes, runs.Select(static r => r.Size));
         Assert.Equal(bold, runs.Select(static r => r.Bold));
-        Assert.Equal(colors.Select(static c => Color.TryParse(c, out var v) ? v : default), runs.Select(static r => r.Color));
+        Assert.Equal(colors.Select(static c => c == "red" ? Color.Red : Color.White), runs.Select(static r => r.Color));
     }
 
     [Fact]

@@ -126,10 +126,51 @@ internal static class RichText
             return false;
         }
 
-        if (body.StartsWith("color=", StringComparison.OrdinalIgnoreCase) && Color.TryParse(Unquote(body[6..]), out color))
+        if (body.StartsWith("color=", StringComparison.OrdinalIgnoreCase) && TryParseColor(Unquote(body[6..]), out color))
         {
             kind = TagKind.Color;
             return true;
+        }
+
+        return false;
+    }
+
+    private static readonly (string Name, Color Value)[] NamedColors =
+    [
+        ("white", Color.White), ("black", Color.Black), ("red", Color.Red), ("green", new Color(0f, 0.5f, 0f)),
+        ("lime", Color.Green), ("blue", Color.Blue), ("yellow", new Color(1f, 1f, 0f)), ("orange", new Color(1f, 0.647f, 0f)),
+        ("grey", Color.Gray), ("gray", Color.Gray), ("cyan", new Color(0f, 1f, 1f)), ("magenta", new Color(1f, 0f, 1f)),
+        ("purple", new Color(0.5f, 0f, 0.5f)), ("brown", new Color(0.647f, 0.165f, 0.165f)), ("clear", Color.Clear),
+    ];
+
+    /// <summary>"#RGB", "#RRGGBB", "#RRGGBBAA" or a colour name.</summary>
+    internal static bool TryParseColor(ReadOnlySpan<char> text, out Color color)
+    {
+        color = default;
+        if (text.Length == 4 && text[0] == '#')
+        {
+            Span<char> wide = stackalloc char[7];
+            wide[0] = '#';
+            for (var i = 0; i < 3; i++)
+            {
+                wide[1 + (i * 2)] = wide[2 + (i * 2)] = text[1 + i];
+            }
+
+            return Color.TryParseHex(wide.ToString(), out color);
+        }
+
+        if (text.Length > 0 && text[0] == '#')
+        {
+            return Color.TryParseHex(text.ToString(), out color);
+        }
+
+        foreach (var (name, value) in NamedColors)
+        {
+            if (text.Equals(name, StringComparison.OrdinalIgnoreCase))
+            {
+                color = value;
+                return true;
+            }
         }
 
         return false;
