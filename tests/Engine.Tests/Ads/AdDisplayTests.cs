@@ -76,6 +76,23 @@ public sealed class AdDisplayTests : EngineTest
     }
 
     [Fact]
+    public void The_device_pointer_asks_for_the_first_advert_through_a_button_and_closes_it_through_the_cross()
+    {
+        var endings = new List<RewardedResult>();
+        var canvas = UiFactory.Canvas("Garage");
+        var watch = UiFactory.Button(canvas.Transform, "WatchAdvert", "Watch");
+        watch.OnClick.AddListener(() => AdService.Instance!.ShowRewarded(static () => { }, endings.Add));
+        Step();
+
+        PressWithPointer(watch.GetComponent<RectTransform>()!.ScreenRect.Center);
+        Assert.Equal(FullScreenFormat.Rewarded, Host.Ads!.FullScreen?.Format);
+        PressWithPointer(Ads.Display.CloseButton!.GetComponent<RectTransform>()!.ScreenRect.Center);
+
+        Assert.Null(Ads.FullScreen);
+        Assert.Equal([RewardedResult.ClosedEarly], endings);
+    }
+
+    [Fact]
     public void The_adverts_say_what_the_game_gives_them_in_turn()
     {
         Assert.Throws<ArgumentException>(() => Ads.UseCreatives([]));
@@ -108,6 +125,15 @@ public sealed class AdDisplayTests : EngineTest
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.NotNull(Ads.FullScreen);
+    }
+
+    private void PressWithPointer(System.Numerics.Vector2 at)
+    {
+        Host.SetPointer(at);
+        Host.SetPointerButton(PointerButton.Left, true);
+        Step();
+        Host.SetPointerButton(PointerButton.Left, false);
+        Step();
     }
 
     private static string HeadlineOf(Image advert) =>
