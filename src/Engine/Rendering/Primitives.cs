@@ -93,9 +93,7 @@ public static class Primitives
 
     public static Mesh Cylinder(float radius, float height, int segments = 24)
     {
-        CheckPositive(radius, nameof(radius));
-        CheckPositive(height, nameof(height));
-        ArgumentOutOfRangeException.ThrowIfLessThan(segments, 3);
+        CheckRound(radius, height, segments);
         var b = new MeshBuilder();
         var h = height * 0.5f;
         var first = b.VertexCount;
@@ -121,9 +119,7 @@ public static class Primitives
     /// <summary>A cone with its base at −height/2 and its tip at +height/2.</summary>
     public static Mesh Cone(float radius, float height, int segments = 24)
     {
-        CheckPositive(radius, nameof(radius));
-        CheckPositive(height, nameof(height));
-        ArgumentOutOfRangeException.ThrowIfLessThan(segments, 3);
+        CheckRound(radius, height, segments);
         var b = new MeshBuilder();
         var h = height * 0.5f;
         var tip = new Vector3(0f, h, 0f);
@@ -335,6 +331,13 @@ public static class Primitives
         }
 
         return [.. list];
+    }
+
+    private static void CheckRound(float radius, float height, int segments)
+    {
+        CheckPositive(radius, nameof(radius));
+        CheckPositive(height, nameof(height));
+        ArgumentOutOfRangeException.ThrowIfLessThan(segments, 3);
     }
 
     private static void CheckPositive(float value, string name)
