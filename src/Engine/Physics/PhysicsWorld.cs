@@ -273,6 +273,10 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
 
     internal void RebuildShapes(Rigidbody rb)
     {
+        // The body sits at the centre of mass: keep the transform where it is when that moves.
+        var t = rb.Transform;
+        rb.Body!.Position = rb.TransformToBody(t.Position, t.Rotation);
+        rb.SyncedVersion = t.Version;
         scratchColliders.Clear();
         scratchColliders.AddRange(rb.Colliders);
         foreach (var c in scratchColliders)
