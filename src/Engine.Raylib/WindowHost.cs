@@ -115,10 +115,10 @@ public sealed class WindowHost
             runtime.Tick(RL.GetFrameTime());
 
             RL.BeginDrawing();
-            RL.ClearBackground(Color.SkyBlue);
+            RL.ClearBackground(RlColor.SkyBlue);
             if (showFrameRate)
             {
-                RL.DrawText(frameCounter.Text, 10, 10, 20, Color.White);
+                RL.DrawText(frameCounter.Text, 10, 10, 20, RlColor.White);
             }
 
             var shotDue = settings.ScreenshotPath is not null && now >= settings.ScreenshotAfter;

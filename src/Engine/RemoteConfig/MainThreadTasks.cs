@@ -16,6 +16,8 @@ public static class MainThreadTasks
         task.ContinueWith(
             t => queue.Post(() =>
             {
+                // The continuation decides what a fault means; the fault is not left unobserved.
+                _ = t.Exception;
                 try
                 {
                     continuation(t);
@@ -32,6 +34,10 @@ public static class MainThreadTasks
             TaskScheduler.Default);
         return done.Task;
     }
+
+    /// <summary>Runs the continuation on the main thread with the finished task and its result.</summary>
+    public static Task ContinueWithOnMainThread<T>(this Task<T> task, Action<Task<T>> continuation) =>
+        ((Task)task).ContinueWithOnMainThread(t => continuation((Task<T>)t));
 
     /// <summary>Awaits the task and resumes on the main thread.</summary>
     public static MainThreadAwaitable OnMainThread(this Task task) => new(task, Runtime.Current.MainThread);

@@ -4,7 +4,8 @@ namespace DrivingSchool.Engine;
 /// The saved progress of one game: ints, floats and strings by case-sensitive key, served from
 /// memory and written to one JSON file in the data folder on flush. One type per key: the last
 /// write fixes it, and a read of another type sees the read's default, as if the key were not
-/// there (a value never turns into another type behind the game's back).
+/// there (a value never turns into another type behind the game's back). Main thread only, like
+/// all game code.
 /// </summary>
 public sealed class SavedProgressStore
 {
@@ -45,8 +46,6 @@ public sealed class SavedProgressStore
 
     public string GetString(string key, string defaultValue = "") =>
         values.TryGetValue(key, out var v) && v.Kind == SavedValueKind.String ? v.String : defaultValue;
-
-    public bool TryGet(string key, out SavedValue value) => values.TryGetValue(key, out value);
 
     public void SetInt(string key, int value) => Set(key, SavedValue.Of(value));
 
