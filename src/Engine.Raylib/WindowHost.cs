@@ -15,6 +15,7 @@ public sealed class WindowHost
     private readonly FrameCounter frameCounter = new();
     private readonly Screenshots screenshots;
     private bool showFrameRate;
+    private int vibrationsSeen;
 
     public WindowHost(Runtime runtime, WindowSettings settings)
     {
@@ -78,10 +79,12 @@ public sealed class WindowHost
         }
 
         var exitCode = 0;
+        SceneDrawer? scene = null;
         try
         {
+            scene = new SceneDrawer(static r => r.Transform.LocalToWorld);
             boot();
-            exitCode = Loop();
+            exitCode = Loop(scene);
         }
         catch (Exception e)
         {
@@ -91,6 +94,7 @@ public sealed class WindowHost
         finally
         {
             runtime.Dispose();
+            scene?.Dispose();
             if (audioReady)
             {
                 RL.CloseAudioDevice();
@@ -102,7 +106,7 @@ public sealed class WindowHost
         return exitCode;
     }
 
-    private int Loop()
+    private int Loop(SceneDrawer scene)
     {
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
@@ -114,8 +118,10 @@ public sealed class WindowHost
             HandleKeys();
             runtime.Tick(RL.GetFrameTime());
 
+            var device = DeviceService.Of(runtime);
+            Rumble(device);
             RL.BeginDrawing();
-            RL.ClearBackground(RlColor.SkyBlue);
+            scene.Draw(RenderWorld.Current, RL.GetScreenWidth(), RL.GetScreenHeight(), device.ShakeOffset);
             if (showFrameRate)
             {
                 RL.DrawText(frameCounter.Text, 10, 10, 20, RlColor.White);
@@ -143,6 +149,21 @@ public sealed class WindowHost
         }
 
         return 0;
+    }
+
+    /// <summary>A vibration request shakes the view (the device service) and a gamepad that can rumble.</summary>
+    private void Rumble(DeviceService device)
+    {
+        if (device.VibrationCount == vibrationsSeen)
+        {
+            return;
+        }
+
+        vibrationsSeen = device.VibrationCount;
+        if (RL.IsGamepadAvailable(0))
+        {
+            RL.SetGamepadVibration(0, 0.8f, 0.8f, DeviceService.ShakeSeconds);
+        }
     }
 
     private void HandleKeys()
