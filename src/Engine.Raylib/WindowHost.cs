@@ -1,19 +1,25 @@
 using System.Diagnostics;
+using System.Numerics;
+using DrivingSchool.Engine.Ads;
+using DrivingSchool.Engine.UI;
 using Raylib_cs;
 
 namespace DrivingSchool.Engine.Raylib;
 
 /// <summary>
 /// The game in a window: each frame reads the devices, runs one <see cref="Runtime.Tick"/> with the
-/// real time elapsed, then draws the scene, the user interface and the adverts over it.
-/// F11 switches full screen, F12 saves a screenshot, F3 shows the frame rate.
+/// real time elapsed, plays the sounds, then draws the scene, the user interface and the adverts
+/// over it. F11 switches full screen, F12 saves a screenshot, F3 shows the frame rate.
 /// </summary>
 public sealed class WindowHost
 {
+    private static readonly RlColor CounterBack = new(0, 0, 0, 150);
+
     private readonly Runtime runtime;
     private readonly WindowSettings settings;
     private readonly FrameCounter frameCounter = new();
     private readonly Screenshots screenshots;
+    private readonly InputReader input = new();
     private bool showFrameRate;
     private int vibrationsSeen;
 
@@ -26,6 +32,9 @@ public sealed class WindowHost
 
     /// <summary>Set from another thread (Ctrl+C) to close the window after the current frame.</summary>
     public bool CloseRequested { get; set; }
+
+    /// <summary>Where each renderer is drawn this frame; by default its transform.</summary>
+    public Func<Renderer, Matrix4x4> PoseOf { get; init; } = static r => r.Transform.LocalToWorld;
 
     /// <summary>Opens the window, boots the game, runs until it is closed; the exit code of the run.</summary>
     public int Run(Action boot)
@@ -78,23 +87,28 @@ public sealed class WindowHost
             Log.Warning("No audio device was found: the game plays without sound.");
         }
 
-        var exitCode = 0;
-        SceneDrawer? scene = null;
+        runtime.SetService<IClipboard>(new WindowClipboard());
+        var textures = new GpuTextures();
+        var fonts = new FontAtlas(FontSet.ForAssets(runtime.Options.AssetsDirectory));
+        var scene = new SceneDrawer(textures, PoseOf);
+        var audio = audioReady ? new AudioPlayer() : null;
+        var exitCode = 1;
         try
         {
-            scene = new SceneDrawer(static r => r.Transform.LocalToWorld);
             boot();
-            exitCode = Loop(scene);
+            exitCode = Loop(new Drawers(scene, new UiDrawer(textures, fonts), fonts, audio));
         }
         catch (Exception e)
         {
             Log.Exception("The game stopped", e);
-            exitCode = 1;
         }
         finally
         {
             runtime.Dispose();
-            scene?.Dispose();
+            audio?.Dispose();
+            scene.Dispose();
+            fonts.Dispose();
+            textures.Dispose();
             if (audioReady)
             {
                 RL.CloseAudioDevice();
@@ -106,7 +120,7 @@ public sealed class WindowHost
         return exitCode;
     }
 
-    private int Loop(SceneDrawer scene)
+    private int Loop(Drawers drawers)
     {
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
@@ -116,21 +130,32 @@ public sealed class WindowHost
             frameCounter.Add(now - last);
             last = now;
             HandleKeys();
+            var width = RL.GetScreenWidth();
+            var height = RL.GetScreenHeight();
+            var ads = AdService.For(runtime);
+            ReadDevices(ads, width);
             runtime.Tick(RL.GetFrameTime());
 
             var device = DeviceService.Of(runtime);
             Rumble(device);
+            drawers.Audio?.Update(AudioMixer.Current);
             RL.BeginDrawing();
-            scene.Draw(RenderWorld.Current, RL.GetScreenWidth(), RL.GetScreenHeight(), device.ShakeOffset);
-            if (showFrameRate)
+            drawers.Scene.Draw(RenderWorld.Current, width, height, device.ShakeOffset);
+            drawers.Ui.Draw(UserInterface.Current, width, height);
+            if (ads is not null)
             {
-                RL.DrawText(frameCounter.Text, 10, 10, 20, RlColor.White);
+                AdDrawer.Draw(ads, drawers.Fonts, width, height);
             }
 
-            var shotDue = settings.ScreenshotPath is not null && now >= settings.ScreenshotAfter;
-            if (shotDue)
+            if (showFrameRate)
             {
-                var saved = Screenshots.SaveCurrentFrame(settings.ScreenshotPath!);
+                RL.DrawRectangle(6, 6, 210, 30, CounterBack);
+                TextPainter.Draw(drawers.Fonts, frameCounter.Text, 14f, 11f, 17f, false, RlColor.White);
+            }
+
+            if (settings.ScreenshotPath is { } path && now >= settings.ScreenshotAfter)
+            {
+                var saved = Screenshots.SaveCurrentFrame(path);
                 RL.EndDrawing();
                 return saved ? 0 : 1;
             }
@@ -149,6 +174,19 @@ public sealed class WindowHost
         }
 
         return 0;
+    }
+
+    private void ReadDevices(AdService? ads, int width)
+    {
+        var captured = ads?.CapturesPointer == true;
+        if (captured && RL.IsMouseButtonPressed(MouseButton.Left))
+        {
+            var p = RL.GetMousePosition();
+            ads!.HandlePointerPress(p.X, p.Y, width);
+        }
+
+        UserInterface.Current.SetScreenSize(width, RL.GetScreenHeight());
+        input.Read(InputState.Current, captured);
     }
 
     /// <summary>A vibration request shakes the view (the device service) and a gamepad that can rumble.</summary>
@@ -178,4 +216,6 @@ public sealed class WindowHost
             showFrameRate = !showFrameRate;
         }
     }
+
+    private sealed record Drawers(SceneDrawer Scene, UiDrawer Ui, FontAtlas Fonts, AudioPlayer? Audio);
 }

@@ -29,7 +29,7 @@ internal static class DemoScene
         light.Intensity = 1.05f;
 
         var cameraObject = new GameObject("Main Camera");
-        cameraObject.Transform.Position = new Vector3(-2.5f, 3.2f, -9f);
+        cameraObject.Transform.Position = new Vector3(-1.5f, 2.6f, -5.5f);
         cameraObject.Transform.LookAt(new Vector3(0.5f, 0.8f, 4f));
         var camera = cameraObject.AddComponent<Camera>();
         camera.ClearColor = new Color(0.55f, 0.74f, 0.93f);
@@ -40,5 +40,6 @@ internal static class DemoScene
         DemoProps.Kerbside();
         DemoProps.Cones();
         DemoVehicle.Build(new Vector3(0.5f, 0f, 2f));
+        DemoHud.Build();
     }
 }

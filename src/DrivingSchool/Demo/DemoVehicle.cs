@@ -51,6 +51,11 @@ internal static class DemoVehicle
         smoke.StartColor = new Color(0.6f, 0.6f, 0.62f, 0.5f);
         smoke.EmissionRate = 25f;
         smoke.GravityModifier = new MinMax(-0.03f, -0.02f);
+
+        var engine = car.AddComponent<AudioSource>();
+        engine.Clip = SoundClips.EngineHum;
+        engine.Loop = true;
+        engine.Volume = 0.5f;
         return car;
     }
 }

@@ -26,8 +26,8 @@ internal static class ParticleDrawer
             }
 
             RL.BeginBlendMode(system.Additive ? BlendMode.Additive : BlendMode.Alpha);
-            Rlgl.SetTexture(textures.Get(system.Texture ?? Textures.SoftDot).Id);
             Rlgl.Begin(DrawMode.Quads);
+            Rlgl.SetTexture(textures.Get(system.Texture ?? Textures.SoftDot).Id);
             foreach (ref readonly var p in particles)
             {
                 var half = p.Size * 0.5f;

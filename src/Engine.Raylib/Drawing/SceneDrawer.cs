@@ -23,7 +23,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
 
     private readonly GpuMeshes meshes = new();
-    private readonly GpuTextures textures = new();
+    private readonly GpuTextures textures;
     private readonly FrameLighting lighting = new();
     private readonly Dictionary<BatchKey, Batch> batches = [];
     private readonly List<BatchKey> staleBatches = [];
@@ -37,8 +37,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private long frame;
 
     /// <param name="poseOf">Where a renderer is drawn this frame (bodies between physics steps).</param>
-    public SceneDrawer(Func<Renderer, Matrix4x4> poseOf)
+    public SceneDrawer(GpuTextures textures, Func<Renderer, Matrix4x4> poseOf)
     {
+        this.textures = textures;
         this.poseOf = poseOf;
         single = LitShader.Load(instanced: false);
         instanced = LitShader.Load(instanced: true);
@@ -101,7 +102,6 @@ internal sealed unsafe class SceneDrawer : IDisposable
     public void Dispose()
     {
         meshes.Dispose();
-        textures.Dispose();
         single?.Dispose();
         instanced?.Dispose();
         RL.MemFree(singleMaterial.Maps);
