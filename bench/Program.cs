@@ -1,2 +1,34 @@
-Console.WriteLine("Benchmarks: run with a benchmark name.");
+using DrivingSchool.Bench;
+
+// Benchmarks by name; add new ones to this list.
+IBenchmark[] benchmarks =
+[
+    new IdleBehavioursBenchmark(),
+];
+
+if (args.Length == 0 || args[0] is "-h" or "--help")
+{
+    Console.WriteLine("Usage: Bench <name>... | all");
+    foreach (var b in benchmarks)
+    {
+        Console.WriteLine($"  {b.Name,-20} {b.Description}");
+    }
+
+    return args.Length == 0 ? 1 : 0;
+}
+
+var chosen = args.Contains("all") ? benchmarks : benchmarks.Where(b => args.Contains(b.Name)).ToArray();
+var unknown = args.Where(a => a != "all" && !Array.Exists(benchmarks, b => b.Name == a)).ToArray();
+if (unknown.Length > 0)
+{
+    Console.Error.WriteLine($"Unknown benchmark: {string.Join(", ", unknown)}. Run with --help for the list.");
+    return 2;
+}
+
+DrivingSchool.Engine.Log.EchoToConsole = false;
+foreach (var benchmark in chosen)
+{
+    Console.WriteLine(benchmark.Run());
+}
+
 return 0;

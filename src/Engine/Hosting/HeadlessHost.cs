@@ -43,7 +43,7 @@ public sealed partial class HeadlessHost : IDisposable
     public void Step(int frames = 1)
     {
         Runtime.MakeCurrent();
-        for (var i = 0; i < frames; i++)
+        for (var i = 0; i < frames && !QuitRequested; i++)
         {
             Runtime.Tick(FrameTime);
         }
@@ -61,7 +61,7 @@ public sealed partial class HeadlessHost : IDisposable
     {
         Runtime.MakeCurrent();
         var frames = (int)MathF.Ceiling(maxSeconds / FrameTime);
-        for (var i = 0; i < frames; i++)
+        for (var i = 0; i < frames && !QuitRequested; i++)
         {
             if (condition())
             {

@@ -7,7 +7,7 @@ public static class GameScenes
 {
     public static SceneBuildList CreateBuildList() => new SceneBuildList()
         .Add(SceneNames.Startup, static _ => { })
-        .Add(SceneNames.Services, static _ => { })
+        .Add(SceneNames.Services, ServicesScene.Build)
         .Add(SceneNames.MainMenu, static _ => { })
         .Add(SceneNames.Gameplay, static _ => { })
         .Add(SceneNames.Splash, static _ => { })

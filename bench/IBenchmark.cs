@@ -1,0 +1,32 @@
+namespace DrivingSchool.Bench;
+
+/// <summary>A benchmark run by name from the command line, and once as a test so it cannot rot.</summary>
+public interface IBenchmark
+{
+    string Name { get; }
+
+    string Description { get; }
+
+    BenchReport Run();
+}
+
+/// <summary>The figures of one run, printed one a line.</summary>
+public sealed class BenchReport(string name)
+{
+    private readonly List<(string Figure, double Value, string Unit)> figures = [];
+
+    public string Name { get; } = name;
+
+    public IReadOnlyList<(string Figure, double Value, string Unit)> Figures => figures;
+
+    public BenchReport Add(string figure, double value, string unit)
+    {
+        figures.Add((figure, value, unit));
+        return this;
+    }
+
+    public double this[string figure] => figures.Find(f => f.Figure == figure).Value;
+
+    public override string ToString() =>
+        Name + Environment.NewLine + string.Join(Environment.NewLine, figures.Select(static f => FormattableString.Invariant($"  {f.Figure,-28} {f.Value,12:0.####} {f.Unit}")));
+}

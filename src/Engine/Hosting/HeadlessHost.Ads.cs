@@ -1,0 +1,71 @@
+using DrivingSchool.Engine.Ads;
+using DrivingSchool.Engine.RemoteConfig;
+
+namespace DrivingSchool.Engine;
+
+/// <summary>Adverts and remote configuration as tests drive them.</summary>
+public sealed partial class HeadlessHost
+{
+    /// <summary>The screen size headless pointer presses are made on.</summary>
+    public const float ScreenWidth = 1280f;
+
+    public const float ScreenHeight = 720f;
+
+    /// <summary>The advertising service, or null when the game runs without adverts.</summary>
+    public AdService? Ads => AdService.For(Runtime);
+
+    public IReadOnlyList<AdRequest> AdRequests => Ads?.Requests ?? [];
+
+    /// <summary>Uses this source and these limits for remote configuration; call before booting.</summary>
+    public RemoteConfigService UseRemoteConfig(string source, RemoteConfigSettings settings)
+    {
+        var service = new RemoteConfigService(Runtime, source, settings);
+        Runtime.SetService(service);
+        return service;
+    }
+
+    /// <summary>Presses the full-screen advert's close button, as a player would; false if it did not close.</summary>
+    public bool CloseAdvert()
+    {
+        if (Ads?.FullScreen is null)
+        {
+            return false;
+        }
+
+        var button = AdLayout.CloseButton(ScreenWidth);
+        Ads.HandlePointerPress(button.X + (button.Width / 2f), button.Y + (button.Height / 2f), ScreenWidth);
+        return Ads.FullScreen is null;
+    }
+
+    /// <summary>Watches the full-screen advert to its end; false if none was shown or it did not end.</summary>
+    public bool WatchAdvert()
+    {
+        if (Ads?.FullScreen is null)
+        {
+            return false;
+        }
+
+        return RunUntil(() => Ads.FullScreen is null, AdService.RewardedDuration + 1f);
+    }
+
+    /// <summary>
+    /// Steps frames until the condition holds, bounded by real time rather than game time: for
+    /// waits on a server or a file, which take the same real time however fast frames are stepped.
+    /// </summary>
+    public bool RunUntilRealTime(Func<bool> condition, TimeSpan bound)
+    {
+        var deadline = DateTime.UtcNow + bound;
+        while (DateTime.UtcNow < deadline)
+        {
+            Step();
+            if (condition())
+            {
+                return true;
+            }
+
+            Thread.Sleep(1);
+        }
+
+        return condition();
+    }
+}

@@ -1,0 +1,71 @@
+namespace DrivingSchool.Engine;
+
+/// <summary>
+/// What the window draws each frame, kept as flat lists of the live renderers, lights, particle
+/// effects and cameras of one runtime, with the scene's ambient light and fog.
+/// </summary>
+public sealed class RenderWorld
+{
+    private long serial;
+
+    public static RenderWorld Current => Runtime.Current.GetOrAddService(static _ => new RenderWorld());
+
+    public RenderList<MeshRenderer> MeshRenderers { get; } = new();
+
+    public RenderList<Light> Lights { get; } = new();
+
+    public RenderList<Camera> Cameras { get; } = new();
+
+    public RenderList<ParticleSystem> ParticleSystems { get; } = new();
+
+    /// <summary>Light that reaches every surface from all sides.</summary>
+    public Color AmbientColor { get; set; } = new(0.42f, 0.45f, 0.5f);
+
+    public bool FogEnabled { get; set; } = true;
+
+    public Color FogColor { get; set; } = new(0.7f, 0.78f, 0.86f);
+
+    /// <summary>Distance where fog begins, in metres.</summary>
+    public float FogStart { get; set; } = 80f;
+
+    /// <summary>Distance where fog hides everything, in metres.</summary>
+    public float FogEnd { get; set; } = 300f;
+
+    /// <summary>The camera that is drawn: highest priority, then the one switched on last; none when no camera is live.</summary>
+    public Camera? ActiveCamera
+    {
+        get
+        {
+            Camera? best = null;
+            foreach (var c in Cameras)
+            {
+                if (best is null || c.Priority > best.Priority || (c.Priority == best.Priority && c.EnableSerial > best.EnableSerial))
+                {
+                    best = c;
+                }
+            }
+
+            return best;
+        }
+    }
+
+    /// <summary>The brightest live directional light; none when the scene has no sun.</summary>
+    public Light? Sun
+    {
+        get
+        {
+            Light? best = null;
+            foreach (var l in Lights)
+            {
+                if (l.Type == LightType.Directional && (best is null || l.Intensity > best.Intensity))
+                {
+                    best = l;
+                }
+            }
+
+            return best;
+        }
+    }
+
+    internal long NextSerial() => ++serial;
+}

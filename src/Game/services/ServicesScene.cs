@@ -1,0 +1,25 @@
+using DrivingSchool.Engine;
+
+namespace DrivingSchool.Game;
+
+/// <summary>
+/// The services scene: the advert façade and the remote-key keeper, which outlive it, the
+/// remote configuration with its update prompt, which outlives it too so that a slow answer can
+/// still pause the game, and the timer that moves on to the splash screen.
+/// </summary>
+public static class ServicesScene
+{
+    public static void Build(Scene scene)
+    {
+        new GameObject("CallAds").AddComponent<CallAds>();
+        new GameObject("RemoteConfigHandler").AddComponent<RemoteConfigHandler>();
+
+        var remote = new GameObject("RemoteConfigManager");
+        var manager = remote.AddComponent<RemoteConfigManager>();
+        manager.analaysis = new GameObject("Analytics", remote.Transform).AddComponent<AnalyticsInitializer>();
+        manager.Update_Panel = UpdatePrompt.Build(remote.Transform, manager);
+        EngineObject.DontDestroyOnLoad(remote);
+
+        new GameObject("adsload").AddComponent<adsload>();
+    }
+}

@@ -1,0 +1,101 @@
+using DrivingSchool.Engine;
+using DrivingSchool.Engine.Ads;
+using DrivingSchool.Engine.RemoteConfig;
+using DrivingSchool.Engine.Tests.RemoteConfig;
+
+namespace DrivingSchool.Game.Tests.Services;
+
+/// <summary>
+/// A game runtime with its real build list, the remote configuration pointed at a source the
+/// test chooses, and the advert switches back at their start values. Fails on unexpected errors.
+/// </summary>
+public abstract class ServicesTest : IDisposable
+{
+    public const string InstalledVersion = "2.3.0";
+
+    protected static readonly RemoteConfigSettings Fast = new() { Timeout = TimeSpan.FromMilliseconds(300) };
+
+    private readonly string dataDirectory;
+
+    protected ServicesTest(bool noAds = false)
+    {
+        Log.EchoToConsole = false;
+        Logs = new LogCapture();
+        ResetSwitches();
+        dataDirectory = Directory.CreateTempSubdirectory("ds-services-").FullName;
+        Host = new HeadlessHost(GameScenes.CreateBuildList(), new RuntimeOptions { Headless = true, DataDirectory = dataDirectory, NoAds = noAds, Seed = 7 });
+        Host.Device.AppVersion = InstalledVersion;
+    }
+
+    protected HeadlessHost Host { get; }
+
+    protected LogCapture Logs { get; }
+
+    protected AdService Ads => Host.Ads!;
+
+    protected RemoteConfigService Remote => RemoteConfigService.For(Host.Runtime);
+
+    /// <summary>A document with the installed version and the given keys over the start values.</summary>
+    protected static string Document(string version = InstalledVersion, string extra = "") =>
+        $"{{\"ads_disable_version\": \"{version}\"{(extra.Length > 0 ? ", " + extra : "")}}}";
+
+    /// <summary>Boots the services scene reading remote configuration from the server.</summary>
+    protected void BootServices(FixedHttpServer server)
+    {
+        Host.UseRemoteConfig(server.Url(), Fast);
+        Host.Boot(SceneNames.ServicesIndex);
+    }
+
+    /// <summary>Boots the services scene with a document on disk.</summary>
+    protected void BootServices(string document)
+    {
+        var path = Path.Combine(dataDirectory, "remote.json");
+        File.WriteAllText(path, document);
+        Host.UseRemoteConfig(path, Fast);
+        Host.Boot(SceneNames.ServicesIndex);
+    }
+
+    protected bool RunUntil(Func<bool> condition) => Host.RunUntilRealTime(condition, TimeSpan.FromSeconds(5));
+
+    /// <summary>Runs until the remote start-up chain has ended one way or the other.</summary>
+    protected void RunStartupChain() =>
+        Assert.True(RunUntil(() => Logs.Contains("App Open Ads") || Logs.Contains("Skipping update check")), "the start-up chain did not end");
+
+    /// <summary>Runs the start-up chain, then on into the splash scene, where scene objects of a test last.</summary>
+    protected void RunIntoSplash()
+    {
+        RunStartupChain();
+        Assert.True(RunUntil(() => SceneManager.ActiveScene.Name == SceneNames.Splash));
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Logs.Dispose();
+        ResetSwitches();
+        var unexpected = Logs.UnexpectedErrors;
+        try
+        {
+            Directory.Delete(dataDirectory, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+
+        GC.SuppressFinalize(this);
+        Assert.True(unexpected.Count == 0, "Unexpected errors logged:\n" + string.Join("\n", unexpected));
+    }
+
+    private static void ResetSwitches()
+    {
+        RemoteConfigManager.removeAllAds = false;
+        RemoteConfigManager.removeBannerAds = false;
+        RemoteConfigManager.enableExtraInterstitial = false;
+        RemoteConfigManager.enabledisableInterstitial = false;
+        RemoteConfigManager.Disable_App_Open = false;
+        RemoteConfigManager.showAd_TopLeft = true;
+        RemoteConfigManager.showAd_TopRight = true;
+        RemoteConfigManager.showAd_TopAdaptive = false;
+        RemoteConfigManager.Show_App_open_After_Inter = false;
+    }
+}
