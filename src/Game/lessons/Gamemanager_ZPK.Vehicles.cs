@@ -1,4 +1,6 @@
 using DrivingSchool.Engine;
+using DrivingSchool.Engine.Traffic;
+using DrivingSchool.Engine.Vehicles;
 
 namespace DrivingSchool.Game;
 
@@ -6,13 +8,11 @@ namespace DrivingSchool.Game;
 public sealed partial class Gamemanager_ZPK
 {
     /// <summary>0 touch buttons, 1 tilt, 2 steering wheel, 3 joystick.</summary>
-    public int ControlMode { get; private set; }
+    public int ControlMode => DrivingControls.Of(Runtime.Current).ControlMode;
 
-    private void SetControlMode(int mode) => ControlMode = mode;
+    private static void SetControlMode(int mode) => DrivingControls.SetControlMode(mode);
 
-    private static void SetPathFollower(GameObject cutsceneVehicle, bool driving)
-    {
-        _ = cutsceneVehicle;
-        _ = driving;
-    }
+    /// <summary>Stops the cutscene car where it is, or drives it on from there.</summary>
+    private static void SetPathFollower(GameObject cutsceneVehicle, bool driving) =>
+        cutsceneVehicle.GetComponentInChildren<WaypointFollower>(includeInactive: true)!.Enabled = driving;
 }

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using DrivingSchool.Engine;
 
 namespace DrivingSchool.Game;
@@ -6,11 +5,12 @@ namespace DrivingSchool.Game;
 /// <summary>Holds a vehicle still by locking every axis of its rigid body, and lets it go again.</summary>
 public static class VehicleFreeze
 {
-    private static readonly ConditionalWeakTable<GameObject, object> Frozen = [];
+    public static void Freeze(GameObject vehicle) => Body(vehicle).Constraints = RigidbodyConstraints.FreezeAll;
 
-    public static void Freeze(GameObject vehicle) => Frozen.AddOrUpdate(vehicle, vehicle);
+    public static void Unfreeze(GameObject vehicle) => Body(vehicle).Constraints = RigidbodyConstraints.None;
 
-    public static void Unfreeze(GameObject vehicle) => Frozen.Remove(vehicle);
+    public static bool IsFrozen(GameObject vehicle) => Body(vehicle).Constraints == RigidbodyConstraints.FreezeAll;
 
-    public static bool IsFrozen(GameObject vehicle) => Frozen.TryGetValue(vehicle, out _);
+    private static Rigidbody Body(GameObject vehicle) =>
+        vehicle.GetComponent<Rigidbody>() ?? throw new InvalidOperationException($"Vehicle '{vehicle.Name}' has no rigid body to hold.");
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using DrivingSchool.Engine;
+using DrivingSchool.Engine.Traffic;
+using DrivingSchool.Engine.Vehicles;
 
 namespace DrivingSchool.Game;
 
@@ -31,6 +33,8 @@ internal static class GameplayVehicles
             var start = lessons[0].Start;
             var player = GameplayModels.Car("Player " + name, colour, start.Position, start.Rotation);
             player.Tag = "Player";
+            VehicleBuilder.Build(player, new Vector3(1.8f, 0.9f, 4.2f));
+            player.AddComponent<VehicleController>();
             player.SetActive(false);
             manager.Player[v] = player;
 
@@ -44,6 +48,7 @@ internal static class GameplayVehicles
                 var at = film.Route[0];
                 var next = film.Route[1];
                 var copy = GameplayModels.Car($"cutsceneplayer_{c + 1} {name}", colour, at, Heading(at, next), lamps[c]);
+                Follow(copy, film);
                 copy.SetActive(false);
                 cutscenes[c][v] = copy;
             }
@@ -62,6 +67,22 @@ internal static class GameplayVehicles
         manager.cutsceneplayer_6 = cutscenes[5];
         manager.cutsceneplayer_7 = cutscenes[6];
         return lamps;
+    }
+
+    /// <summary>The cutscene car drives the film's route from its start, at the film's speed.</summary>
+    private static void Follow(GameObject car, CutsceneData film)
+    {
+        var route = new List<Transform>();
+        foreach (var point in film.Route)
+        {
+            var waypoint = new GameObject("waypoint", car.Transform.Parent);
+            waypoint.Transform.Position = point;
+            route.Add(waypoint.Transform);
+        }
+
+        var follower = car.AddComponent<WaypointFollower>();
+        follower.Waypoints = route;
+        follower.Speed = film.Speed;
     }
 
     internal static Quaternion Heading(Vector3 from, Vector3 to)

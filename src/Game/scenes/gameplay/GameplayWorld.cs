@@ -8,7 +8,8 @@ internal static class GameplayWorld
 {
     public static void Build(Gamemanager_ZPK manager)
     {
-        GameplayModels.Box(null, "ground", new Vector3(0f, -0.05f, 0f), new Vector3(400f, 0.1f, 400f), new Color(0.36f, 0.55f, 0.3f));
+        var ground = GameplayModels.Box(null, "ground", new Vector3(0f, -0.05f, 0f), new Vector3(400f, 0.1f, 400f), new Color(0.36f, 0.55f, 0.3f));
+        ground.GameObject.AddComponent<BoxCollider>().Size = Vector3.One;
 
         var sun = new GameObject("sun");
         sun.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.6f, 0.9f, 0f);
