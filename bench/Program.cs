@@ -5,6 +5,7 @@ IBenchmark[] benchmarks =
 [
     new IdleBehavioursBenchmark(),
     new DrawDemoBenchmark(),
+    new PhysicsStepBenchmark(),
 ];
 
 if (args.Length == 0 || args[0] is "-h" or "--help")
