@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using DrivingSchool.Engine.Ads;
 using DrivingSchool.Engine.UI;
 using Raylib_cs;
@@ -35,9 +34,6 @@ public sealed class WindowHost
 
     /// <summary>Frames and processor time from the first second of play on, for the bench.</summary>
     public FrameStatistics Statistics { get; } = new();
-
-    /// <summary>Where each renderer is drawn this frame; by default its transform.</summary>
-    public Func<Renderer, Matrix4x4> PoseOf { get; init; } = static r => r.Transform.LocalToWorld;
 
     /// <summary>Opens the window, boots the game, runs until it is closed; the exit code of the run.</summary>
     public int Run(Action boot)
@@ -93,7 +89,7 @@ public sealed class WindowHost
         runtime.SetService<IClipboard>(new WindowClipboard());
         var textures = new GpuTextures();
         var fonts = new FontAtlas(FontSet.ForAssets(runtime.Options.AssetsDirectory));
-        var scene = new SceneDrawer(textures, PoseOf);
+        var scene = new SceneDrawer(textures, new BodyPoses(runtime).PoseOf);
         var audio = audioReady ? new AudioPlayer() : null;
         var exitCode = 1;
         try
