@@ -71,21 +71,27 @@ public sealed class VehicleModelTests : VehicleTest
         {
             var lamp = lampRoot.Find(name);
             Assert.True(lamp is not null, $"no lamp '{name}'");
-            Assert.False(lamp.GameObject.ActiveInHierarchy && lamp.GameObject.GetComponent<MeshRenderer>()!.Enabled, $"'{name}' is lit");
+            Assert.False(VehicleLamps.IsLit(lamp.GameObject.GetComponent<MeshRenderer>()!), $"'{name}' is lit");
         }
 
         var lamps = car.GetComponent<VehicleLamps>()!;
         lamps.SetIndicators(left: true, right: false);
-        Assert.Equal([true, false, true, false], lamps.Indicators.Select(r => r.IsActiveAndEnabled));
+        Assert.Equal([true, false, true, false], lamps.Indicators.Select(VehicleLamps.IsLit));
         Assert.Equal(["IndicatorFrontLeft", "IndicatorFrontRight", "IndicatorRearLeft", "IndicatorRearRight"], lamps.Indicators.Select(r => r.GameObject.Name));
 
         lamps.SetBrakeLights(true);
         lamps.SetHeadlights(true);
         Assert.True(lampRoot.Find("BrakeLights/BrakeLightLeft")!.GameObject.GetComponent<MeshRenderer>()!.IsActiveAndEnabled);
-        Assert.True(lamps.Headlights.All(h => h.IsActiveAndEnabled));
+        Assert.True(lamps.Headlights.All(VehicleLamps.IsLit));
 
         lamps.AllOff();
-        Assert.False(lamps.BrakeLightsOn || lamps.HeadlightsOn || lamps.Indicators.Any(r => r.Enabled));
+        Assert.False(lamps.BrakeLightsOn || lamps.HeadlightsOn || lamps.Indicators.Any(VehicleLamps.IsLit));
+
+        // A cutscene blinker flips the indicator renderers themselves.
+        lamps.PrepareForBlinking();
+        Assert.DoesNotContain(lamps.Indicators, VehicleLamps.IsLit);
+        lamps.Indicators[1].Enabled = true;
+        Assert.True(VehicleLamps.IsLit(lamps.Indicators[1]));
     }
 
     [Fact]
@@ -113,7 +119,8 @@ public sealed class VehicleModelTests : VehicleTest
 
         Assert.True(copy.GetComponent<VehicleLamps>()!.BrakeLights.Transform.IsChildOf(copy.Transform));
         Assert.False(template.GetComponent<VehicleLamps>()!.BrakeLightsOn);
-        Assert.DoesNotContain(template.GetComponent<VehicleLamps>()!.Indicators, r => r.Enabled);
+        Assert.DoesNotContain(template.GetComponent<VehicleLamps>()!.Indicators, VehicleLamps.IsLit);
+        Assert.All(copy.GetComponent<VehicleLamps>()!.Indicators, r => Assert.True(r.Transform.IsChildOf(copy.Transform)));
     }
 
     [Fact]

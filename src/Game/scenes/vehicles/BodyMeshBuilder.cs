@@ -169,9 +169,9 @@ internal static class BodyMeshBuilder
 
         // Door mirrors just behind the windscreen's foot.
         var mirrorZ = g.CabinFrontZ - 0.22f;
-        foreach (var x in Mirror(g.HalfWidth(mirrorZ) + 0.01f))
+        foreach (var x in Mirror(g.HalfWidth(mirrorZ) - 0.01f))
         {
-            b.RoundedBox(new Vector3(x, g.LowerTop(mirrorZ) + 0.1f, mirrorZ), new Vector3(0.13f, 0.09f, 0.07f), 0.02f, PaletteCell.Paint);
+            b.RoundedBox(new Vector3(x, g.LowerTop(mirrorZ) + 0.07f, mirrorZ), new Vector3(0.15f, 0.09f, 0.07f), 0.02f, PaletteCell.Paint);
         }
 
         if (g.Shape.RoofRails)

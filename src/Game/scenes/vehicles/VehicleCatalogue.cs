@@ -40,7 +40,7 @@ public sealed class VehicleCatalogue
         WheelRadius = 0.3f,
         MassKg = 1050f,
         PowerKw = 55f,
-        TorqueNm = 125f,
+        TorqueNm = 105f,
         TopSpeedKmh = 155f,
         Grip = 1f,
         BrakeDecel = 7.5f,

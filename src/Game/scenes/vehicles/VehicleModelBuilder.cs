@@ -79,8 +79,8 @@ public static class VehicleModelBuilder
         var brakeLights = new GameObject("BrakeLights", lamps.Transform);
         var brake = Glow(g, "brake", BodyMeshBuilder.TailLampSize + grow);
         var tailY = BodyMeshBuilder.TailLampY(g);
-        Lamp(brakeLights.Transform, "BrakeLightLeft", new Vector3(-rearX, tailY, rear), brake, LampGlow.Brake).Enabled = true;
-        Lamp(brakeLights.Transform, "BrakeLightRight", new Vector3(rearX, tailY, rear), brake, LampGlow.Brake).Enabled = true;
+        Lamp(brakeLights.Transform, "BrakeLightLeft", new Vector3(-rearX, tailY, rear), brake, LampGlow.Brake).GameObject.SetActive(true);
+        Lamp(brakeLights.Transform, "BrakeLightRight", new Vector3(rearX, tailY, rear), brake, LampGlow.Brake).GameObject.SetActive(true);
         brakeLights.SetActive(false);
 
         root.AddComponent<VehicleLamps>().Wire(headlights, indicators, brakeLights);
@@ -92,7 +92,7 @@ public static class VehicleModelBuilder
         lamp.Transform.LocalPosition = position;
         var renderer = AddRenderer(lamp, mesh, material);
         renderer.CastShadows = false;
-        renderer.Enabled = false;
+        lamp.SetActive(false);
         return renderer;
     }
 
