@@ -4,6 +4,7 @@ using DrivingSchool.Bench;
 IBenchmark[] benchmarks =
 [
     new IdleBehavioursBenchmark(),
+    new DrawDemoBenchmark(),
     new PhysicsStepBenchmark(),
 ];
 

@@ -11,8 +11,8 @@ public sealed class PlayerVehicleTests : VehicleTest
     [MemberData(nameof(Vehicles))]
     public void EveryCarReachesTownSpeedBrisklyAndStopsShort(int index)
     {
-        var spec = Catalogue[index];
-        var car = PlaceOnRoad(spec);
+        var design = Catalogue[index];
+        var car = PlaceOnRoad(design);
         var controller = car.GetComponent<VehicleController>()!;
         Host.RunSeconds(1.5f);
         Assert.InRange(controller.Speed, 0f, 0.5f);
@@ -20,7 +20,7 @@ public sealed class PlayerVehicleTests : VehicleTest
         controller.EngineRunning = true;
         Host.SetKey(Key.UpArrow, true);
         var started = Host.Runtime.Clock.GameTime;
-        Assert.True(Host.RunUntil(() => controller.Speed >= 50f, 10f), $"{spec.Name} never reached 50 km/h");
+        Assert.True(Host.RunUntil(() => controller.Speed >= 50f, 10f), $"{design.Name} never reached 50 km/h");
         var seconds = Host.Runtime.Clock.GameTime - started;
         Assert.InRange(seconds, 1.8f, 7f);
         Host.SetKey(Key.UpArrow, false);
@@ -29,14 +29,14 @@ public sealed class PlayerVehicleTests : VehicleTest
         Host.SetKey(Key.DownArrow, true);
         Host.Step();
         Assert.True(car.GetComponent<VehicleLamps>()!.BrakeLightsOn, "brake lamps stay dark while braking");
-        Assert.True(Host.RunUntil(() => controller.Speed < 1f, 8f), $"{spec.Name} never stopped");
+        Assert.True(Host.RunUntil(() => controller.Speed < 1f, 8f), $"{design.Name} never stopped");
         Host.SetKey(Key.DownArrow, false);
         var distance = Vector3.Distance(from, car.Transform.Position);
 
         // From 50 km/h a car stops in 10 to 20 m on dry road, by its brakes and tyres.
         Assert.InRange(distance, 8f, 22f);
         Assert.InRange(MathF.Abs(car.Transform.Position.X), 0f, 1f);
-        Assert.True(car.Transform.Up.Y > 0.98f, $"{spec.Name} did not stay level");
+        Assert.True(car.Transform.Up.Y > 0.98f, $"{design.Name} did not stay level");
     }
 
     [Fact]
@@ -84,11 +84,11 @@ public sealed class PlayerVehicleTests : VehicleTest
         Assert.True(Host.RunUntil(() => lamps.Indicators[0].GameObject.ActiveSelf, 1f), "the left indicators never blinked on again");
     }
 
-    private GameObject PlaceOnRoad(VehicleSpec spec)
+    private GameObject PlaceOnRoad(VehicleDesign design)
     {
         var road = new GameObject("Road");
         road.AddComponent<BoxCollider>().Size = new Vector3(60f, 1f, 400f);
         road.Transform.Position = new Vector3(0f, -0.5f, 150f);
-        return VehicleFactory.CreatePlayer(spec);
+        return VehicleFactory.CreatePlayer(design);
     }
 }

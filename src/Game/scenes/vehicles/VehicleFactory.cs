@@ -24,17 +24,17 @@ public static class VehicleFactory
     /// The player's vehicle: the model on a rigid body with body colliders, driven by the vehicle
     /// package's controller from the driving controls. Its engine starts off; a lesson starts it.
     /// </summary>
-    public static GameObject CreatePlayer(VehicleSpec spec, string name = "Player", Transform? parent = null)
+    public static GameObject CreatePlayer(VehicleDesign design, string name = "Player", Transform? parent = null)
     {
-        var root = VehicleModelBuilder.Build(spec, name, parent);
+        var root = VehicleModelBuilder.Build(design, name, parent);
         root.Tag = PlayerTag;
-        var geometry = new VehicleGeometry(spec);
-        GuidanceArrowBuilder.Build(root.Transform, spec.Height);
+        var geometry = new VehicleGeometry(design);
+        GuidanceArrowBuilder.Build(root.Transform, design.Height);
 
         // Assembled hidden so that every part wakes with its final settings.
         var shown = root.ActiveSelf;
         root.SetActive(false);
-        var controller = AddDrive(root, spec, geometry, takesPlayerInput: true);
+        var controller = AddDrive(root, design, geometry, takesPlayerInput: true);
         controller.EngineRunning = false;
         root.SetActive(shown);
         return root;
@@ -44,19 +44,19 @@ public static class VehicleFactory
     /// A vehicle that only stands and is looked at (the end of a lesson): the model alone, lamps
     /// off, nothing that simulates.
     /// </summary>
-    public static GameObject CreateDisplay(VehicleSpec spec, string name = "DummyPlayer", Transform? parent = null) =>
-        VehicleModelBuilder.Build(spec, name, parent);
+    public static GameObject CreateDisplay(VehicleDesign design, string name = "DummyPlayer", Transform? parent = null) =>
+        VehicleModelBuilder.Build(design, name, parent);
 
     /// <summary>
     /// A garage vehicle: the model on a held (kinematic) body with a controller that takes no
     /// input and whose engine is off, so the garage can switch it as a driven vehicle.
     /// </summary>
-    public static GameObject CreateGarageDisplay(VehicleSpec spec, string name, Transform? parent = null)
+    public static GameObject CreateGarageDisplay(VehicleDesign design, string name, Transform? parent = null)
     {
-        var root = VehicleModelBuilder.Build(spec, name, parent);
+        var root = VehicleModelBuilder.Build(design, name, parent);
         var shown = root.ActiveSelf;
         root.SetActive(false);
-        var controller = AddDrive(root, spec, new VehicleGeometry(spec), takesPlayerInput: false);
+        var controller = AddDrive(root, design, new VehicleGeometry(design), takesPlayerInput: false);
         controller.EngineRunning = false;
         root.GetComponent<Rigidbody>()!.IsKinematic = true;
         root.SetActive(shown);
@@ -67,25 +67,25 @@ public static class VehicleFactory
     /// A cutscene vehicle: the model moved along <paramref name="waypoints"/> by the traffic
     /// package's path follower (on the root), wheels rolling, indicators ready for a blinker.
     /// </summary>
-    public static GameObject CreateCutscene(VehicleSpec spec, string name, IEnumerable<Transform> waypoints, float speed = 7f, Transform? parent = null)
+    public static GameObject CreateCutscene(VehicleDesign design, string name, IEnumerable<Transform> waypoints, float speed = 7f, Transform? parent = null)
     {
-        var root = VehicleModelBuilder.Build(spec, name, parent);
+        var root = VehicleModelBuilder.Build(design, name, parent);
         root.GetComponent<VehicleLamps>()!.PrepareForBlinking();
         var follower = root.AddComponent<WaypointFollower>();
         follower.Waypoints = [.. waypoints];
         follower.Speed = speed;
-        root.AddComponent<RollingWheels>().Setup(VehicleModelBuilder.Wheels(root), spec.WheelRadius);
+        root.AddComponent<RollingWheels>().Setup(VehicleModelBuilder.Wheels(root), design.WheelRadius);
         return root;
     }
 
     /// <summary>The guidance arrow of a player vehicle (hidden until a lesson shows it).</summary>
     public static GameObject Arrow(GameObject playerVehicle) => playerVehicle.Transform.GetChild(ArrowChild).GameObject;
 
-    private static VehicleController AddDrive(GameObject root, VehicleSpec spec, VehicleGeometry g, bool takesPlayerInput)
+    private static VehicleController AddDrive(GameObject root, VehicleDesign design, VehicleGeometry g, bool takesPlayerInput)
     {
         root.AddComponent<Rigidbody>();
         AddBodyColliders(root, g);
-        var tuning = VehicleTuningFactory.From(spec);
+        var tuning = VehicleTuningFactory.From(design);
         var body = root.AddComponent<VehicleBody>();
         body.Tuning = tuning;
         var wheels = VehicleModelBuilder.Wheels(root);
@@ -110,15 +110,15 @@ public static class VehicleFactory
     /// <summary>Two boxes: the lower body, kept clear of the road, and the narrower cabin.</summary>
     private static void AddBodyColliders(GameObject root, VehicleGeometry g)
     {
-        var spec = g.Spec;
+        var design = g.Design;
         var bottom = g.Clearance + 0.04f;
         var waist = g.LowerTop(0f);
         var lower = root.AddComponent<BoxCollider>();
-        lower.Size = new Vector3(spec.Width - 0.04f, waist - bottom, spec.Length - 0.04f);
+        lower.Size = new Vector3(design.Width - 0.04f, waist - bottom, design.Length - 0.04f);
         lower.Center = new Vector3(0f, (waist + bottom) * 0.5f, (g.FrontZ + g.RearZ) * 0.5f);
 
         var cabin = root.AddComponent<BoxCollider>();
-        cabin.Size = new Vector3(spec.Width - 0.3f, spec.Height - waist, (g.CabinFrontZ - g.CabinRearZ) * 0.8f);
-        cabin.Center = new Vector3(0f, (spec.Height + waist) * 0.5f, (g.CabinFrontZ + g.CabinRearZ) * 0.5f);
+        cabin.Size = new Vector3(design.Width - 0.3f, design.Height - waist, (g.CabinFrontZ - g.CabinRearZ) * 0.8f);
+        cabin.Center = new Vector3(0f, (design.Height + waist) * 0.5f, (g.CabinFrontZ + g.CabinRearZ) * 0.5f);
     }
 }

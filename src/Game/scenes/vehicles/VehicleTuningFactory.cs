@@ -15,20 +15,20 @@ public static class VehicleTuningFactory
 
     private const float TopGear = 0.85f;
 
-    public static VehicleTuning From(VehicleSpec spec)
+    public static VehicleTuning From(VehicleDesign design)
     {
         // The engine's peak power lies where its torque times its speed reaches the tuned power.
-        var powerRpm = spec.PowerKw * 1000f / spec.TorqueNm * (60f / (2f * MathF.PI));
+        var powerRpm = design.PowerKw * 1000f / design.TorqueNm * (60f / (2f * MathF.PI));
         var maxRpm = Math.Clamp(powerRpm * 1.35f, 5800f, 8000f);
         var peakTorqueRpm = Math.Clamp(powerRpm * 0.75f, 2500f, 5000f);
-        var topSpeed = spec.TopSpeedKmh / 3.6f;
-        var topWheelRpm = topSpeed / spec.WheelRadius * (60f / (2f * MathF.PI));
-        var cornerMass = spec.MassKg / 4f;
+        var topSpeed = design.TopSpeedKmh / 3.6f;
+        var topWheelRpm = topSpeed / design.WheelRadius * (60f / (2f * MathF.PI));
+        var cornerMass = design.MassKg / 4f;
         var spring = cornerMass * Gravity / Sag;
         return new VehicleTuning
         {
-            Mass = spec.MassKg,
-            EngineTorque = spec.TorqueNm,
+            Mass = design.MassKg,
+            EngineTorque = design.TorqueNm,
             PeakTorqueRpm = peakTorqueRpm,
             MaxRpm = maxRpm,
             ShiftUpRpm = maxRpm - 600f,
@@ -37,17 +37,17 @@ public static class VehicleTuningFactory
 
             // Top gear reaches the top speed just short of the limiter.
             FinalDrive = 0.95f * maxRpm / (topWheelRpm * TopGear),
-            TopSpeedKmh = spec.TopSpeedKmh,
-            WheelRadius = spec.WheelRadius,
+            TopSpeedKmh = design.TopSpeedKmh,
+            WheelRadius = design.WheelRadius,
             SuspensionTravel = 0.18f,
             SpringRate = spring,
             DamperRate = 2f * DampingRatio * MathF.Sqrt(spring * cornerMass),
             AntiRollRate = spring * 0.25f,
-            Grip = spec.Grip,
-            BrakeForce = spec.MassKg * spec.BrakeDecel,
-            HandbrakeForce = spec.MassKg * spec.BrakeDecel * 0.6f,
-            CenterOfMassHeight = spec.Height * 0.28f,
-            FrontWheelDrive = spec.Style != VehicleStyle.Coupe,
+            Grip = design.Grip,
+            BrakeForce = design.MassKg * design.BrakeDecel,
+            HandbrakeForce = design.MassKg * design.BrakeDecel * 0.6f,
+            CenterOfMassHeight = design.Height * 0.28f,
+            FrontWheelDrive = design.Style != VehicleStyle.Coupe,
         };
     }
 }
