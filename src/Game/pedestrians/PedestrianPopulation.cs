@@ -1,0 +1,44 @@
+using System.Numerics;
+using DrivingSchool.Engine;
+
+namespace DrivingSchool.Game;
+
+/// <summary>One walking route of the town: its waypoints in order, open or looped.</summary>
+public sealed record PedestrianRoute(string Name, IReadOnlyList<Vector3> Points, bool Looped);
+
+/// <summary>
+/// Builds the scene's pedestrian population: one path object per route with its waypoints, the
+/// pedestrian templates, and the population behaviour over them. The object starts hidden; the
+/// lesson shows it and hands it the player's vehicle when driving begins.
+/// </summary>
+public static class PedestrianPopulation
+{
+    public const string ObjectName = "population";
+
+    public static PopulationManager Build(IEnumerable<PedestrianRoute> routes, Transform? parent = null)
+    {
+        var root = new GameObject(ObjectName, parent);
+        root.SetActive(false);
+        var population = root.AddComponent<PopulationManager>();
+        population.personPrefabs = PedestrianTemplates.CreateAll();
+        var paths = new GameObject("paths", root.Transform);
+        foreach (var route in routes)
+        {
+            population.paths.Add(BuildPath(route, paths.Transform));
+        }
+
+        return population;
+    }
+
+    public static PathPeople BuildPath(PedestrianRoute route, Transform? parent = null)
+    {
+        var path = new GameObject(route.Name, parent).AddComponent<PathPeople>();
+        path.looped = route.Looped;
+        foreach (var point in route.Points)
+        {
+            path.AddWaypoint(point);
+        }
+
+        return path;
+    }
+}
