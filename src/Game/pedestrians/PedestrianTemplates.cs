@@ -12,6 +12,9 @@ public sealed record PedestrianLook(string Name, float Height, float Speed, Colo
 /// </summary>
 public static class PedestrianTemplates
 {
+    /// <summary>How far ahead of a pedestrian its trigger volume reaches, in metres.</summary>
+    public const float FrontReach = 1.8f;
+
     public static readonly IReadOnlyList<PedestrianLook> Looks =
     [
         new("pedestrian office worker", 1.78f, 1.5f, new Color(0.87f, 0.7f, 0.58f), new Color(0.2f, 0.14f, 0.1f), new Color(0.27f, 0.42f, 0.72f), new Color(0.16f, 0.17f, 0.22f), new Color(0.1f, 0.08f, 0.07f)),
@@ -45,30 +48,34 @@ public static class PedestrianTemplates
         var shoes = Paint(look.Name + " shoes", look.Shoes);
         var hair = Paint(look.Name + " hair", look.Hair);
 
-        var pelvis = Part(root, "Pelvis", new Vector3(0f, 0.95f, 0f) * s);
-        Shape(pelvis, Primitives.Cube, Vector3.Zero, new Vector3(0.36f, 0.22f, 0.22f) * s, trousers);
-        var torso = Part(root, "Torso", new Vector3(0f, 1.3f, 0f) * s);
-        Shape(torso, Primitives.Cube, Vector3.Zero, new Vector3(0.42f, 0.52f, 0.25f) * s, shirt);
-        var head = Part(root, "Head", new Vector3(0f, 1.64f, 0f) * s);
-        Shape(head, Primitives.UnitSphere, Vector3.Zero, new Vector3(0.22f, 0.25f, 0.23f) * s, skin);
-        Shape(head, Primitives.UnitSphere, new Vector3(0f, 0.05f, -0.015f) * s, new Vector3(0.235f, 0.2f, 0.24f) * s, hair);
+        Ragdoll.Build(root, look.Height);
+        Dress(root, "Pelvis", Primitives.Cube, Vector3.Zero, new Vector3(0.36f, 0.22f, 0.22f) * s, trousers);
+        Dress(root, "Torso", Primitives.Cube, Vector3.Zero, new Vector3(0.42f, 0.52f, 0.25f) * s, shirt);
+        Dress(root, "Head", Primitives.UnitSphere, Vector3.Zero, new Vector3(0.22f, 0.25f, 0.23f) * s, skin);
+        Dress(root, "Head", Primitives.UnitSphere, new Vector3(0f, 0.05f, -0.015f) * s, new Vector3(0.235f, 0.2f, 0.24f) * s, hair);
 
         var limbs = new Transform[4];
         var pivots = new Vector3[4];
         for (var side = 0; side < 2; side++)
         {
             var x = side == 0 ? -1f : 1f;
-            var arm = Part(root, side == 0 ? "ArmL" : "ArmR", new Vector3(0.27f * x, 1.2f, 0f) * s);
-            Shape(arm, Primitives.UnitCapsule, new Vector3(0f, 0.04f, 0f) * s, new Vector3(0.12f, 0.29f, 0.12f) * s, shirt);
-            Shape(arm, Primitives.UnitSphere, new Vector3(0f, -0.3f, 0f) * s, new Vector3(0.1f, 0.11f, 0.1f) * s, skin);
-            var leg = Part(root, side == 0 ? "LegL" : "LegR", new Vector3(0.1f * x, 0.45f, 0f) * s);
-            Shape(leg, Primitives.UnitCapsule, new Vector3(0f, 0.03f, 0f) * s, new Vector3(0.16f, 0.43f, 0.16f) * s, trousers);
-            Shape(leg, Primitives.Cube, new Vector3(0f, -0.41f, 0.05f) * s, new Vector3(0.13f, 0.08f, 0.26f) * s, shoes);
-            limbs[side] = arm.Transform;
+            var arm = side == 0 ? "ArmL" : "ArmR";
+            var leg = side == 0 ? "LegL" : "LegR";
+            Dress(root, arm, Primitives.UnitCapsule, new Vector3(0f, 0.04f, 0f) * s, new Vector3(0.12f, 0.29f, 0.12f) * s, shirt);
+            Dress(root, arm, Primitives.UnitSphere, new Vector3(0f, -0.3f, 0f) * s, new Vector3(0.1f, 0.11f, 0.1f) * s, skin);
+            Dress(root, leg, Primitives.UnitCapsule, new Vector3(0f, 0.03f, 0f) * s, new Vector3(0.16f, 0.43f, 0.16f) * s, trousers);
+            Dress(root, leg, Primitives.Cube, new Vector3(0f, -0.41f, 0.05f) * s, new Vector3(0.13f, 0.08f, 0.26f) * s, shoes);
+            limbs[side] = root.Transform.Find(arm)!;
             pivots[side] = new Vector3(0.25f * x, 1.5f, 0f) * s;
-            limbs[2 + side] = leg.Transform;
+            limbs[2 + side] = root.Transform.Find(leg)!;
             pivots[2 + side] = new Vector3(0.1f * x, 0.9f, 0f) * s;
         }
+
+        // Covers the body and the pavement just ahead, so a vehicle from any side is felt before it touches.
+        var front = root.AddComponent<BoxCollider>();
+        front.IsTrigger = true;
+        front.Size = new Vector3(1f, 1.8f * s, FrontReach + 0.6f);
+        front.Center = new Vector3(0f, 0.9f * s, (FrontReach - 0.6f) * 0.5f);
 
         var walk = root.AddComponent<WalkAnimation>();
         walk.limbs = limbs;
@@ -83,16 +90,10 @@ public static class PedestrianTemplates
         return root;
     }
 
-    private static GameObject Part(GameObject root, string name, Vector3 localPosition)
+    private static void Dress(GameObject root, string part, Mesh mesh, Vector3 offset, Vector3 size, Material material)
     {
-        var part = new GameObject(name, root.Transform);
-        part.Transform.LocalPosition = localPosition;
-        return part;
-    }
-
-    private static void Shape(GameObject part, Mesh mesh, Vector3 offset, Vector3 size, Material material)
-    {
-        var piece = new GameObject(part.Name + " look", part.Transform);
+        var bone = root.Transform.Find(part) ?? throw new InvalidOperationException($"The ragdoll has no part '{part}'.");
+        var piece = new GameObject(part + " look", bone);
         piece.Transform.LocalPosition = offset;
         piece.Transform.LocalScale = size;
         var renderer = piece.AddComponent<MeshRenderer>();

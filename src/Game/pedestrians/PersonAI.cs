@@ -20,6 +20,7 @@ public sealed class PersonAI : Behaviour
     public bool reverse;
     public Behaviour? animator;
     public GameObject? ripparticlePrefab;
+    public Rigidbody[] ragdollBodies = [];
     public PathPeople? path;
     public Transform? currentWaypoint;
     public int currentWaypointIndex = -1;
@@ -34,6 +35,19 @@ public sealed class PersonAI : Behaviour
         currentWaypointIndex = currentWaypoint is null ? -1 : newPath.waypoints.IndexOf(currentWaypoint);
     }
 
+    /// <summary>On: the bodies fall and collide. Off: they follow the walking animation and touch nothing.</summary>
+    public void SetRagdollState(bool on)
+    {
+        foreach (var body in ragdollBodies)
+        {
+            if (Exists(body))
+            {
+                body.IsKinematic = !on;
+                body.DetectCollisions = on;
+            }
+        }
+    }
+
     /// <summary>The hit: the pedestrian goes down, and a pedestrian with a hit effect costs the lesson a heart and a fine.</summary>
     public void EnableRagdoll()
     {
@@ -46,6 +60,40 @@ public sealed class PersonAI : Behaviour
         }
 
         StartRoutine(DelayedRagdollEnable());
+    }
+
+    protected override void Start()
+    {
+        var bodies = new List<Rigidbody>();
+        GameObject.GetComponentsInChildren(bodies);
+        ragdollBodies = [.. bodies];
+        SetRagdollState(false);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (IsPlayer(other))
+        {
+            isPlayerInFront = true;
+            EnableRagdoll();
+        }
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (IsPlayer(other))
+        {
+            isPlayerInFront = false;
+        }
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (!isRagdolled && IsPlayer(collision.Collider))
+        {
+            EnableRagdoll();
+            Log.Info("Player/Trailer hit NPC → Ragdoll enabled.");
+        }
     }
 
     protected override void Update()
@@ -127,8 +175,13 @@ public sealed class PersonAI : Behaviour
         }
 
         yield return null;
+        SetRagdollState(true);
         StartRoutine(DisableAfterSeconds());
     }
+
+    // The vehicle's colliders may sit on its child objects; the tag is on the vehicle.
+    private static bool IsPlayer(Collider other) =>
+        other.CompareTag(PlayerTag) || (other.AttachedRigidbody?.CompareTag(PlayerTag) ?? false);
 
     private IEnumerator DisableAfterSeconds()
     {
