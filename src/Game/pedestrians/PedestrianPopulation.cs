@@ -30,6 +30,22 @@ public static class PedestrianPopulation
         return population;
     }
 
+    /// <summary>
+    /// The population as the town's streets want it: pavements run 4 to 9 m to the side of a
+    /// driver, so the crowd is spawned farther ahead than the defaults reach, never right beside the
+    /// vehicle, and kept until it is well behind.
+    /// </summary>
+    public static PopulationManager BuildForTown(IEnumerable<PedestrianRoute> routes, Transform? parent = null)
+    {
+        var population = Build(routes, parent);
+        population.minSpawnDistance = 14f;
+        population.spawnRadius = 30f;
+        population.frontAngle = 40f;
+        population.spawnRadiusToRemove = 35f;
+        population.removeAngle = 90f;
+        return population;
+    }
+
     public static PathPeople BuildPath(PedestrianRoute route, Transform? parent = null)
     {
         var path = new GameObject(route.Name, parent).AddComponent<PathPeople>();
