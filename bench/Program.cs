@@ -4,6 +4,8 @@ using DrivingSchool.Bench;
 IBenchmark[] benchmarks =
 [
     new IdleBehavioursBenchmark(),
+    new DrawDemoBenchmark(),
+    new PhysicsStepBenchmark(),
     new PopulationBenchmark(),
 ];
 

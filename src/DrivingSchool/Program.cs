@@ -11,6 +11,7 @@ for (var i = 0; i < buildList.Count; i++)
 }
 
 sceneNames.Add(DemoScene.Name);
+sceneNames.Add(VehicleShowroomScene.Name);
 var launch = new GameCommandLine(sceneNames).Parse(args, Console.Out, Console.Error, out var exitCode);
 if (launch is null)
 {
@@ -27,6 +28,11 @@ if (windowed && !Display.IsAvailable(out var problem))
 if (launch.Scene == DemoScene.Name)
 {
     buildList.Add(DemoScene.Name, DemoScene.Build);
+}
+
+if (launch.Scene == VehicleShowroomScene.Name)
+{
+    buildList.Add(VehicleShowroomScene.Name, VehicleShowroomScene.Build);
 }
 
 using var logFile = LogFile.Open(launch.Runtime.DataDirectory);

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using DrivingSchool.Engine.Ads;
 using DrivingSchool.Engine.UI;
 using Raylib_cs;
@@ -33,8 +32,8 @@ public sealed class WindowHost
     /// <summary>Set from another thread (Ctrl+C) to close the window after the current frame.</summary>
     public bool CloseRequested { get; set; }
 
-    /// <summary>Where each renderer is drawn this frame; by default its transform.</summary>
-    public Func<Renderer, Matrix4x4> PoseOf { get; init; } = static r => r.Transform.LocalToWorld;
+    /// <summary>Frames and processor time from the first second of play on, for the bench.</summary>
+    public FrameStatistics Statistics { get; } = new();
 
     /// <summary>Opens the window, boots the game, runs until it is closed; the exit code of the run.</summary>
     public int Run(Action boot)
@@ -65,7 +64,7 @@ public sealed class WindowHost
     {
         // The library's own lines would repeat what the game says in its own words.
         RL.SetTraceLogLevel(TraceLogLevel.Error);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (settings.VSync ? ConfigFlags.VSyncHint : 0));
         RL.InitWindow(settings.Width, settings.Height, settings.Title);
         if (!RL.IsWindowReady())
         {
@@ -90,13 +89,14 @@ public sealed class WindowHost
         runtime.SetService<IClipboard>(new WindowClipboard());
         var textures = new GpuTextures();
         var fonts = new FontAtlas(FontSet.ForAssets(runtime.Options.AssetsDirectory));
-        var scene = new SceneDrawer(textures, PoseOf);
+        var scene = new SceneDrawer(textures, new BodyPoses(runtime).PoseOf);
         var audio = audioReady ? new AudioPlayer() : null;
         var exitCode = 1;
         try
         {
             boot();
             exitCode = Loop(new Drawers(scene, new UiDrawer(textures, fonts), fonts, audio));
+            Statistics.Stop();
         }
         catch (Exception e)
         {
@@ -127,6 +127,7 @@ public sealed class WindowHost
         while (!CloseRequested && !RL.WindowShouldClose() && !DeviceService.IsQuitRequested(runtime))
         {
             var now = clock.Elapsed.TotalSeconds;
+            Statistics.Frame(now);
             frameCounter.Add(now - last);
             last = now;
             HandleKeys();
@@ -161,6 +162,7 @@ public sealed class WindowHost
             }
 
             var f12 = RL.IsKeyPressed(KeyboardKey.F12);
+            Statistics.Submitted(now, clock.Elapsed.TotalSeconds);
             RL.EndDrawing();
             if (f12)
             {

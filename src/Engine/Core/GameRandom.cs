@@ -18,7 +18,7 @@ public static class GameRandom
     /// <summary>A float in [0, 1).</summary>
     public static float Value => (float)random.NextDouble();
 
-    /// <summary>A point spread evenly inside the ball of radius 1 around the origin.</summary>
+    /// <summary>A point inside the sphere of radius 1 around the origin, evenly spread.</summary>
     public static Vector3 InsideUnitSphere
     {
         get
