@@ -7,7 +7,7 @@ namespace DrivingSchool.Game;
 /// Keeps a small crowd around the player's vehicle: waypoints a little way ahead spawn pedestrians
 /// on their paths, and pedestrians left far behind are removed.
 /// </summary>
-public sealed class PopulationManager : Behaviour
+public sealed class PopulationManager : Behaviour, IPopulationPlayer
 {
     private static PopulationManager? current;
 
@@ -31,6 +31,9 @@ public sealed class PopulationManager : Behaviour
 
     /// <summary>The population of the loaded scene, or none.</summary>
     public static PopulationManager? instance => Exists(current) ? current : null;
+
+    /// <summary>Measures from this vehicle from now on; the lesson calls it when driving begins.</summary>
+    public void SetPlayer(Transform player) => this.player = player;
 
     /// <summary>Takes the pedestrian off the list (its first entry); does not destroy it.</summary>
     public void RemovePerson(GameObject person)
