@@ -1,5 +1,6 @@
 using System.Numerics;
 using DrivingSchool.Engine;
+using DrivingSchool.Game.Scenes.City;
 
 namespace DrivingSchool.Game;
 
@@ -44,6 +45,23 @@ public static class PedestrianPopulation
         population.spawnRadiusToRemove = 35f;
         population.removeAngle = 90f;
         return population;
+    }
+
+    /// <summary>The town's population: a path along every pavement walk and over every zebra crossing.</summary>
+    public static PopulationManager BuildForTown(CityLayout city, Transform? parent = null)
+    {
+        var routes = new List<PedestrianRoute>(city.WalkPaths.Count + city.Crossings.Count);
+        foreach (var walk in city.WalkPaths)
+        {
+            routes.Add(new PedestrianRoute(walk.Name, walk.Points, walk.Looped));
+        }
+
+        foreach (var crossing in city.Crossings)
+        {
+            routes.Add(new PedestrianRoute(crossing.Path.Name, crossing.Path.Points, crossing.Path.Looped));
+        }
+
+        return BuildForTown(routes, parent);
     }
 
     public static PathPeople BuildPath(PedestrianRoute route, Transform? parent = null)
