@@ -1,13 +1,14 @@
 using System.Numerics;
 using DrivingSchool.Engine;
 using DrivingSchool.Engine.UI;
+using DrivingSchool.Game.Scenes.City;
 
 namespace DrivingSchool.Game;
 
 /// <summary>The lesson's screens: the head-up display, the driving controls, the panels and the covers.</summary>
 internal static class GameplayInterface
 {
-    public static void Build(Gamemanager_ZPK manager, LessonData[] lessons)
+    public static void Build(Gamemanager_ZPK manager, LessonData[] lessons, CityScene city)
     {
         BuildHud(manager);
         manager.DRVcanvas = LessonUi.Canvas("DRVcanvas", 5, shown: false).GameObject;
