@@ -15,7 +15,7 @@ public static class GameplayScene
 
     public static void Build(Scene scene)
     {
-        LaunchSelection.ApplyOnce(Runtime.Current);
+        var stage = LaunchSelection.ApplyOnce(Runtime.Current);
         var assets = Runtime.Current.Options.AssetsDirectory;
         var city = CityBuilder.BuildFromAssets(assets);
         var lessons = new LessonData[LessonDataLoader.LessonCount];
@@ -35,7 +35,11 @@ public static class GameplayScene
             return;
         }
 
-        Build(city!, lessons);
+        var manager = Build(city!, lessons);
+        if (stage is not null)
+        {
+            manager.GameObject.AddComponent<LessonStages>().stage = stage;
+        }
     }
 
     /// <summary>The lesson scene over a built town, with the lessons already read.</summary>
