@@ -1,0 +1,28 @@
+using Jitter2.Collision.Shapes;
+using JitterBody = Jitter2.Dynamics.RigidBody;
+
+namespace DrivingSchool.Engine;
+
+/// <summary>A collider's live part in the simulation: its shape and the body that carries it.</summary>
+internal sealed class ColliderState(Collider collider, int id, RigidBodyShape shape, JitterBody host, Rigidbody? owner)
+{
+    public Collider Collider { get; } = collider;
+
+    /// <summary>Stable order of colliders, so pairs are kept once.</summary>
+    public int Id { get; } = id;
+
+    public RigidBodyShape Shape { get; } = shape;
+
+    /// <summary>The owner's body, or a static body of the collider's own.</summary>
+    public JitterBody Host { get; } = host;
+
+    public Rigidbody? Owner { get; } = owner;
+
+    public bool IsTrigger => Collider.IsTrigger;
+
+    /// <summary>Transform version the static body was last placed at.</summary>
+    public int PlacedVersion { get; set; } = int.MinValue;
+
+    /// <summary>Takes part in contacts and triggers now.</summary>
+    public bool Detects => Owner is null || Owner.DetectCollisions;
+}

@@ -1,0 +1,515 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JitterBody = Jitter2.Dynamics.RigidBody;
+
+namespace DrivingSchool.Engine;
+
+/// <summary>
+/// The simulation of one runtime: bodies, static colliders, triggers and joints, stepped once per
+/// physics step after the behaviours' FixedUpdate, single-threaded so that equal inputs give equal runs.
+/// </summary>
+public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
+{
+    /// <summary>A kinematic body whose transform jumps further than this in one step is placed, not swept.</summary>
+    public const float TeleportDistance = 2f;
+
+    private readonly World world;
+    private readonly List<Rigidbody> bodies = [];
+    private readonly List<ColliderState> statics = [];
+    private readonly List<ColliderState> triggers = [];
+    private readonly Dictionary<ulong, ColliderState> byShape = [];
+    private readonly List<IPhysicsStepListener> listeners = [];
+    private readonly List<Collider> scratchColliders = [];
+    private readonly List<Arbiter> scratchArbiters = [];
+    private readonly Action<Arbiter> onBeginCollide;
+    private readonly Action<Arbiter> onEndCollide;
+    private readonly DynamicTree.RayCastFilterPre rayFilter;
+    private int nextColliderId;
+    private bool disposed;
+
+    private PhysicsWorld()
+    {
+        world = new World
+        {
+            SubstepCount = 2,
+            SolverIterations = (8, 4),
+            AllowDeactivation = true,
+            SolveMode = SolveMode.Regular,
+        };
+        var filter = new PhysicsFilter(this, world.NarrowPhaseFilter);
+        world.BroadPhaseFilter = filter;
+        world.NarrowPhaseFilter = filter;
+        onBeginCollide = OnBeginCollide;
+        onEndCollide = OnEndCollide;
+        rayFilter = RayFilter;
+    }
+
+    public int Order => 100;
+
+    public Vector3 Gravity
+    {
+        get => world.Gravity;
+        set => world.Gravity = value;
+    }
+
+    /// <summary>Number of bodies and colliders taking part, for tests and the bench.</summary>
+    public int BodyCount => bodies.Count;
+
+    public int StaticColliderCount => statics.Count;
+
+    public int TriggerCount => triggers.Count;
+
+    /// <summary>The simulation of a runtime, made on first use.</summary>
+    public static PhysicsWorld Of(Runtime runtime) => runtime.GetOrAddService(static _ => new PhysicsWorld());
+
+    public void FixedStep(float step) => Step(step);
+
+    public void SceneUnloaded() => PruneDeadListeners();
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        world.Dispose();
+    }
+
+    /// <summary>Advances the simulation by one step and delivers its trigger and collision events.</summary>
+    public void Step(float dt)
+    {
+        if (disposed || dt <= 0f)
+        {
+            return;
+        }
+
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            PrepareBody(bodies[i], dt);
+        }
+
+        for (var i = 0; i < statics.Count; i++)
+        {
+            PlaceStatic(statics[i]);
+        }
+
+        ConnectPendingJoints();
+        world.Step(dt, multiThread: false);
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            FinishBody(bodies[i]);
+        }
+
+        for (var i = 0; i < listeners.Count; i++)
+        {
+            listeners[i].AfterPhysicsStep(dt);
+        }
+
+        UpdateContacts();
+        UpdateTriggers();
+        DeliverEvents();
+    }
+
+    internal void AddListener(IPhysicsStepListener listener)
+    {
+        if (!listeners.Contains(listener))
+        {
+            listeners.Add(listener);
+        }
+    }
+
+    internal void RemoveListener(IPhysicsStepListener listener) => listeners.Remove(listener);
+
+    internal void AddBody(Rigidbody rb)
+    {
+        if (rb.Body is not null || disposed)
+        {
+            return;
+        }
+
+        var t = rb.Transform;
+        var body = world.CreateRigidBody();
+        body.Tag = rb;
+        body.Damping = (0f, 0f);
+        body.Friction = rb.Friction;
+        body.AffectedByGravity = rb.UseGravity;
+        body.EnableCcd = rb.ContinuousCollision;
+        var rotation = t.Rotation;
+        body.Position = rb.TransformToBody(t.Position, rotation);
+        body.Orientation = rotation;
+        body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.AllowedMotion = Rigidbody.ToMotionAxes(rb.Constraints);
+        body.BeginCollide += onBeginCollide;
+        body.EndCollide += onEndCollide;
+        rb.Body = body;
+        rb.SyncedVersion = t.Version;
+        rb.PreviousPosition = t.Position;
+        rb.PreviousRotation = rotation;
+        bodies.Add(rb);
+        ClaimColliders(rb);
+        UpdateMass(rb);
+        rb.TakePendingVelocity(body);
+    }
+
+    internal void RemoveBody(Rigidbody rb)
+    {
+        var body = rb.Body;
+        if (body is null)
+        {
+            return;
+        }
+
+        scratchColliders.Clear();
+        scratchColliders.AddRange(rb.Colliders);
+        foreach (var c in scratchColliders)
+        {
+            RemoveCollider(c);
+        }
+
+        ForgetBody(rb);
+        JointsBodyRemoved(rb);
+        body.BeginCollide -= onBeginCollide;
+        body.EndCollide -= onEndCollide;
+        world.Remove(body);
+        rb.Body = null;
+        bodies.Remove(rb);
+
+        // Colliders that stay shown fall back to a parent body or to the static world.
+        foreach (var c in scratchColliders)
+        {
+            if (c.IsActiveAndEnabled && c.GameObject.ActiveInHierarchy && !c.IsDestroyed)
+            {
+                AddCollider(c);
+            }
+        }
+
+        scratchColliders.Clear();
+    }
+
+    internal void AddCollider(Collider c)
+    {
+        if (c.State is not null || disposed)
+        {
+            return;
+        }
+
+        var owner = FindOwner(c);
+        ColliderState state;
+        if (owner is not null)
+        {
+            var body = owner.Body!;
+            var bodyRotation = owner.Transform.Rotation;
+            var inverse = Quaternion.Inverse(bodyRotation);
+            var offset = Vector3.Transform(c.Transform.Position - owner.Transform.Position, inverse) - owner.CenterOfMass;
+            var relative = Quaternion.Normalize(inverse * c.Transform.Rotation);
+            var shape = c.CreateShape(offset, relative);
+            state = new ColliderState(c, ++nextColliderId, shape, body, owner);
+            byShape[shape.ShapeId] = state;
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            owner.Colliders.Add(c);
+            UpdateMass(owner);
+        }
+        else
+        {
+            var host = world.CreateRigidBody();
+            var shape = c.CreateShape(Vector3.Zero, Quaternion.Identity);
+            state = new ColliderState(c, ++nextColliderId, shape, host, null);
+            host.Tag = state;
+            byShape[shape.ShapeId] = state;
+            host.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            host.Friction = c.Friction;
+            host.MotionType = MotionType.Static;
+            PlaceStatic(state);
+            statics.Add(state);
+        }
+
+        c.State = state;
+        if (c.IsTrigger)
+        {
+            triggers.Add(state);
+        }
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        var state = c.State;
+        if (state is null)
+        {
+            return;
+        }
+
+        c.State = null;
+        ForgetCollider(state);
+        byShape.Remove(state.Shape.ShapeId);
+        if (state.IsTrigger)
+        {
+            triggers.Remove(state);
+        }
+
+        if (state.Owner is { } owner)
+        {
+            owner.Colliders.Remove(c);
+            if (owner.Body is { } body && !disposed)
+            {
+                body.RemoveShape(state.Shape, MassInertiaUpdateMode.Preserve);
+                UpdateMass(owner);
+            }
+        }
+        else
+        {
+            statics.Remove(state);
+            if (!disposed)
+            {
+                world.Remove(state.Host);
+            }
+        }
+    }
+
+    internal void RebuildShapes(Rigidbody rb)
+    {
+        // The body sits at the centre of mass: keep the transform where it is when that moves.
+        var t = rb.Transform;
+        rb.Body!.Position = rb.TransformToBody(t.Position, t.Rotation);
+        rb.SyncedVersion = t.Version;
+        scratchColliders.Clear();
+        scratchColliders.AddRange(rb.Colliders);
+        foreach (var c in scratchColliders)
+        {
+            RemoveCollider(c);
+            AddCollider(c);
+        }
+
+        scratchColliders.Clear();
+    }
+
+    internal void ApplyMotionType(Rigidbody rb)
+    {
+        var body = rb.Body!;
+        body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (rb.IsKinematic)
+        {
+            // Held where it is: the transform leads from now on.
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+        }
+
+        rb.SyncedVersion = rb.Transform.Version;
+        body.SetActivationState(true);
+    }
+
+    internal void DetectionChanged(Rigidbody rb)
+    {
+        var body = rb.Body!;
+        if (!rb.DetectCollisions)
+        {
+            scratchArbiters.Clear();
+            foreach (var arbiter in body.Contacts)
+            {
+                scratchArbiters.Add(arbiter);
+            }
+
+            foreach (var arbiter in scratchArbiters)
+            {
+                world.Remove(arbiter);
+            }
+
+            scratchArbiters.Clear();
+            ForgetBody(rb);
+        }
+
+        body.SetActivationState(true);
+    }
+
+    internal bool TryGetState(IDynamicTreeProxy proxy, out ColliderState state)
+    {
+        if (proxy is RigidBodyShape shape && byShape.TryGetValue(shape.ShapeId, out var found))
+        {
+            state = found;
+            return true;
+        }
+
+        state = null!;
+        return false;
+    }
+
+    private static Rigidbody? FindOwner(Collider c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            var rb = t.GameObject.GetComponent<Rigidbody>();
+            if (rb is not null && rb.Body is not null)
+            {
+                return rb;
+            }
+        }
+
+        return null;
+    }
+
+    private void ClaimColliders(Rigidbody rb)
+    {
+        scratchColliders.Clear();
+        rb.GameObject.GetComponentsInChildren(scratchColliders);
+        for (var i = 0; i < scratchColliders.Count; i++)
+        {
+            var c = scratchColliders[i];
+            if (c.State is not null && c.State.Owner != rb && FindOwner(c) == rb)
+            {
+                RemoveCollider(c);
+                AddCollider(c);
+            }
+        }
+
+        scratchColliders.Clear();
+    }
+
+    private void UpdateMass(Rigidbody rb)
+    {
+        var body = rb.Body!;
+        var inertia = JSymmetricMatrix.Zero;
+        var total = 0f;
+        foreach (var shape in body.Shapes)
+        {
+            if (TryGetState(shape, out var state) && state.IsTrigger)
+            {
+                continue;
+            }
+
+            shape.CalculateMassInertia(out var shapeInertia, out _, out var shapeMass);
+            inertia += shapeInertia;
+            total += shapeMass;
+        }
+
+        if (total <= 1e-9f || inertia.Determinant() <= 1e-12f)
+        {
+            body.SetMassInertia(JSymmetricMatrix.Identity * rb.Mass, rb.Mass, false);
+            return;
+        }
+
+        body.SetMassInertia(inertia * (rb.Mass / total), rb.Mass, false);
+    }
+
+    private static void PrepareBody(Rigidbody rb, float dt)
+    {
+        var body = rb.Body!;
+        var t = rb.Transform;
+        Quaternion rotation = body.Orientation;
+        Vector3 position = body.Position;
+        rb.PreviousPosition = rb.BodyToTransform(position, rotation);
+        rb.PreviousRotation = rotation;
+        if (body.MotionType == MotionType.Dynamic)
+        {
+            if (t.Version != rb.SyncedVersion)
+            {
+                var targetRotation = t.Rotation;
+                body.Position = rb.TransformToBody(t.Position, targetRotation);
+                body.Orientation = targetRotation;
+                rb.SyncedVersion = t.Version;
+                rb.PreviousPosition = t.Position;
+                rb.PreviousRotation = targetRotation;
+            }
+
+            ApplyDamping(rb, body, dt);
+            return;
+        }
+
+        FollowTransform(rb, body, t, position, rotation, dt);
+    }
+
+    private static void ApplyDamping(Rigidbody rb, JitterBody body, float dt)
+    {
+        if (!body.IsActive)
+        {
+            return;
+        }
+
+        if (rb.LinearDamping > 0f)
+        {
+            body.Velocity *= 1f / (1f + (rb.LinearDamping * dt));
+        }
+
+        if (rb.AngularDamping > 0f)
+        {
+            body.AngularVelocity *= 1f / (1f + (rb.AngularDamping * dt));
+        }
+    }
+
+    /// <summary>A kinematic body sweeps towards its transform so that what it meets is pushed, not jumped over.</summary>
+    private static void FollowTransform(Rigidbody rb, JitterBody body, Transform t, Vector3 position, Quaternion rotation, float dt)
+    {
+        var targetRotation = t.Rotation;
+        var target = rb.TransformToBody(t.Position, targetRotation);
+        rb.SyncedVersion = t.Version;
+        var delta = target - position;
+        if (delta.LengthSquared() > TeleportDistance * TeleportDistance)
+        {
+            body.Position = target;
+            body.Orientation = targetRotation;
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            rb.PreviousPosition = t.Position;
+            rb.PreviousRotation = targetRotation;
+            return;
+        }
+
+        var velocity = delta / dt;
+        var turn = Quaternion.Normalize(targetRotation * Quaternion.Conjugate(rotation));
+        if (turn.W < 0f)
+        {
+            turn = -turn;
+        }
+
+        var sinHalf = MathF.Sqrt(MathF.Max(1f - (turn.W * turn.W), 0f));
+        var angular = Vector3.Zero;
+        if (sinHalf > 1e-6f)
+        {
+            var angle = 2f * MathF.Atan2(sinHalf, turn.W);
+            angular = new Vector3(turn.X, turn.Y, turn.Z) / sinHalf * (angle / dt);
+        }
+
+        var moving = velocity.LengthSquared() > 1e-10f || angular.LengthSquared() > 1e-10f;
+        if (moving || ((Vector3)body.Velocity).LengthSquared() > 0f || ((Vector3)body.AngularVelocity).LengthSquared() > 0f)
+        {
+            body.Velocity = velocity;
+            body.AngularVelocity = angular;
+            if (moving)
+            {
+                body.SetActivationState(true);
+            }
+        }
+    }
+
+    private static void FinishBody(Rigidbody rb)
+    {
+        var body = rb.Body!;
+        if (body.MotionType != MotionType.Dynamic || !body.IsActive)
+        {
+            return;
+        }
+
+        Quaternion rotation = body.Orientation;
+        rb.Transform.SetPositionAndRotation(rb.BodyToTransform(body.Position, rotation), rotation);
+        rb.SyncedVersion = rb.Transform.Version;
+    }
+
+    private static void PlaceStatic(ColliderState state)
+    {
+        var t = state.Collider.Transform;
+        if (t.Version == state.PlacedVersion)
+        {
+            return;
+        }
+
+        state.Host.Position = t.Position;
+        state.Host.Orientation = t.Rotation;
+        state.PlacedVersion = t.Version;
+    }
+
+    private void PruneDeadListeners() => listeners.RemoveAll(static l => l is Component c && c.IsDestroyed);
+}
