@@ -15,14 +15,18 @@ public sealed class CityTrafficTests : CityTest
         {
             var driven = city.Traffic.FindLane(lane.Name)!;
             Assert.Equal(lane.Next.Select(static n => n.Name).Order(), driven.Next.Select(static n => n.Name).Order());
-            var lit = lane.EndsAt is { Junction.Control: JunctionControl.Lights };
-            Assert.Equal(lit, driven.Stops.Count == 1);
+            Assert.Equal(lane.EndsAt is not null, driven.Stops.Count == 1);
         }
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
     [InlineData(5)]
-    public void Traffic_cars_drive_the_town_and_never_pass_a_red_light(int seed)
+    [InlineData(6)]
+    public void Traffic_cars_drive_the_town_and_never_pass_a_light_or_junction_that_says_stop(int seed)
     {
         var city = City!;
         var group = city.SpawnTraffic("utscars0", 10, seed);
@@ -31,16 +35,18 @@ public sealed class CityTrafficTests : CityTest
         Assert.Equal(10, drivers.Count);
         Assert.All(drivers, static d => Assert.Equal(CityTraffic.CarTag, d.Tag));
 
-        var start = drivers.ToDictionary(static d => d, static d => d.Transform.Position);
+        var last = drivers.ToDictionary(static d => d, static d => d.Transform.Position);
+        var travelled = drivers.ToDictionary(static d => d, static _ => 0f);
         var lanes = drivers.ToDictionary(static d => d, static d => d.CurrentLane);
         var redWaits = 0;
         var lastGo = new Dictionary<string, float>();
+        var signals = city.Traffic.Lanes.SelectMany(static l => l.Stops).Select(static s => s.Signal).Distinct().ToList();
         for (var step = 0; step < 60 * 40; step++)
         {
             Host.Step();
-            foreach (var (name, head) in city.TrafficLights.Values.SelectMany(static c => c.Heads).Select(static h => (h.Approach, h)))
+            foreach (var name in signals)
             {
-                if (head.State != TrafficSignalState.Stop)
+                if (city.Traffic.FindSignal(name)!.State != TrafficSignalState.Stop)
                 {
                     lastGo[name] = Time.GameTime;
                 }
@@ -55,7 +61,7 @@ public sealed class CityTrafficTests : CityTest
                     foreach (var stop in was.Stops)
                     {
                         var redFor = Time.GameTime - lastGo.GetValueOrDefault(stop.Signal);
-                        Assert.True(redFor < 1f, $"{d.Name} passed {stop.Signal} {redFor:0.0} s into red");
+                        Assert.True(redFor < 1f, $"{d.Name} passed {stop.Signal} {redFor:0.0} s after it said stop");
                     }
 
                     lanes[d] = d.CurrentLane;
@@ -67,13 +73,15 @@ public sealed class CityTrafficTests : CityTest
                 }
 
                 var p = d.Transform.Position;
+                travelled[d] += System.Numerics.Vector3.Distance(last[d], p);
+                last[d] = p;
                 Assert.True(p.Y < 1f && p.Y > -0.5f, $"{d.Name} left the ground at {p}");
                 Assert.False(city.Layout.IsOnPavement(p), $"{d.Name} drove onto the pavement at {p}");
             }
         }
 
         Assert.True(redWaits > 0, "no car ever waited at a red light");
-        Assert.True(drivers.Count(d => System.Numerics.Vector3.Distance(start[d], d.Transform.Position) > 60f) >= 7, "the traffic hardly moved: " + string.Join(", ", drivers.Select(d => $"{d.Name} {System.Numerics.Vector3.Distance(start[d], d.Transform.Position):0} {d.CurrentLane?.Name} hold {d.IsHolding} rec {d.IsRecovering}")));
+        Assert.True(drivers.Count(d => travelled[d] > 100f) >= 8, "the traffic hardly moved: " + string.Join(", ", drivers.Select(d => $"{d.Name} {travelled[d]:0} m")));
     }
 
     [Fact]

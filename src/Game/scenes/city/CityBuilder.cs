@@ -43,7 +43,9 @@ public static class CityBuilder
         CityColliders.Build(town.Layout, root.Transform);
         var lights = BuildLights(town, root.Transform);
         var anchors = BuildAnchors(town.Layout, root.Transform);
-        return new CityScene(town, root, anchors, lights, CityTraffic.LaneGraph(town.Layout, lights));
+        var junctions = new GameObject("Traffic", root.Transform).AddComponent<JunctionTraffic>();
+        junctions.Setup(town.Layout);
+        return new CityScene(town, root, anchors, lights, junctions, CityTraffic.LaneGraph(town.Layout, lights, junctions));
     }
 
     private static Dictionary<string, TrafficLightController> BuildLights(CityTown town, Transform root)

@@ -12,9 +12,10 @@ public sealed class CityScene
     private readonly Dictionary<string, GameObject> anchors;
     private readonly Dictionary<string, TrafficLightController> lights;
 
-    internal CityScene(CityTown town, GameObject root, Dictionary<string, GameObject> anchors, Dictionary<string, TrafficLightController> lights, LaneGraph traffic)
+    internal CityScene(CityTown town, GameObject root, Dictionary<string, GameObject> anchors, Dictionary<string, TrafficLightController> lights, JunctionTraffic junctions, LaneGraph traffic)
     {
         Town = town;
+        Junctions = junctions;
         Traffic = traffic;
         Root = root;
         this.anchors = anchors;
@@ -31,6 +32,9 @@ public sealed class CityScene
 
     /// <summary>The lanes as traffic cars drive them, stop lines tied to this scene's lights.</summary>
     public LaneGraph Traffic { get; }
+
+    /// <summary>The turn-taking at junctions, and the traffic cars of the town.</summary>
+    public JunctionTraffic Junctions { get; }
 
     /// <summary>Pedestrian paths: a loop round every block on its pavement and one over each zebra crossing.</summary>
     public IReadOnlyList<WalkPath> WalkPaths => Layout.WalkPaths;

@@ -7,8 +7,8 @@ using DrivingSchool.Engine.Vehicles;
 namespace DrivingSchool.Game.Scenes.City;
 
 /// <summary>
-/// The town's lanes as the traffic package drives them, with every stop line at a traffic light
-/// tied to that light, and traffic cars placed on the road lanes.
+/// The town's lanes as the traffic package drives them, with a stop point at every approach tied
+/// to its light and its junction's turn-taking, and traffic cars placed on the road lanes.
 /// </summary>
 public static class CityTraffic
 {
@@ -31,7 +31,7 @@ public static class CityTraffic
     ];
 
     /// <summary>The lane graph of a built town, its signals bound to the town's lights.</summary>
-    public static LaneGraph LaneGraph(CityLayout layout, IReadOnlyDictionary<string, TrafficLightController> lights)
+    public static LaneGraph LaneGraph(CityLayout layout, IReadOnlyDictionary<string, TrafficLightController> lights, JunctionTraffic junctions)
     {
         var graph = new LaneGraph();
         var nodes = new HashSet<string>(StringComparer.Ordinal);
@@ -46,12 +46,11 @@ public static class CityTraffic
             }
 
             graph.AddLane(lane.Name, lane.FromNode, lane.ToNode, lane.SpeedLimit, [.. lane.Points]);
-            if (lane.EndsAt is Approach { Junction.Control: JunctionControl.Lights } approach
-                && lights.TryGetValue(approach.Junction.Name, out var controller)
-                && controller.HeadFor(approach.Name) is SignalLamps head)
+            if (lane.EndsAt is Approach approach)
             {
+                var lamps = lights.TryGetValue(approach.Junction.Name, out var controller) ? controller.HeadFor(approach.Name) : null;
                 graph.AddStop(lane.Name, lane.Length - StopShortOfLine, approach.Name);
-                graph.SetSignal(approach.Name, head);
+                graph.SetSignal(approach.Name, junctions.SignalFor(approach, lamps));
             }
         }
 
@@ -120,6 +119,7 @@ public static class CityTraffic
         var driver = car.AddComponent<LaneDriver>();
         driver.Graph = city.Traffic;
         driver.StartOn(laneName);
+        city.Junctions.Register(driver);
         return driver;
     }
 
