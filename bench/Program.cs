@@ -4,6 +4,7 @@ using DrivingSchool.Bench;
 IBenchmark[] benchmarks =
 [
     new IdleBehavioursBenchmark(),
+    new PhysicsStepBenchmark(),
 ];
 
 if (args.Length == 0 || args[0] is "-h" or "--help")

@@ -1,9 +1,62 @@
+using DrivingSchool;
 using DrivingSchool.Engine;
+using DrivingSchool.Engine.Raylib;
 using DrivingSchool.Game;
 
-var options = new RuntimeOptions { Headless = true };
-using var logFile = LogFile.Open(options.DataDirectory);
-using var host = new HeadlessHost(GameScenes.CreateBuildList(), options);
-host.Boot();
-host.RunSeconds(1f);
-return 0;
+var buildList = GameScenes.CreateBuildList();
+var sceneNames = new List<string>();
+for (var i = 0; i < buildList.Count; i++)
+{
+    sceneNames.Add(buildList.NameAt(i));
+}
+
+sceneNames.Add(DemoScene.Name);
+var launch = new GameCommandLine(sceneNames).Parse(args, Console.Out, Console.Error, out var exitCode);
+if (launch is null)
+{
+    return exitCode;
+}
+
+var windowed = !launch.Runtime.Headless;
+if (windowed && !Display.IsAvailable(out var problem))
+{
+    Console.Error.WriteLine(problem + ": run with --headless to play without a window.");
+    return 1;
+}
+
+if (launch.Scene == DemoScene.Name)
+{
+    buildList.Add(DemoScene.Name, DemoScene.Build);
+}
+
+using var logFile = LogFile.Open(launch.Runtime.DataDirectory);
+var runtime = new Runtime(buildList, launch.Runtime);
+var bootIndex = launch.Scene is null ? 0 : buildList.IndexOf(launch.Scene);
+void Boot() => runtime.Boot(bootIndex);
+
+if (windowed)
+{
+    var host = new WindowHost(runtime, new WindowSettings
+    {
+        Width = launch.Width,
+        Height = launch.Height,
+        Fullscreen = launch.Fullscreen,
+        ScreenshotPath = launch.ScreenshotPath,
+        ScreenshotAfter = launch.ScreenshotAfter,
+        QuitAfter = launch.QuitAfter,
+    });
+    Console.CancelKeyPress += (_, e) =>
+    {
+        e.Cancel = true;
+        host.CloseRequested = true;
+    };
+    return host.Run(Boot);
+}
+
+var run = new HeadlessRun(runtime, launch.QuitAfter);
+Console.CancelKeyPress += (_, e) =>
+{
+    e.Cancel = true;
+    run.CloseRequested = true;
+};
+return run.Run(Boot);

@@ -10,20 +10,25 @@ public sealed class DrivingControls : IRuntimeSystem
 {
     private readonly List<ScreenPointer> pointers = [];
     private readonly Clock clock;
+    private readonly InputState keyboard;
     private bool indicatorLeft;
     private bool indicatorRight;
     private bool hazard;
     private bool cameraView;
     private bool headlights;
 
-    private DrivingControls(Clock clock) => this.clock = clock;
+    private DrivingControls(Clock clock, InputState keyboard)
+    {
+        this.clock = clock;
+        this.keyboard = keyboard;
+    }
 
     public int Order => -50;
 
     public DrivingBindings Bindings { get; set; } = DrivingBindings.Default();
 
-    /// <summary>Keys and pad; the window fills it, tests press on it.</summary>
-    public DrivingInputState Devices { get; } = new();
+    /// <summary>The gamepad's buttons, triggers and stick; the window fills it.</summary>
+    public GamepadState Pad { get; } = new();
 
     public OnScreenControls OnScreen { get; } = new();
 
@@ -35,7 +40,7 @@ public sealed class DrivingControls : IRuntimeSystem
     /// <summary>The current on-screen control mode, 0 to 3.</summary>
     public int ControlMode => (int)OnScreen.Mode;
 
-    public static DrivingControls Of(Runtime runtime) => runtime.GetOrAddService(static r => new DrivingControls(r.Clock));
+    public static DrivingControls Of(Runtime runtime) => runtime.GetOrAddService(static r => new DrivingControls(r.Clock, r.GetOrAddService(static x => new InputState(x))));
 
     /// <summary>Sets the on-screen control mode: 0 buttons, 1 tilt, 2 steering wheel, 3 joystick; others are ignored.</summary>
     public static void SetControlMode(int mode) => Of(Runtime.Current).OnScreen.SetMode(mode);
@@ -54,23 +59,29 @@ public sealed class DrivingControls : IRuntimeSystem
     {
         var screen = OnScreen.Update(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(pointers), PointerHover, clock.UnscaledDeltaTime);
         var b = Bindings;
-        var d = Devices;
-        var keySteer = (b.IsHeld(d, DrivingAction.SteerRight) ? 1f : 0f) - (b.IsHeld(d, DrivingAction.SteerLeft) ? 1f : 0f);
-        var steer = Math.Clamp(keySteer + d.PadAxis(DrivingBindings.PadSteerAxis) + screen.Steer, -1f, 1f);
-        var throttle = Max(b.IsHeld(d, DrivingAction.Accelerate) ? 1f : 0f, d.PadAxis(DrivingBindings.PadAccelerateAxis), screen.Throttle);
-        var brake = Max(b.IsHeld(d, DrivingAction.Brake) ? 1f : 0f, d.PadAxis(DrivingBindings.PadBrakeAxis), screen.Brake);
-        var handbrake = MathF.Max(b.IsHeld(d, DrivingAction.Handbrake) ? 1f : 0f, screen.Handbrake);
+        var d = new Held(b, keyboard, Pad);
+        var pad = Pad;
+        var keySteer = (d.Is(DrivingAction.SteerRight) ? 1f : 0f) - (d.Is(DrivingAction.SteerLeft) ? 1f : 0f);
+        var steer = Math.Clamp(keySteer + pad.Axis(DrivingBindings.PadSteerAxis) + screen.Steer, -1f, 1f);
+        var throttle = Max(d.Is(DrivingAction.Accelerate) ? 1f : 0f, pad.Axis(DrivingBindings.PadAccelerateAxis), screen.Throttle);
+        var brake = Max(d.Is(DrivingAction.Brake) ? 1f : 0f, pad.Axis(DrivingBindings.PadBrakeAxis), screen.Brake);
+        var handbrake = MathF.Max(d.Is(DrivingAction.Handbrake) ? 1f : 0f, screen.Handbrake);
         Command = new DrivingCommand(
             throttle,
             brake,
             steer,
             handbrake,
-            b.IsHeld(d, DrivingAction.Horn),
-            Pressed(b.IsHeld(d, DrivingAction.IndicatorLeft), ref indicatorLeft),
-            Pressed(b.IsHeld(d, DrivingAction.IndicatorRight), ref indicatorRight),
-            Pressed(b.IsHeld(d, DrivingAction.HazardLights), ref hazard),
-            Pressed(b.IsHeld(d, DrivingAction.CameraView), ref cameraView),
-            Pressed(b.IsHeld(d, DrivingAction.Headlights), ref headlights));
+            d.Is(DrivingAction.Horn),
+            Pressed(d.Is(DrivingAction.IndicatorLeft), ref indicatorLeft),
+            Pressed(d.Is(DrivingAction.IndicatorRight), ref indicatorRight),
+            Pressed(d.Is(DrivingAction.HazardLights), ref hazard),
+            Pressed(d.Is(DrivingAction.CameraView), ref cameraView),
+            Pressed(d.Is(DrivingAction.Headlights), ref headlights));
+    }
+
+    private readonly struct Held(DrivingBindings bindings, InputState keyboard, GamepadState pad)
+    {
+        public bool Is(DrivingAction action) => bindings.IsHeld(keyboard, pad, action);
     }
 
     private static float Max(float a, float b, float c) => Math.Clamp(MathF.Max(a, MathF.Max(b, c)), 0f, 1f);

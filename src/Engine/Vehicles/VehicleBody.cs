@@ -333,7 +333,8 @@ public sealed class VehicleBody : Behaviour, IPhysicsStepListener
             w.Compression = compression;
             w.Distance = hit.Distance;
             w.Load = MathF.Max((tuning.SpringRate * compression) + (tuning.DamperRate * compressionSpeed), 0f);
-            rb.AddForceAtPosition(up * w.Load, mount);
+            // Along the ground's normal: a body leaning on its springs must not push itself along.
+            rb.AddForceAtPosition(hit.Normal * w.Load, mount);
 
             var forward = t.Forward;
             if (setup.Steers)

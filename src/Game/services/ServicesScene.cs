@@ -4,7 +4,7 @@ namespace DrivingSchool.Game;
 
 /// <summary>
 /// The services scene: the advert façade and the remote-key keeper, which outlive it, the
-/// remote configuration with its update prompt, which outlives it too so that a slow answer can
+/// remote configuration and its update prompt, which outlive it too so that a slow answer can
 /// still pause the game, and the timer that moves on to the splash screen.
 /// </summary>
 public static class ServicesScene
@@ -17,7 +17,7 @@ public static class ServicesScene
         var remote = new GameObject("RemoteConfigManager");
         var manager = remote.AddComponent<RemoteConfigManager>();
         manager.analaysis = new GameObject("Analytics", remote.Transform).AddComponent<AnalyticsInitializer>();
-        manager.Update_Panel = UpdatePrompt.Build(remote.Transform, manager);
+        manager.Update_Panel = UpdatePrompt.Build(manager);
         EngineObject.DontDestroyOnLoad(remote);
 
         new GameObject("adsload").AddComponent<adsload>();

@@ -19,8 +19,8 @@ public sealed class DrivingCameraTests : EngineTest
     public void FollowsBehindTheCarAndSwitchesToTheCabin()
     {
         var (car, camera) = Scene();
-        var keys = DrivingControls.Of(Runtime).Devices;
-        keys.SetKey("W", true);
+        var keys = InputState.Current;
+        keys.SetKey(Key.W, true);
         Host.RunSeconds(4f);
 
         var behind = car.Transform.Position - camera.Transform.Position;
@@ -28,9 +28,9 @@ public sealed class DrivingCameraTests : EngineTest
         Assert.True(Vector3.Dot(Vector3.Normalize(behind), car.Transform.Forward) > 0.8f, "the camera is behind the car");
         Assert.True(Vector3.Dot(camera.Transform.Forward, car.Transform.Forward) > 0.8f, "and looks along it");
 
-        keys.SetKey("C", true);
+        keys.SetKey(Key.C, true);
         Step();
-        keys.SetKey("C", false);
+        keys.SetKey(Key.C, false);
         Step();
         Assert.Equal(CameraView.Cabin, camera.View);
         Assert.True(Vector3.Distance(camera.Transform.Position, car.Transform.Position) < 2f);

@@ -6,9 +6,9 @@ namespace DrivingSchool.Engine.Tests.Vehicles;
 
 public sealed class VehicleControllerTests : EngineTest
 {
-    private DrivingInputState Keys => DrivingControls.Of(Runtime).Devices;
+    private static InputState Keys => InputState.Current;
 
-    private void Tap(string key)
+    private void Tap(Key key)
     {
         Keys.SetKey(key, true);
         Step();
@@ -23,16 +23,17 @@ public sealed class VehicleControllerTests : EngineTest
         var car = DrivingScene.PlayerCar();
         Host.RunSeconds(0.5f);
 
-        Keys.SetKey("W", true);
-        Keys.SetKey("RightArrow", true);
+        Keys.SetKey(Key.W, true);
+        Keys.SetKey(Key.RightArrow, true);
         Host.RunSeconds(3f);
         Assert.True(car.Speed > 20f, $"speed {car.Speed}");
         Assert.True(car.Transform.Position.X > 1f, "turned right");
         Assert.True(car.SteerInput > 0.99f);
 
-        Keys.ReleaseAll();
-        Keys.SetKey("Space", true);
-        Keys.SetKey("S", true);
+        Keys.SetKey(Key.W, false);
+        Keys.SetKey(Key.RightArrow, false);
+        Keys.SetKey(Key.Space, true);
+        Keys.SetKey(Key.S, true);
         Step(3);
         Assert.True(car.BrakeLampsOn);
         Assert.True(Host.RunUntil(() => car.Speed < 1f, 6f));
@@ -48,7 +49,7 @@ public sealed class VehicleControllerTests : EngineTest
         car.SetLamps([], [], [left], [right]);
         Step();
 
-        Tap("Q");
+        Tap(Key.Q);
         Assert.Equal(IndicatorState.Left, car.Indicator);
         Assert.True(left.ActiveSelf && !right.ActiveSelf);
         var blinks = 0;
@@ -64,14 +65,14 @@ public sealed class VehicleControllerTests : EngineTest
         }
 
         Assert.InRange(blinks, 4, 6);
-        Tap("Q");
+        Tap(Key.Q);
         Assert.Equal(IndicatorState.Off, car.Indicator);
-        Tap("E");
+        Tap(Key.E);
         Assert.Equal(IndicatorState.Right, car.Indicator);
-        Tap("X");
+        Tap(Key.X);
         Assert.Equal(IndicatorState.All, car.Indicator);
         Assert.True(left.ActiveSelf && right.ActiveSelf);
-        Tap("X");
+        Tap(Key.X);
         Assert.Equal(IndicatorState.Off, car.Indicator);
         Assert.False(left.ActiveSelf || right.ActiveSelf);
     }
@@ -100,12 +101,12 @@ public sealed class VehicleControllerTests : EngineTest
     {
         DrivingScene.Road();
         var car = DrivingScene.PlayerCar();
-        DrivingControls.Of(Runtime).Bindings.Bind(DrivingAction.Accelerate, "I");
-        Keys.SetKey("UpArrow", true);
+        DrivingControls.Of(Runtime).Bindings.Bind(DrivingAction.Accelerate, Key.I);
+        Keys.SetKey(Key.UpArrow, true);
         Host.RunSeconds(1f);
         Assert.True(car.Speed < 1f);
 
-        Keys.SetKey("I", true);
+        Keys.SetKey(Key.I, true);
         Host.RunSeconds(1f);
         Assert.True(car.Speed > 5f);
     }

@@ -2,18 +2,14 @@ using DrivingSchool.Engine;
 
 namespace DrivingSchool.Game.Tests.Services;
 
-/// <summary>The update prompt as a player meets it: shown or not, and its two buttons.</summary>
+/// <summary>The update prompt as a player meets it: shown or not, and its two buttons pressed through the pointer.</summary>
 internal sealed class UpdatePromptView(HeadlessHost host)
 {
-    public bool IsShown => host.FindObject("RemoteConfigManager/UpdatePrompt") is not null;
+    private const string Path = UpdatePrompt.CanvasName + "/" + UpdatePrompt.PanelName + "/Box/";
 
-    private RemoteConfigManager Manager => host.Find<RemoteConfigManager>()!;
+    public bool IsShown => host.FindObject(UpdatePrompt.CanvasName + "/" + UpdatePrompt.PanelName) is not null;
 
-    public void PressUpdate() => Manager.Rate_Us_UPdate();
+    public void PressUpdate() => Assert.True(host.Click(Path + "UpdateButton"), "the update button was not clicked");
 
-    public void PressLater()
-    {
-        Manager.time_sclae_1();
-        Manager.Update_Panel!.SetActive(false);
-    }
+    public void PressLater() => Assert.True(host.Click(Path + "LaterButton"), "the later button was not clicked");
 }

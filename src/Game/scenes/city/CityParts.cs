@@ -47,12 +47,15 @@ public sealed record SpeedZone(string Name, int Limit, GroundRect Area, CityLane
 public sealed record SignPlacement(SignKind Kind, int Value, Pose Pose, string Name);
 
 /// <summary>A building: its footprint, height and facade colour.</summary>
-public sealed record BuildingLot(string Name, GroundRect Footprint, float Height, Rgb Colour);
+public sealed record BuildingLot(string Name, GroundRect Footprint, float Height, string ColourName, Rgb Colour);
 
-/// <summary>A traffic light's head at an approach, on the driver's right, facing the driver.</summary>
-public sealed record SignalHead(Approach Approach, Pose Pose);
+/// <summary>
+/// A traffic light for an approach: its post on the driver's right just past the crossing, and its
+/// head hung from a mast arm over the lane, facing the arriving driver.
+/// </summary>
+public sealed record SignalHead(Approach Approach, Pose Pose, Pose Head);
 
-public sealed record ParkedCar(int Bay, Pose Pose, Rgb Colour);
+public sealed record ParkedCar(int Bay, Pose Pose, string ColourName, Rgb Colour);
 
 /// <summary>The car park at the end of the routes: its lot, its way in from the road and its bays.</summary>
 public sealed record CarParkPlan(string Block, GroundRect Lot, Compass EntranceSide, Pose Entrance, GroundRect Driveway, IReadOnlyList<Pose> Bays, float BayWidth, float BayLength);

@@ -15,6 +15,9 @@ internal static class PropLayout
     /// <summary>Trees stand a little further in than lamps, clear of car doors.</summary>
     public const float TreeSetback = 1.0f;
 
+    /// <summary>Height of a traffic light's head above the pavement, clear of lorries.</summary>
+    public const float SignalHeight = 5.2f;
+
     public static void Build(CityLayout layout)
     {
         AddSignalsAndSigns(layout);
@@ -40,7 +43,13 @@ internal static class PropLayout
         {
             if (approach.Junction.Control == JunctionControl.Lights)
             {
-                layout.SignalHeads.Add(new SignalHead(approach, Kerbside(layout, approach.Pose.Position, approach.Travel, 0f)));
+                // The post stands between the crossing and the junction, so the head hangs ahead of a driver waiting at the line.
+                var dim = layout.Dimensions;
+                var ahead = dim.StopDistance - dim.KerbRadius - 0.2f;
+                var post = Kerbside(layout, approach.Pose.Position, approach.Travel, -ahead);
+                var reach = (dim.LaneWidth * 0.5f) + PoleSetback;
+                var head = post.Position + (approach.Travel.LeftOf().Vector() * reach) + (Vector3.UnitY * SignalHeight);
+                layout.SignalHeads.Add(new SignalHead(approach, post, new Pose(head, post.Heading)));
             }
             else if (approach.Junction.Control == JunctionControl.Stop && approach.Painted)
             {
@@ -123,7 +132,7 @@ internal static class PropLayout
                 var minX = area.MinX + (lot.X * area.Width);
                 var minZ = area.MinZ + (lot.Z * area.Depth);
                 var footprint = new GroundRect(minX, minZ, minX + (lot.Width * area.Width), minZ + (lot.Depth * area.Depth), dim.KerbHeight).Inset(0.3f);
-                layout.Buildings.Add(new BuildingLot(string.Create(CultureInfo.InvariantCulture, $"{block.Id}/building{i++}"), footprint, lot.Height, layout.Map.Palette[lot.Colour]));
+                layout.Buildings.Add(new BuildingLot(string.Create(CultureInfo.InvariantCulture, $"{block.Id}/building{i++}"), footprint, lot.Height, lot.Colour, layout.Map.Palette[lot.Colour]));
             }
         }
     }
@@ -171,7 +180,7 @@ internal static class PropLayout
                     var p = sideCentre + (along * t) + (inward * TreeSetback);
                     if (Clear(layout, p, keepClear) && placedLamps.TrueForAll(l => Vector3.Distance(l, p) > 3f))
                     {
-                        layout.Trees.Add(new Pose(p with { Y = dim.KerbHeight }, Hash(p) * 360f));
+                        layout.Trees.Add(new Pose(p with { Y = dim.KerbHeight }, Jitter.At(p) * 360f));
                     }
                 }
             }
@@ -225,8 +234,8 @@ internal static class PropLayout
                 for (var z = 0; z < nz; z++)
                 {
                     var basePoint = new Vector3(area.MinX + ((x + 0.5f) * area.Width / nx), dim.KerbHeight, area.MinZ + ((z + 0.5f) * area.Depth / nz));
-                    var jitter = new Vector3(Hash(basePoint) - 0.5f, 0f, Hash(basePoint + Vector3.UnitX) - 0.5f) * (spacing * 0.5f);
-                    layout.Trees.Add(new Pose(basePoint + jitter, Hash(basePoint + Vector3.UnitZ) * 360f));
+                    var jitter = new Vector3(Jitter.At(basePoint) - 0.5f, 0f, Jitter.At(basePoint + Vector3.UnitX) - 0.5f) * (spacing * 0.5f);
+                    layout.Trees.Add(new Pose(basePoint + jitter, Jitter.At(basePoint + Vector3.UnitZ) * 360f));
                 }
             }
         }
@@ -243,18 +252,8 @@ internal static class PropLayout
         {
             if (rule.Bay < park.Bays.Count)
             {
-                layout.ParkedCars.Add(new ParkedCar(rule.Bay, park.Bays[rule.Bay], layout.Map.Palette[rule.Colour]));
+                layout.ParkedCars.Add(new ParkedCar(rule.Bay, park.Bays[rule.Bay], rule.Colour, layout.Map.Palette[rule.Colour]));
             }
         }
-    }
-
-    /// <summary>A steady pseudo-random number in [0, 1) from a place, so the same map always grows the same trees.</summary>
-    private static float Hash(Vector3 p)
-    {
-        var h = (uint)((int)MathF.Round(p.X * 10f) * 73856093) ^ (uint)((int)MathF.Round(p.Z * 10f) * 19349663);
-        h ^= h >> 13;
-        h *= 0x5bd1e995;
-        h ^= h >> 15;
-        return (h & 0xFFFFFF) / (float)0x1000000;
     }
 }

@@ -1,0 +1,275 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using DrivingSchool.Engine;
+
+namespace DrivingSchool;
+
+/// <summary>
+/// The game's command line. Every value is checked here, so a bad one ends the run with a message
+/// that names the option and exit code 2, before a window or a save file is touched.
+/// </summary>
+public sealed class GameCommandLine
+{
+    public const int BadUsage = 2;
+    public const int MinWindowWidth = 320;
+    public const int MinWindowHeight = 240;
+    public const int MaxWindowSide = 7680;
+    public const float DefaultScreenshotAfter = 1f;
+
+    private readonly IReadOnlyCollection<string> sceneNames;
+    private readonly RootCommand root = new("A 3D driving-school game: traffic lessons in a city, parking lessons on cone courses.");
+    private readonly Option<bool> headless = new("--headless") { Description = "Run the game loop without a window (no picture, no sound)." };
+    private readonly Option<string?> scene = new("--scene") { Description = "Start in this scene.", HelpName = "NAME" };
+    private readonly Option<int?> trafficLesson = Whole("--traffic-lesson", "Choose traffic lesson N (0 to 9).", 0, 9);
+    private readonly Option<int?> parkingLesson = Whole("--parking-lesson", "Choose parking lesson N (0 to 14).", 0, 14);
+    private readonly Option<int?> vehicle = Whole("--vehicle", "Drive vehicle N (0 or more).", 0, int.MaxValue);
+    private readonly Option<(int Width, int Height)?> window = new("--window") { Description = "Window size in pixels, such as 1280x720.", HelpName = "WxH", CustomParser = ParseWindowSize };
+    private readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Start full screen (F11 switches)." };
+    private readonly Option<string?> dataDir = new("--data-dir") { Description = "Keep saved progress, the log, analytics and screenshots in this folder.", HelpName = "PATH" };
+    private readonly Option<bool> noAds = new("--no-ads") { Description = "Play without any adverts." };
+    private readonly Option<string?> remoteConfig = new("--remote-config") { Description = "Read remote settings from this http(s) address or file.", HelpName = "URL-or-file" };
+    private readonly Option<int?> seed = Whole("--seed", "Seed the game's random numbers, for a repeatable run.", int.MinValue, int.MaxValue);
+    private readonly Option<string?> screenshot = new("--screenshot") { Description = "Save one frame as a PNG at this path, then quit.", HelpName = "PATH" };
+    private readonly Option<float?> after = Seconds("--after", "Seconds of play before the --screenshot frame (default 1).", allowZero: true);
+    private readonly Option<float?> quitAfter = Seconds("--quit-after", "Close the game after this many seconds.", allowZero: false);
+
+    /// <param name="sceneNames">The scenes <c>--scene</c> accepts.</param>
+    public GameCommandLine(IReadOnlyCollection<string> sceneNames)
+    {
+        this.sceneNames = sceneNames;
+        Option[] all = [headless, scene, trafficLesson, parkingLesson, vehicle, window, fullscreen, dataDir, noAds, remoteConfig, seed, screenshot, after, quitAfter];
+        foreach (var option in all)
+        {
+            root.Options.Add(option);
+        }
+
+        scene.Validators.Add(ValidateScene);
+        dataDir.Validators.Add(ValidateDataDirectory);
+        remoteConfig.Validators.Add(ValidateRemoteSource);
+        screenshot.Validators.Add(ValidateScreenshotPath);
+        root.Validators.Add(ValidateCombination);
+    }
+
+    /// <summary>
+    /// Reads the arguments. Returns the options to run with, or null with the exit code when the
+    /// run ends here (help shown: 0; a bad value: <see cref="BadUsage"/>).
+    /// </summary>
+    public LaunchOptions? Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error, out int exitCode)
+    {
+        var result = root.Parse(args);
+        exitCode = 0;
+        if (result.Errors.Count > 0)
+        {
+            foreach (var e in result.Errors)
+            {
+                error.WriteLine(e.Message);
+            }
+
+            error.WriteLine("Run with --help to see every option.");
+            exitCode = BadUsage;
+            return null;
+        }
+
+        if (result.Action is not null)
+        {
+            // Only --help (and --version) carry an action of their own.
+            exitCode = result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            return null;
+        }
+
+        var size = result.GetValue(window);
+        var traffic = result.GetValue(trafficLesson);
+        var parking = result.GetValue(parkingLesson);
+        var shot = result.GetValue(screenshot);
+        var dir = result.GetValue(dataDir);
+        var runtime = new RuntimeOptions
+        {
+            Headless = result.GetValue(headless),
+            NoAds = result.GetValue(noAds),
+            Seed = result.GetValue(seed),
+            RemoteConfigSource = result.GetValue(remoteConfig),
+            TrafficLesson = traffic,
+            ParkingLesson = parking,
+            Vehicle = result.GetValue(vehicle),
+            DataDirectory = dir is null ? RuntimeOptions.DefaultDataDirectory() : Path.GetFullPath(dir),
+        };
+
+        return new LaunchOptions
+        {
+            Runtime = runtime,
+            Scene = result.GetValue(scene) ?? DefaultScene(traffic, parking),
+            Width = size?.Width ?? LaunchOptions.DefaultWidth,
+            Height = size?.Height ?? LaunchOptions.DefaultHeight,
+            Fullscreen = result.GetValue(fullscreen),
+            ScreenshotPath = shot is null ? null : Path.GetFullPath(shot),
+            ScreenshotAfter = result.GetValue(after) ?? DefaultScreenshotAfter,
+            QuitAfter = result.GetValue(quitAfter),
+        };
+    }
+
+    /// <summary>A chosen lesson starts in its lesson scene unless a scene was named.</summary>
+    private static string? DefaultScene(int? traffic, int? parking) =>
+        traffic is not null ? Game.SceneNames.Gameplay : parking is not null ? Game.SceneNames.Parking : null;
+
+    private static (int Width, int Height)? ParseWindowSize(ArgumentResult result)
+    {
+        var text = SingleToken(result);
+        var x = text.IndexOfAny(['x', 'X']);
+        if (x <= 0
+            || !int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            || !int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var h))
+        {
+            result.AddError($"--window: '{text}' is not a size; write width x height in pixels, such as 1280x720.");
+            return null;
+        }
+
+        if (w < MinWindowWidth || h < MinWindowHeight || w > MaxWindowSide || h > MaxWindowSide)
+        {
+            result.AddError($"--window: {w}x{h} is outside {MinWindowWidth}x{MinWindowHeight} to {MaxWindowSide}x{MaxWindowSide}.");
+            return null;
+        }
+
+        return (w, h);
+    }
+
+    /// <summary>A whole-number option in a range, with a message that says what is allowed.</summary>
+    private static Option<int?> Whole(string name, string description, int min, int max) => new(name)
+    {
+        Description = description,
+        HelpName = "N",
+        CustomParser = result =>
+        {
+            var text = SingleToken(result);
+            if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v))
+            {
+                result.AddError($"{name}: '{text}' is not a whole number.");
+                return null;
+            }
+
+            if (v < min || v > max)
+            {
+                var range = max == int.MaxValue ? $"{min} or more" : $"{min} to {max}";
+                result.AddError($"{name}: {v} is not allowed; use {range}.");
+                return null;
+            }
+
+            return v;
+        },
+    };
+
+    private static Option<float?> Seconds(string name, string description, bool allowZero) => new(name)
+    {
+        Description = description,
+        HelpName = "SECONDS",
+        CustomParser = result =>
+        {
+            var text = SingleToken(result);
+            if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v) || v < 0f || (!allowZero && v == 0f))
+            {
+                result.AddError($"{name}: '{text}' is not a number of seconds {(allowZero ? "0 or more" : "above 0")}.");
+                return null;
+            }
+
+            return v;
+        },
+    };
+
+    private static string SingleToken(ArgumentResult result) => result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+
+
+    private void ValidateScene(OptionResult result)
+    {
+        var name = result.GetValueOrDefault<string?>();
+        if (name is not null && !sceneNames.Contains(name))
+        {
+            result.AddError($"--scene: there is no scene '{name}'; the scenes are {string.Join(", ", sceneNames.Select(n => $"'{n}'"))}.");
+        }
+    }
+
+    private static void ValidateDataDirectory(OptionResult result)
+    {
+        var path = result.GetValueOrDefault<string?>();
+        if (!LegalPath(path, out var full))
+        {
+            result.AddError($"--data-dir: '{path}' is not a usable folder path.");
+        }
+        else if (File.Exists(full))
+        {
+            result.AddError($"--data-dir: '{full}' is a file, not a folder.");
+        }
+    }
+
+    private static void ValidateRemoteSource(OptionResult result)
+    {
+        var source = result.GetValueOrDefault<string?>() ?? "";
+        if (Uri.TryCreate(source, UriKind.Absolute, out var uri) && uri.Scheme.Length > 1 && !uri.IsFile)
+        {
+            if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
+            {
+                result.AddError($"--remote-config: '{source}' is neither an http(s) address nor a file; only http and https are fetched.");
+            }
+
+            return;
+        }
+
+        if (!LegalPath(source, out var full) || !File.Exists(full))
+        {
+            result.AddError($"--remote-config: there is no file '{source}'.");
+        }
+    }
+
+    private static void ValidateScreenshotPath(OptionResult result)
+    {
+        var path = result.GetValueOrDefault<string?>();
+        if (!LegalPath(path, out var full) || Directory.Exists(full))
+        {
+            result.AddError($"--screenshot: '{path}' is not a usable file path.");
+        }
+        else if (!full.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            result.AddError($"--screenshot: '{path}' must end in .png.");
+        }
+    }
+
+    private static bool LegalPath(string? path, out string full)
+    {
+        full = "";
+        if (string.IsNullOrWhiteSpace(path) || path.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+        {
+            return false;
+        }
+
+        try
+        {
+            full = Path.GetFullPath(path);
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return false;
+        }
+    }
+
+    private void ValidateCombination(CommandResult result)
+    {
+        var headlessRun = result.GetValue(headless);
+        var shot = result.GetResult(screenshot) is { Implicit: false };
+        if (result.GetResult(after) is { Implicit: false } && !shot)
+        {
+            result.AddError("--after: only goes with --screenshot.");
+        }
+
+        if (headlessRun && shot)
+        {
+            result.AddError("--screenshot: a headless run draws no picture; leave out --headless.");
+        }
+
+        if (result.GetResult(scene) is null or { Implicit: true }
+            && result.GetResult(trafficLesson) is { Implicit: false }
+            && result.GetResult(parkingLesson) is { Implicit: false })
+        {
+            result.AddError("--traffic-lesson and --parking-lesson: choose one lesson, or name the --scene to start in.");
+        }
+    }
+}

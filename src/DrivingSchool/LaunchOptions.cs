@@ -1,0 +1,30 @@
+using DrivingSchool.Engine;
+
+namespace DrivingSchool;
+
+/// <summary>How one run of the game starts, as the command line asked for it.</summary>
+public sealed record LaunchOptions
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    public required RuntimeOptions Runtime { get; init; }
+
+    /// <summary>The scene to start in; null starts the game from the beginning.</summary>
+    public string? Scene { get; init; }
+
+    public int Width { get; init; } = DefaultWidth;
+
+    public int Height { get; init; } = DefaultHeight;
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Where one frame is saved before the game quits; null for no such frame.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Seconds of play before that frame is saved.</summary>
+    public float ScreenshotAfter { get; init; }
+
+    /// <summary>Seconds of play after which the game closes by itself; null to play until closed.</summary>
+    public float? QuitAfter { get; init; }
+}

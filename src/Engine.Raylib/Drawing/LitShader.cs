@@ -1,0 +1,109 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace DrivingSchool.Engine.Raylib;
+
+/// <summary>One compiled variant of the lit shader with its uniform locations looked up once.</summary>
+internal sealed unsafe class LitShader : IDisposable
+{
+    private readonly int uvTransform;
+    private readonly int emission;
+    private readonly int sunDirection;
+    private readonly int sunColor;
+    private readonly int ambientColor;
+    private readonly int cameraPosition;
+    private readonly int fogColor;
+    private readonly int fogRange;
+    private readonly int lampCount;
+    private readonly int lampPosition;
+    private readonly int lampColor;
+    private readonly int lampDirection;
+
+    private LitShader(Shader shader, bool instanced)
+    {
+        Shader = shader;
+        var locs = shader.Locs;
+        locs[(int)ShaderLocationIndex.MatrixMvp] = RL.GetShaderLocation(shader, "mvp");
+        locs[(int)ShaderLocationIndex.ColorDiffuse] = RL.GetShaderLocation(shader, "colDiffuse");
+        locs[(int)ShaderLocationIndex.MapAlbedo] = RL.GetShaderLocation(shader, "texture0");
+        if (instanced)
+        {
+            // Instanced draws feed each instance's model matrix through the model-matrix slot.
+            locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(shader, "instanceTransform");
+            locs[(int)ShaderLocationIndex.MatrixNormal] = -1;
+        }
+        else
+        {
+            locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocation(shader, "matModel");
+            locs[(int)ShaderLocationIndex.MatrixNormal] = RL.GetShaderLocation(shader, "matNormal");
+        }
+
+        uvTransform = RL.GetShaderLocation(shader, "uvTransform");
+        emission = RL.GetShaderLocation(shader, "emission");
+        sunDirection = RL.GetShaderLocation(shader, "sunDirection");
+        sunColor = RL.GetShaderLocation(shader, "sunColor");
+        ambientColor = RL.GetShaderLocation(shader, "ambientColor");
+        cameraPosition = RL.GetShaderLocation(shader, "cameraPosition");
+        fogColor = RL.GetShaderLocation(shader, "fogColor");
+        fogRange = RL.GetShaderLocation(shader, "fogRange");
+        lampCount = RL.GetShaderLocation(shader, "lampCount");
+        lampPosition = RL.GetShaderLocation(shader, "lampPosition");
+        lampColor = RL.GetShaderLocation(shader, "lampColor");
+        lampDirection = RL.GetShaderLocation(shader, "lampDirection");
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>Compiles the variant; null (with a logged error) when the driver refuses it.</summary>
+    public static LitShader? Load(bool instanced)
+    {
+        var shader = RL.LoadShaderFromMemory(LitShaderSource.Vertex(instanced), LitShaderSource.Fragment);
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            Log.Error($"The {(instanced ? "instanced " : "")}lit shader did not compile on this graphics driver; surfaces are drawn unlit.");
+            return null;
+        }
+
+        return new LitShader(shader, instanced);
+    }
+
+    public void SetFrame(FrameLighting lighting)
+    {
+        Set(sunDirection, lighting.SunDirection);
+        Set(sunColor, lighting.SunColor);
+        Set(ambientColor, lighting.Ambient);
+        Set(cameraPosition, lighting.CameraPosition);
+        Set(fogColor, lighting.FogColor);
+        var range = lighting.FogRange;
+        RL.SetShaderValue(Shader, fogRange, &range, ShaderUniformDataType.Vec2);
+        var count = lighting.LampCount;
+        RL.SetShaderValue(Shader, lampCount, &count, ShaderUniformDataType.Int);
+        if (count > 0)
+        {
+            fixed (Vector4* p = lighting.LampPositions)
+            {
+                RL.SetShaderValueV(Shader, lampPosition, p, ShaderUniformDataType.Vec4, count);
+            }
+
+            fixed (Vector4* p = lighting.LampColors)
+            {
+                RL.SetShaderValueV(Shader, lampColor, p, ShaderUniformDataType.Vec4, count);
+            }
+
+            fixed (Vector4* p = lighting.LampDirections)
+            {
+                RL.SetShaderValueV(Shader, lampDirection, p, ShaderUniformDataType.Vec4, count);
+            }
+        }
+    }
+
+    public void SetSurface(Vector4 uv, Vector3 glow)
+    {
+        RL.SetShaderValue(Shader, uvTransform, &uv, ShaderUniformDataType.Vec4);
+        Set(emission, glow);
+    }
+
+    public void Dispose() => RL.UnloadShader(Shader);
+
+    private void Set(int location, Vector3 value) => RL.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec3);
+}

@@ -1,0 +1,94 @@
+namespace DrivingSchool.Engine.Raylib;
+
+/// <summary>
+/// The GLSL of the lit surface shader: a directional sun with a soft highlight, sky-tinted ambient
+/// light, a few lamps, linear distance fog, a colour and a tiled picture per material. One source
+/// serves single draws and instanced draws (each instance brings its own model matrix).
+/// </summary>
+internal static class LitShaderSource
+{
+    public const int MaxLamps = 8;
+
+    public static string Vertex(bool instanced) => "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        #ifdef INSTANCED
+        in mat4 instanceTransform;
+        #else
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        #endif
+        uniform mat4 mvp;
+        uniform vec4 uvTransform;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+
+        void main()
+        {
+        #ifdef INSTANCED
+            fragPosition = vec3(instanceTransform * vec4(vertexPosition, 1.0));
+            fragNormal = mat3(instanceTransform) * vertexNormal;
+            gl_Position = mvp * vec4(fragPosition, 1.0);
+        #else
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = mat3(matNormal) * vertexNormal;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
+            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+        }
+        """;
+
+    public const string Fragment = """
+        #version 330
+        #define MAX_LAMPS 8
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform vec3 cameraPosition;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform int lampCount;
+        uniform vec4 lampPosition[MAX_LAMPS];
+        uniform vec4 lampColor[MAX_LAMPS];
+        uniform vec4 lampDirection[MAX_LAMPS];
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
+            vec3 n = normalize(fragNormal);
+            vec3 toEye = cameraPosition - fragPosition;
+            float eyeDistance = length(toEye);
+            vec3 v = toEye / max(eyeDistance, 0.0001);
+
+            // Sky light from above, a darker bounce from the ground below.
+            vec3 light = ambientColor * mix(0.55, 1.05, 0.5 + 0.5 * n.y);
+            float sun = max(dot(n, sunDirection), 0.0);
+            light += sunColor * sun;
+            vec3 h = normalize(sunDirection + v);
+            vec3 highlight = sunColor * (pow(max(dot(n, h), 0.0), 48.0) * 0.35 * step(0.0001, sun));
+
+            for (int i = 0; i < lampCount; i++)
+            {
+                vec3 d = lampPosition[i].xyz - fragPosition;
+                float dist = length(d);
+                vec3 l = d / max(dist, 0.0001);
+                float fall = clamp(1.0 - dist / max(lampPosition[i].w, 0.0001), 0.0, 1.0);
+                float cone = lampColor[i].w < -1.5 ? 1.0 : smoothstep(lampColor[i].w, lampColor[i].w + 0.08, dot(-l, lampDirection[i].xyz));
+                light += lampColor[i].rgb * (max(dot(n, l), 0.0) * fall * fall * cone);
+            }
+
+            vec3 color = albedo.rgb * light + highlight + emission;
+            float fog = fogRange.y > fogRange.x ? clamp((eyeDistance - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0) : 0.0;
+            finalColor = vec4(mix(color, fogColor, fog), albedo.a);
+        }
+        """;
+}

@@ -1,0 +1,221 @@
+using System.Diagnostics;
+using System.Numerics;
+using DrivingSchool.Engine.Ads;
+using DrivingSchool.Engine.UI;
+using Raylib_cs;
+
+namespace DrivingSchool.Engine.Raylib;
+
+/// <summary>
+/// The game in a window: each frame reads the devices, runs one <see cref="Runtime.Tick"/> with the
+/// real time elapsed, plays the sounds, then draws the scene, the user interface and the adverts
+/// over it. F11 switches full screen, F12 saves a screenshot, F3 shows the frame rate.
+/// </summary>
+public sealed class WindowHost
+{
+    private static readonly RlColor CounterBack = new(0, 0, 0, 150);
+
+    private readonly Runtime runtime;
+    private readonly WindowSettings settings;
+    private readonly FrameCounter frameCounter = new();
+    private readonly Screenshots screenshots;
+    private readonly InputReader input = new();
+    private bool showFrameRate;
+    private int vibrationsSeen;
+
+    public WindowHost(Runtime runtime, WindowSettings settings)
+    {
+        this.runtime = runtime;
+        this.settings = settings;
+        screenshots = new Screenshots(runtime.Options.DataDirectory);
+    }
+
+    /// <summary>Set from another thread (Ctrl+C) to close the window after the current frame.</summary>
+    public bool CloseRequested { get; set; }
+
+    /// <summary>Where each renderer is drawn this frame; by default its transform.</summary>
+    public Func<Renderer, Matrix4x4> PoseOf { get; init; } = static r => r.Transform.LocalToWorld;
+
+    /// <summary>Opens the window, boots the game, runs until it is closed; the exit code of the run.</summary>
+    public int Run(Action boot)
+    {
+        if (!Display.IsAvailable(out var problem))
+        {
+            Log.Error(problem + ".");
+            return 1;
+        }
+
+        var previousFolder = Environment.CurrentDirectory;
+        if (screenshots.Prepare())
+        {
+            Environment.CurrentDirectory = screenshots.Folder;
+        }
+
+        try
+        {
+            return RunWindow(boot);
+        }
+        finally
+        {
+            Environment.CurrentDirectory = previousFolder;
+        }
+    }
+
+    private int RunWindow(Action boot)
+    {
+        // The library's own lines would repeat what the game says in its own words.
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        RL.InitWindow(settings.Width, settings.Height, settings.Title);
+        if (!RL.IsWindowReady())
+        {
+            Log.Error("The window could not be opened.");
+            return 1;
+        }
+
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetWindowMinSize(320, 240);
+        if (settings.Fullscreen)
+        {
+            RL.ToggleBorderlessWindowed();
+        }
+
+        QuietNativeOutput.Run(RL.InitAudioDevice);
+        var audioReady = RL.IsAudioDeviceReady();
+        if (!audioReady)
+        {
+            Log.Warning("No audio device was found: the game plays without sound.");
+        }
+
+        runtime.SetService<IClipboard>(new WindowClipboard());
+        var textures = new GpuTextures();
+        var fonts = new FontAtlas(FontSet.ForAssets(runtime.Options.AssetsDirectory));
+        var scene = new SceneDrawer(textures, PoseOf);
+        var audio = audioReady ? new AudioPlayer() : null;
+        var exitCode = 1;
+        try
+        {
+            boot();
+            exitCode = Loop(new Drawers(scene, new UiDrawer(textures, fonts), fonts, audio));
+        }
+        catch (Exception e)
+        {
+            Log.Exception("The game stopped", e);
+        }
+        finally
+        {
+            runtime.Dispose();
+            audio?.Dispose();
+            scene.Dispose();
+            fonts.Dispose();
+            textures.Dispose();
+            if (audioReady)
+            {
+                RL.CloseAudioDevice();
+            }
+
+            RL.CloseWindow();
+        }
+
+        return exitCode;
+    }
+
+    private int Loop(Drawers drawers)
+    {
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        while (!CloseRequested && !RL.WindowShouldClose() && !DeviceService.IsQuitRequested(runtime))
+        {
+            var now = clock.Elapsed.TotalSeconds;
+            frameCounter.Add(now - last);
+            last = now;
+            HandleKeys();
+            var width = RL.GetScreenWidth();
+            var height = RL.GetScreenHeight();
+            var ads = AdService.For(runtime);
+            ReadDevices(ads, width);
+            runtime.Tick(RL.GetFrameTime());
+
+            var device = DeviceService.Of(runtime);
+            Rumble(device);
+            drawers.Audio?.Update(AudioMixer.Current);
+            RL.BeginDrawing();
+            drawers.Scene.Draw(RenderWorld.Current, width, height, device.ShakeOffset);
+            drawers.Ui.Draw(UserInterface.Current, width, height);
+            if (ads is not null)
+            {
+                AdDrawer.Draw(ads, drawers.Fonts, width, height);
+            }
+
+            if (showFrameRate)
+            {
+                RL.DrawRectangle(6, 6, 210, 30, CounterBack);
+                TextPainter.Draw(drawers.Fonts, frameCounter.Text, 14f, 11f, 17f, false, RlColor.White);
+            }
+
+            if (settings.ScreenshotPath is { } path && now >= settings.ScreenshotAfter)
+            {
+                var saved = Screenshots.SaveCurrentFrame(path);
+                RL.EndDrawing();
+                return saved ? 0 : 1;
+            }
+
+            var f12 = RL.IsKeyPressed(KeyboardKey.F12);
+            RL.EndDrawing();
+            if (f12)
+            {
+                screenshots.KeepLibraryShot();
+            }
+
+            if (settings.QuitAfter is float quitAfter && now >= quitAfter)
+            {
+                break;
+            }
+        }
+
+        return 0;
+    }
+
+    private void ReadDevices(AdService? ads, int width)
+    {
+        var captured = ads?.CapturesPointer == true;
+        if (captured && RL.IsMouseButtonPressed(MouseButton.Left))
+        {
+            var p = RL.GetMousePosition();
+            ads!.HandlePointerPress(p.X, p.Y, width);
+        }
+
+        UserInterface.Current.SetScreenSize(width, RL.GetScreenHeight());
+        input.Read(InputState.Current, captured);
+    }
+
+    /// <summary>A vibration request shakes the view (the device service) and a gamepad that can rumble.</summary>
+    private void Rumble(DeviceService device)
+    {
+        if (device.VibrationCount == vibrationsSeen)
+        {
+            return;
+        }
+
+        vibrationsSeen = device.VibrationCount;
+        if (RL.IsGamepadAvailable(0))
+        {
+            RL.SetGamepadVibration(0, 0.8f, 0.8f, DeviceService.ShakeSeconds);
+        }
+    }
+
+    private void HandleKeys()
+    {
+        if (RL.IsKeyPressed(KeyboardKey.F11))
+        {
+            RL.ToggleBorderlessWindowed();
+        }
+
+        if (RL.IsKeyPressed(KeyboardKey.F3))
+        {
+            showFrameRate = !showFrameRate;
+        }
+    }
+
+    private sealed record Drawers(SceneDrawer Scene, UiDrawer Ui, FontAtlas Fonts, AudioPlayer? Audio);
+}

@@ -1,0 +1,21 @@
+namespace DrivingSchool.Engine.Raylib;
+
+/// <summary>How the window opens and when a run ends by itself.</summary>
+public sealed record WindowSettings
+{
+    public string Title { get; init; } = "Driving School";
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Saves one frame here after <see cref="ScreenshotAfter"/> seconds, then closes.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public float ScreenshotAfter { get; init; } = 1f;
+
+    /// <summary>Closes after this many seconds of real time; null to run until the player closes.</summary>
+    public float? QuitAfter { get; init; }
+}

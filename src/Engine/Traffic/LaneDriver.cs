@@ -1,0 +1,285 @@
+using System.Numerics;
+
+namespace DrivingSchool.Engine.Traffic;
+
+/// <summary>
+/// Drives a traffic car along a lane graph: follows its lane through junctions, keeps a safe gap
+/// to whatever is ahead (cars, pedestrians, the player), stops at stop lines while their signal
+/// shows stop, and backs out when it is stuck.
+/// </summary>
+public sealed class LaneDriver : Behaviour
+{
+    private const float ComfortDeceleration = 3f;
+    private const float StuckSeconds = 3f;
+    private const float ReverseSeconds = 1.5f;
+
+    private LaneGraph? graph;
+    private float safeGap = 5f;
+    private const float StopLineMargin = 2f;
+    private const float SightDistance = 30f;
+
+    private int obstacleMask = Physics.DefaultRaycastLayers;
+
+    [NonCloned]
+    private TrafficCar? car;
+
+    [NonCloned]
+    private Lane? lane;
+
+    [NonCloned]
+    private Lane? nextLane;
+
+    [NonCloned]
+    private float stuckFor;
+
+    [NonCloned]
+    private float reversingFor;
+
+    public LaneGraph? Graph
+    {
+        get => graph;
+        set
+        {
+            graph = value;
+            lane = null;
+        }
+    }
+
+    /// <summary>Metres kept to the thing ahead when stopped behind it.</summary>
+    public float SafeGap
+    {
+        get => safeGap;
+        set => safeGap = MathF.Max(value, 1f);
+    }
+
+    public int ObstacleMask
+    {
+        get => obstacleMask;
+        set => obstacleMask = value;
+    }
+
+    public Lane? CurrentLane => lane;
+
+    /// <summary>The speed the driver aims for now, km/h.</summary>
+    public float TargetSpeedKmh { get; private set; }
+
+    /// <summary>Waiting for a light or for something ahead.</summary>
+    public bool IsHolding { get; private set; }
+
+    public bool IsRecovering => reversingFor > 0f;
+
+    private TrafficCar Car => car ??= GetComponent<TrafficCar>() ?? throw new InvalidOperationException($"Lane driver '{Name}' has no traffic car.");
+
+    /// <summary>Starts on a lane by name instead of the nearest one.</summary>
+    public void StartOn(string laneName)
+    {
+        lane = graph?.FindLane(laneName);
+        nextLane = null;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (graph is null)
+        {
+            return;
+        }
+
+        lane ??= graph.NearestLane(Transform.Position);
+        if (lane is null)
+        {
+            return;
+        }
+
+        var dt = Time.FixedDeltaTime;
+        var body = Car.Body;
+        var speed = body.ForwardSpeed;
+        var position = Transform.Position;
+        var along = lane.Project(position, out _);
+        if (along >= lane.Length - 0.5f)
+        {
+            AdvanceLane();
+            along = lane.Project(position, out _);
+        }
+
+        nextLane ??= ChooseNext(lane);
+        var lookAhead = Math.Clamp(3f + (MathF.Abs(speed) * 0.35f), 4f, 10f);
+        var aim = PointAhead(along + lookAhead);
+        var local = Transform.InverseTransformPoint(aim);
+        var bearing = MathF.Atan2(local.X, MathF.Max(local.Z, 0.1f));
+        var maxSteer = body.Tuning.MaxSteerAngle * EulerMath.Deg2Rad;
+        var steer = Math.Clamp(bearing / maxSteer, -1f, 1f);
+
+        if (reversingFor > 0f)
+        {
+            reversingFor -= dt;
+            Car.Move(-steer, 0f, -1f, 0f);
+            return;
+        }
+
+        var target = MathF.Min(lane.SpeedLimitKmh / 3.6f, CornerSpeed(along));
+        var stopFor = StopDistance(along);
+        var obstacle = ObstacleDistance(steer);
+        var room = MathF.Min(stopFor, obstacle);
+        IsHolding = room < float.MaxValue && StoppingSpeed(room) < target;
+        if (IsHolding)
+        {
+            target = StoppingSpeed(room);
+        }
+
+        TargetSpeedKmh = target * 3.6f;
+        Drive(steer, speed, target, dt);
+    }
+
+    /// <summary>A speed at which the bend ahead can be taken with a gentle sideways pull.</summary>
+    private float CornerSpeed(float along)
+    {
+        const float span = 12f;
+        const float lateralAcceleration = 3f;
+        var sharpest = 0f;
+        for (var d = 0f; d < 30f; d += 6f)
+        {
+            var a = PointAhead(along + d);
+            var b = PointAhead(along + d + (span / 2f));
+            var c = PointAhead(along + d + span);
+            var first = b - a;
+            var second = c - b;
+            if (first.LengthSquared() < 1e-4f || second.LengthSquared() < 1e-4f)
+            {
+                continue;
+            }
+
+            var turn = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(first), Vector3.Normalize(second)), -1f, 1f));
+            sharpest = MathF.Max(sharpest, turn);
+        }
+
+        if (sharpest < 1e-3f)
+        {
+            return float.MaxValue;
+        }
+
+        var radius = span / 2f / sharpest;
+        return MathF.Max(MathF.Sqrt(lateralAcceleration * radius), 3f);
+    }
+
+    private static float StoppingSpeed(float room) => room <= 0.3f ? 0f : MathF.Sqrt(2f * ComfortDeceleration * room);
+
+    private void Drive(float steer, float speed, float target, float dt)
+    {
+        if (target < 0.3f)
+        {
+            stuckFor = 0f;
+            Car.Move(steer, 0f, speed > 0.5f ? -1f : 0f, speed > 0.5f ? 0f : 1f);
+            return;
+        }
+
+        if (speed < 0.3f && target > 3f)
+        {
+            stuckFor += dt;
+            if (stuckFor > StuckSeconds)
+            {
+                stuckFor = 0f;
+                reversingFor = ReverseSeconds;
+            }
+        }
+        else
+        {
+            stuckFor = 0f;
+        }
+
+        var error = target - speed;
+        var throttle = Math.Clamp(error * 0.6f, 0f, 1f);
+        var brake = error < -1f ? Math.Clamp(-error * 0.3f, 0f, 1f) : 0f;
+        Car.Move(steer, throttle, -brake, 0f);
+    }
+
+    private void AdvanceLane()
+    {
+        lane = nextLane ?? ChooseNext(lane!) ?? lane;
+        nextLane = null;
+    }
+
+    private Lane? ChooseNext(Lane from)
+    {
+        if (from.Next.Count == 0)
+        {
+            return null;
+        }
+
+        return from.Next.Count == 1 ? from.Next[0] : from.Next[GameRandom.Range(0, from.Next.Count)];
+    }
+
+    private Vector3 PointAhead(float distance)
+    {
+        if (distance <= lane!.Length || nextLane is null)
+        {
+            return lane.PointAt(distance);
+        }
+
+        return nextLane.PointAt(distance - lane.Length);
+    }
+
+    /// <summary>Metres left to the first stop line ahead whose signal says stop, or infinity.</summary>
+    private float StopDistance(float along)
+    {
+        var best = float.MaxValue;
+        foreach (var stop in lane!.Stops)
+        {
+            if (stop.Distance - along > -0.5f && Holds(stop, stop.Distance - along))
+            {
+                best = MathF.Min(best, stop.Distance - along - StopLineMargin);
+            }
+        }
+
+        if (nextLane is not null)
+        {
+            foreach (var stop in nextLane.Stops)
+            {
+                var d = lane.Length - along + stop.Distance;
+                if (Holds(stop, d))
+                {
+                    best = MathF.Min(best, d - StopLineMargin);
+                }
+            }
+        }
+
+        return best;
+    }
+
+    private bool Holds(StopPoint stop, float distance)
+    {
+        var state = graph!.FindSignal(stop.Signal)?.State ?? TrafficSignalState.Go;
+        if (state == TrafficSignalState.Stop)
+        {
+            return true;
+        }
+
+        // On amber, stop only if that can be done comfortably; otherwise go through.
+        var speed = Car.Body.ForwardSpeed;
+        return state == TrafficSignalState.Caution && distance - StopLineMargin > speed * speed / (2f * ComfortDeceleration * 1.5f);
+    }
+
+    /// <summary>Metres to the nearest body ahead beyond the safe gap, from rays at bumper and head height.</summary>
+    private float ObstacleDistance(float steer)
+    {
+        var world = PhysicsWorld.Of(Runtime.Current);
+        var rb = Car.Body.Rigidbody;
+        var t = Transform;
+        var front = t.TransformPoint(new Vector3(0f, 0f, 2.2f));
+        var best = float.MaxValue;
+        for (var i = -1; i <= 1; i++)
+        {
+            var yaw = (i * 9f) + (steer * 15f);
+            var direction = Vector3.Transform(t.Forward, Quaternion.CreateFromAxisAngle(t.Up, yaw * EulerMath.Deg2Rad));
+            for (var h = 0; h < 2; h++)
+            {
+                var origin = front + (t.Up * (h == 0 ? 0.6f : 1.1f)) + (t.Right * (i * 0.6f));
+                if (world.Raycast(origin, direction, out var hit, SightDistance, obstacleMask, ignore: rb) && hit.Rigidbody is not null)
+                {
+                    best = MathF.Min(best, hit.Distance - safeGap);
+                }
+            }
+        }
+
+        return best;
+    }
+}

@@ -1,0 +1,53 @@
+using DrivingSchool.Engine;
+
+namespace DrivingSchool.Game.Scenes.City;
+
+/// <summary>
+/// The town as built into a scene: its root object, named anchors, traffic lights and the data
+/// lessons, traffic and pedestrians work from.
+/// </summary>
+public sealed class CityScene
+{
+    private readonly Dictionary<string, GameObject> anchors;
+    private readonly Dictionary<string, TrafficLightController> lights;
+
+    internal CityScene(CityTown town, GameObject root, Dictionary<string, GameObject> anchors, Dictionary<string, TrafficLightController> lights)
+    {
+        Town = town;
+        Root = root;
+        this.anchors = anchors;
+        this.lights = lights;
+    }
+
+    public CityTown Town { get; }
+
+    public CityLayout Layout => Town.Layout;
+
+    public GameObject Root { get; }
+
+    public CityLaneGraph LaneGraph => Layout.LaneGraph;
+
+    /// <summary>Pedestrian paths: a loop round every block on its pavement and one over each zebra crossing.</summary>
+    public IReadOnlyList<WalkPath> WalkPaths => Layout.WalkPaths;
+
+    /// <summary>The traffic lights of each junction that has them, by junction name ("J2_2").</summary>
+    public IReadOnlyDictionary<string, TrafficLightController> TrafficLights => lights;
+
+    /// <summary>The object at a named place ("J2_3/north", "CarPark/bay4"); lesson zones go under it.</summary>
+    public GameObject Anchor(string name) =>
+        anchors.TryGetValue(name, out var a) ? a : throw new KeyNotFoundException($"The city has no anchor \"{name}\".");
+
+    public bool TryAnchor(string name, out GameObject anchor) => anchors.TryGetValue(name, out anchor!);
+
+    /// <summary>The lit lamps of the light at an approach ("J2_2/north").</summary>
+    public SignalLamps Lamps(string approach)
+    {
+        var slash = approach.IndexOf('/', StringComparison.Ordinal);
+        if (slash > 0 && lights.TryGetValue(approach[..slash], out var c) && c.HeadFor(approach) is SignalLamps lamps)
+        {
+            return lamps;
+        }
+
+        throw new KeyNotFoundException($"The city has no traffic light at \"{approach}\".");
+    }
+}

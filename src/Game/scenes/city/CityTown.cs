@@ -1,0 +1,73 @@
+using System.Security.Cryptography;
+using System.Text;
+using DrivingSchool.Engine;
+
+namespace DrivingSchool.Game.Scenes.City;
+
+/// <summary>
+/// A loaded map with its layout, materials and merged meshes. Made once per map file and kept,
+/// so reloading a lesson rebuilds the town's objects but never its geometry.
+/// </summary>
+public sealed class CityTown
+{
+    private CityTown(CityLayout layout)
+    {
+        Layout = layout;
+        Materials = CityLook.Materials(layout);
+        var batches = new MeshBatches(districtSize: 3f * layout.Dimensions.Pitch);
+        GroundGeometry.Build(layout, batches);
+        PropGeometry.Build(layout, batches);
+        SignalGeometry.Build(layout, batches);
+        StaticMeshes = batches.Finish();
+        var lamp = new MeshBuilder();
+        Shapes.Plate(lamp, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity, SignalGeometry.LensSize + 0.02f, 14, 0f);
+        LampMesh = lamp.ToMesh("signal-lamp");
+        LampMaterials =
+        [
+            new Material("lamp-red", new Color(1f, 0.25f, 0.2f)) { EmissionColor = new Color(1f, 0.12f, 0.08f) },
+            new Material("lamp-amber", new Color(1f, 0.7f, 0.2f)) { EmissionColor = new Color(1f, 0.55f, 0.05f) },
+            new Material("lamp-green", new Color(0.3f, 1f, 0.55f)) { EmissionColor = new Color(0.1f, 0.9f, 0.4f) },
+        ];
+    }
+
+    public CityLayout Layout { get; }
+
+    internal IReadOnlyDictionary<string, Material> Materials { get; }
+
+    internal IReadOnlyList<(string Material, string Name, Mesh Mesh)> StaticMeshes { get; }
+
+    internal Mesh LampMesh { get; }
+
+    /// <summary>Red, amber and green, lit.</summary>
+    internal Material[] LampMaterials { get; }
+
+    /// <summary>
+    /// The town of a map file, made the first time the file is seen with this content. A refused
+    /// file gives its problems and no town; nothing is thrown.
+    /// </summary>
+    public static (CityTown? Town, IReadOnlyList<string> Problems) Load(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return (null, [$"{Path.GetFileName(path)}: cannot be read ({e.Message})"]);
+        }
+
+        var key = $"city:{Path.GetFullPath(path)}:{Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text)))}";
+        var loaded = SharedResources.GetOrCreate(key, () =>
+        {
+            var result = CityMapLoader.Parse(text, Path.GetFileName(path));
+            return new Loaded(result.Map is null ? null : new CityTown(CityLayout.Build(result.Map)), result.Problems);
+        });
+        return (loaded.Town, loaded.Problems);
+    }
+
+    /// <summary>A town straight from a map, not shared: for tools and tests that make their own maps.</summary>
+    public static CityTown From(CityMap map) => new(CityLayout.Build(map));
+
+    private sealed record Loaded(CityTown? Town, IReadOnlyList<string> Problems);
+}

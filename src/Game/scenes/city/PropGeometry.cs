@@ -1,0 +1,183 @@
+using System.Numerics;
+using DrivingSchool.Engine;
+
+namespace DrivingSchool.Game.Scenes.City;
+
+/// <summary>Buildings with windows, trees, street lamps, signs, bollards and parked cars, merged by material.</summary>
+internal static class PropGeometry
+{
+    private const float FloorHeight = 3f;
+    private const float BayWidth = 3.2f;
+
+    public static void Build(CityLayout layout, MeshBatches batches)
+    {
+        foreach (var b in layout.Buildings)
+        {
+            Building(batches, b);
+        }
+
+        foreach (var t in layout.Trees)
+        {
+            Tree(batches, t);
+        }
+
+        foreach (var l in layout.Lamps)
+        {
+            Lamp(batches, l);
+        }
+
+        foreach (var s in layout.Signs)
+        {
+            Sign(batches, s);
+        }
+
+        foreach (var c in layout.ParkedCars)
+        {
+            Car(batches, c);
+        }
+
+        Bollards(layout, batches);
+    }
+
+    private static void Building(MeshBatches batches, BuildingLot lot)
+    {
+        var f = lot.Footprint;
+        var centre = f.Centre;
+        var colour = lot.ColourName;
+        var body = new Vector3(f.Width, lot.Height, f.Depth);
+        Shapes.Box(batches.For(CityLook.Facade(colour), centre), centre + (Vector3.UnitY * (lot.Height * 0.5f)), body);
+
+        // A cornice and a flat roof set a little in, so tops read against the sky.
+        var top = f.Y + lot.Height;
+        Shapes.Box(batches.For(CityLook.Trim, centre), new Vector3(centre.X, top + 0.15f, centre.Z), new Vector3(f.Width + 0.3f, 0.3f, f.Depth + 0.3f));
+        Shapes.Flat(batches.For(CityLook.Roof, centre), f.Inset(0.4f), top + 0.31f, 4f);
+        if (lot.Height > 20f)
+        {
+            var plant = f.Inset(MathF.Min(f.Width, f.Depth) * 0.3f);
+            Shapes.Box(batches.For(CityLook.Roof, centre), new Vector3(plant.Centre.X, top + 1.3f, plant.Centre.Z), new Vector3(plant.Width, 2f, plant.Depth));
+        }
+
+        var floors = (int)MathF.Floor((lot.Height - 0.8f) / FloorHeight);
+        ReadOnlySpan<Compass> sides = [Compass.North, Compass.East, Compass.South, Compass.West];
+        foreach (var side in sides)
+        {
+            var length = side.IsNorthSouth() ? f.Width : f.Depth;
+            var bays = (int)MathF.Floor(length / BayWidth);
+            if (bays < 1)
+            {
+                continue;
+            }
+
+            var outward = side.Vector();
+            var along = side.RightOf().Vector();
+            var faceCentre = centre + (outward * ((side.IsNorthSouth() ? f.Depth : f.Width) * 0.5f + 0.03f));
+            for (var floor = 0; floor < floors; floor++)
+            {
+                var y = f.Y + (floor * FloorHeight) + (floor == 0 ? 1.1f : 1.5f);
+                var height = floor == 0 ? 2.2f : 1.5f;
+                for (var i = 0; i < bays; i++)
+                {
+                    var t = ((i + 0.5f) * length / bays) - (length * 0.5f);
+                    var p = faceCentre + (along * t) + (Vector3.UnitY * (y - f.Y));
+                    var lit = Jitter.At(p) < 0.16f;
+                    var width = floor == 0 ? BayWidth * 0.75f : BayWidth * 0.55f;
+                    Pane(batches.For(lit ? CityLook.LitWindow : CityLook.Glass, centre), p, outward, along, width, height);
+                }
+            }
+        }
+    }
+
+    private static void Pane(MeshBuilder b, Vector3 centre, Vector3 normal, Vector3 along, float width, float height)
+    {
+        var hw = along * (width * 0.5f);
+        var hh = Vector3.UnitY * (height * 0.5f);
+        var a = b.AddVertex(centre - hw + hh, normal, new Vector2(0f, 0f));
+        var c = b.AddVertex(centre + hw + hh, normal, new Vector2(1f, 0f));
+        var d = b.AddVertex(centre + hw - hh, normal, new Vector2(1f, 1f));
+        var e = b.AddVertex(centre - hw - hh, normal, new Vector2(0f, 1f));
+        b.AddQuad(a, c, d, e);
+    }
+
+    private static void Tree(MeshBatches batches, Pose pose)
+    {
+        var p = pose.Position;
+        var kind = Jitter.At(p + Vector3.UnitY);
+        var scale = 0.85f + (Jitter.At(p - Vector3.UnitX) * 0.4f);
+        Shapes.Box(batches.For(CityLook.Trunk, p), p + (Vector3.UnitY * (1.4f * scale)), new Vector3(0.28f, 2.8f * scale, 0.28f), pose.Heading);
+        if (kind < 0.25f)
+        {
+            Shapes.Cone(batches.For(CityLook.Conifer, p), p + (Vector3.UnitY * (1.6f * scale)), 1.7f * scale, 5.2f * scale);
+            return;
+        }
+
+        var leaves = kind < 0.62f ? CityLook.Leaves : CityLook.LeavesLight;
+        var crown = p + (Vector3.UnitY * (3.8f * scale));
+        var b = batches.For(leaves, p);
+        Shapes.Blob(b, crown, new Vector3(1.9f, 1.6f, 1.9f) * scale);
+        Shapes.Blob(b, crown + (Vector3.Transform(new Vector3(0.8f, 0.7f, 0.3f), pose.Rotation) * scale), new Vector3(1.2f, 1.1f, 1.2f) * scale);
+    }
+
+    private static void Lamp(MeshBatches batches, Pose pose)
+    {
+        var p = pose.Position;
+        var metal = batches.For(CityLook.Metal, p);
+        const float height = 6f;
+        Shapes.Box(metal, p + (Vector3.UnitY * (height * 0.5f)), new Vector3(0.14f, height, 0.14f), pose.Heading);
+        var forward = pose.Forward;
+        Shapes.Box(metal, p + (Vector3.UnitY * height) + (forward * 0.7f), new Vector3(0.1f, 0.1f, 1.5f), pose.Heading);
+        Shapes.Box(batches.For(CityLook.LampGlow, p), p + (Vector3.UnitY * (height - 0.08f)) + (forward * 1.35f), new Vector3(0.36f, 0.12f, 0.6f), pose.Heading, bottom: true);
+    }
+
+    private static void Sign(MeshBatches batches, SignPlacement sign)
+    {
+        var p = sign.Pose.Position;
+        const float height = 2.5f;
+        Shapes.Box(batches.For(CityLook.Metal, p), p + (Vector3.UnitY * (height * 0.5f)), new Vector3(0.08f, height, 0.08f), sign.Pose.Heading);
+        var rotation = sign.Pose.Rotation;
+        var face = p + (Vector3.UnitY * height) + (sign.Pose.Forward * 0.06f);
+        var (corners, start) = sign.Kind == SignKind.Stop ? (8, MathF.PI / 8f) : (20, 0f);
+        Shapes.Plate(batches.For(CityLook.SignFace(sign.Kind, sign.Value), p), face, rotation, 0.75f, corners, start);
+        var back = rotation * EulerMath.FromEuler(0f, 180f, 0f);
+        Shapes.Plate(batches.For(CityLook.SignBack, p), face - (sign.Pose.Forward * 0.02f), back, 0.75f, corners, start);
+    }
+
+    private static void Car(MeshBatches batches, ParkedCar car)
+    {
+        var colour = car.ColourName;
+        var p = car.Pose.Position;
+        var forward = car.Pose.Forward;
+        var yaw = car.Pose.Heading;
+        Shapes.Box(batches.For(CityLook.CarBody(colour), p), p + (Vector3.UnitY * 0.62f), new Vector3(1.8f, 0.62f, 4.2f), yaw);
+        Shapes.Box(batches.For(CityLook.CarBody(colour), p), p + (Vector3.UnitY * 1.22f) - (forward * 0.25f), new Vector3(1.6f, 0.58f, 2.2f), yaw);
+        Shapes.Box(batches.For(CityLook.CarGlass, p), p + (Vector3.UnitY * 1.2f) - (forward * 0.25f), new Vector3(1.63f, 0.4f, 2.24f), yaw);
+        var right = Vector3.Transform(Vector3.UnitX, car.Pose.Rotation);
+        foreach (var (x, z) in (ReadOnlySpan<(float, float)>)[(0.8f, 1.35f), (-0.8f, 1.35f), (0.8f, -1.35f), (-0.8f, -1.35f)])
+        {
+            Shapes.Box(batches.For(CityLook.Tyre, p), p + (right * x) + (forward * z) + (Vector3.UnitY * 0.33f), new Vector3(0.3f, 0.66f, 0.66f), yaw, bottom: true);
+        }
+    }
+
+    private static void Bollards(CityLayout layout, MeshBatches batches)
+    {
+        var dim = layout.Dimensions;
+        foreach (var road in layout.Roads.Values)
+        {
+            if (!road.Closed)
+            {
+                continue;
+            }
+
+            foreach (var (junction, arm) in (ReadOnlySpan<(CityJunction, Compass)>)[(road.A, road.Direction), (road.B, road.Direction.Opposite())])
+            {
+                var mouth = junction.Centre + (arm.Vector() * (dim.HalfRoad + dim.KerbRadius + 1f));
+                var across = arm.RightOf().Vector();
+                for (var k = -3; k <= 3; k++)
+                {
+                    var p = mouth + (across * (k * dim.RoadWidth / 7f));
+                    Shapes.Box(batches.For(CityLook.Metal, p), p + (Vector3.UnitY * 0.5f), new Vector3(0.2f, 1f, 0.2f));
+                    Shapes.Box(batches.For(CityLook.Marking, p), p + (Vector3.UnitY * 0.85f), new Vector3(0.22f, 0.12f, 0.22f));
+                }
+            }
+        }
+    }
+}

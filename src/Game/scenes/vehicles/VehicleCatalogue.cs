@@ -1,0 +1,120 @@
+using System.Reflection;
+using DrivingSchool.Engine;
+
+namespace DrivingSchool.Game;
+
+/// <summary>
+/// The vehicles of the game, from assets/vehicles/vehicles.json, in garage order. Vehicle 0 is
+/// owned from the start. A file with any problem is refused as a whole, with every problem logged;
+/// the game then runs with the built-in learner's car alone.
+/// </summary>
+public sealed class VehicleCatalogue
+{
+    public const string RelativePath = "vehicles/vehicles.json";
+
+    /// <summary>The garage cameras and the rewarded grants have places for this many vehicles.</summary>
+    public const int MaxVehicles = 5;
+
+    private static readonly HashSet<string> ReservedKeys = typeof(SaveKeys)
+        .GetFields(BindingFlags.Public | BindingFlags.Static)
+        .Where(f => f.IsLiteral && f.FieldType == typeof(string))
+        .Select(f => (string)f.GetRawConstantValue()!)
+        .ToHashSet(StringComparer.Ordinal);
+
+    private readonly VehicleSpec[] vehicles;
+
+    private VehicleCatalogue(VehicleSpec[] vehicles) => this.vehicles = vehicles;
+
+    /// <summary>A catalogue of one gentle hatchback, used when the vehicle file is refused.</summary>
+    public static VehicleCatalogue Fallback { get; } = new([new VehicleSpec
+    {
+        Id = "learner",
+        Name = "Learner",
+        Style = VehicleStyle.Hatchback,
+        OwnedKey = "OwnedCar_Learner",
+        Price = 0,
+        Length = 3.85f,
+        Width = 1.7f,
+        Height = 1.48f,
+        Wheelbase = 2.45f,
+        WheelRadius = 0.3f,
+        MassKg = 1050f,
+        PowerKw = 55f,
+        TorqueNm = 125f,
+        TopSpeedKmh = 155f,
+        Grip = 1f,
+        BrakeDecel = 7.5f,
+        Stats = new GarageStats(0.35f, 0.3f, 0.65f, 0.55f),
+        BodyColor = Color.FromBytes(0xF2, 0xC1, 0x4E),
+        TrimColor = Color.FromBytes(0x3A, 0x3D, 0x42),
+    }]);
+
+    public int Count => vehicles.Length;
+
+    public IReadOnlyList<VehicleSpec> Vehicles => vehicles;
+
+    public VehicleSpec this[int index] => vehicles[index];
+
+    /// <summary>
+    /// The catalogue of the assets folder, read once per process and shared by every scene; the
+    /// fallback (after logging why) when the file is refused.
+    /// </summary>
+    public static VehicleCatalogue ForAssets(string assetsDirectory) =>
+        SharedResources.GetOrCreate("vehicles:" + Path.GetFullPath(assetsDirectory), () =>
+        {
+            var path = Path.Combine(assetsDirectory, RelativePath);
+            var errors = new List<string>();
+            var catalogue = TryLoad(path, errors);
+            foreach (var e in errors)
+            {
+                Log.Error(e);
+            }
+
+            if (catalogue is null)
+            {
+                Log.Error($"{path} was refused; only the built-in learner's car is available.");
+            }
+
+            return catalogue ?? Fallback;
+        });
+
+    /// <summary>The catalogue of the running game's assets folder.</summary>
+    public static VehicleCatalogue Current => ForAssets(Runtime.Current.Options.AssetsDirectory);
+
+    /// <summary>Reads and checks a vehicle file; null when anything is wrong, with every problem in <paramref name="errors"/>.</summary>
+    public static VehicleCatalogue? TryLoad(string path, List<string> errors)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.Add($"{path} could not be read: {e.Message}");
+            return null;
+        }
+
+        return TryParse(path, bytes, errors);
+    }
+
+    /// <summary>Checks the text of a vehicle file; <paramref name="path"/> only names it in errors.</summary>
+    public static VehicleCatalogue? TryParse(string path, ReadOnlySpan<byte> json, List<string> errors)
+    {
+        var before = errors.Count;
+        var vehicles = VehicleCatalogueReader.Read(path, json, errors);
+        return errors.Count == before ? new VehicleCatalogue([.. vehicles]) : null;
+    }
+
+    /// <summary>Whether a saved-progress key is taken by the game's own progress.</summary>
+    internal static bool IsReservedKey(string key) =>
+        ReservedKeys.Contains(key)
+        || key.StartsWith(SaveKeys.CurrentLeveldriving, StringComparison.Ordinal)
+        || key.StartsWith(SaveKeys.CurrentLevelcity, StringComparison.Ordinal);
+
+    /// <summary>The owned-flag keys in garage order, as the garage's <c>CarPrefName</c> wants them.</summary>
+    public string[] OwnedKeys() => [.. vehicles.Select(v => v.OwnedKey)];
+
+    /// <summary>The prices in garage order, as the garage's <c>CarPrice</c> wants them.</summary>
+    public int[] Prices() => [.. vehicles.Select(v => v.Price)];
+}

@@ -1,0 +1,40 @@
+using DrivingSchool.Engine;
+
+namespace DrivingSchool.Game.Tests.Vehicles;
+
+/// <summary>
+/// A headless runtime with one empty scene to build vehicles in, and the shipped catalogue.
+/// Fails the test on any error logged that it did not expect.
+/// </summary>
+public abstract class VehicleTest : IDisposable
+{
+    private readonly string dataDirectory;
+
+    protected VehicleTest()
+    {
+        Log.EchoToConsole = false;
+        Logs = new LogCapture();
+        dataDirectory = Directory.CreateTempSubdirectory("ds-vehicles-").FullName;
+        Host = new HeadlessHost(new SceneBuildList().Add("yard", static _ => { }), new RuntimeOptions { Headless = true, DataDirectory = dataDirectory, Seed = 3 });
+        Host.Boot(0);
+        Host.Runtime.MakeCurrent();
+    }
+
+    public static TheoryData<int> Vehicles => [.. Enumerable.Range(0, Catalogue.Count)];
+
+    protected static VehicleCatalogue Catalogue => VehicleCatalogue.ForAssets(RuntimeOptions.DefaultAssetsDirectory());
+
+    protected HeadlessHost Host { get; }
+
+    protected LogCapture Logs { get; }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Logs.Dispose();
+        var unexpected = Logs.UnexpectedErrors;
+        Directory.Delete(dataDirectory, recursive: true);
+        GC.SuppressFinalize(this);
+        Assert.True(unexpected.Count == 0, "Unexpected errors logged:\n" + string.Join("\n", unexpected));
+    }
+}
