@@ -14,6 +14,7 @@ public static class GameplayScene
 
     public static void Build(Scene scene)
     {
+        LaunchSelection.ApplyOnce(Runtime.Current);
         var assets = Runtime.Current.Options.AssetsDirectory;
         var lessons = new LessonData[LessonDataLoader.LessonCount];
         var refused = false;
