@@ -50,8 +50,8 @@ internal static class CityLook
         {
             [Asphalt] = Textured(Asphalt, new Color(0.25f, 0.26f, 0.28f), "asphalt", 0.16f, 11),
             [Marking] = new(Marking, new Color(0.93f, 0.93f, 0.9f)),
-            [Pavement] = Textured(Pavement, new Color(0.7f, 0.69f, 0.66f), "pavement", 0.08f, 12),
-            [Kerb] = new(Kerb, new Color(0.82f, 0.81f, 0.78f)),
+            [Pavement] = Textured(Pavement, new Color(0.58f, 0.57f, 0.55f), "pavement", 0.08f, 12),
+            [Kerb] = new(Kerb, new Color(0.7f, 0.69f, 0.67f)),
             [Yard] = Textured(Yard, new Color(0.62f, 0.6f, 0.56f), "yard", 0.1f, 13),
             [Grass] = Textured(Grass, new Color(0.36f, 0.55f, 0.27f), "grass", 0.22f, 14),
             [Plaza] = Textured(Plaza, new Color(0.74f, 0.64f, 0.53f), "plaza", 0.12f, 15),

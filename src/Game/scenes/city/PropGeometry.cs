@@ -45,12 +45,17 @@ internal static class PropGeometry
         var centre = f.Centre;
         var colour = lot.ColourName;
         var body = new Vector3(f.Width, lot.Height, f.Depth);
-        Shapes.Box(batches.For(CityLook.Facade(colour), centre), centre + (Vector3.UnitY * (lot.Height * 0.5f)), body);
+        Shapes.Box(batches.For(CityLook.Facade(colour), centre), centre + (Vector3.UnitY * (lot.Height * 0.5f)), body, top: false);
 
-        // A cornice and a flat roof set a little in, so tops read against the sky.
+        // A flat roof behind a pale parapet, so tops read against the sky.
         var top = f.Y + lot.Height;
-        Shapes.Box(batches.For(CityLook.Trim, centre), new Vector3(centre.X, top + 0.15f, centre.Z), new Vector3(f.Width + 0.3f, 0.3f, f.Depth + 0.3f));
-        Shapes.Flat(batches.For(CityLook.Roof, centre), f.Inset(0.4f), top + 0.31f, 4f);
+        Shapes.Flat(batches.For(CityLook.Roof, centre), f, top, 4f);
+        var trim = batches.For(CityLook.Trim, centre);
+        const float parapet = 0.3f;
+        Shapes.Box(trim, new Vector3(centre.X, top + 0.25f, f.MaxZ - (parapet * 0.5f)), new Vector3(f.Width + 0.1f, 0.5f, parapet + 0.1f));
+        Shapes.Box(trim, new Vector3(centre.X, top + 0.25f, f.MinZ + (parapet * 0.5f)), new Vector3(f.Width + 0.1f, 0.5f, parapet + 0.1f));
+        Shapes.Box(trim, new Vector3(f.MaxX - (parapet * 0.5f), top + 0.25f, centre.Z), new Vector3(parapet + 0.1f, 0.5f, f.Depth - (2f * parapet)));
+        Shapes.Box(trim, new Vector3(f.MinX + (parapet * 0.5f), top + 0.25f, centre.Z), new Vector3(parapet + 0.1f, 0.5f, f.Depth - (2f * parapet)));
         if (lot.Height > 20f)
         {
             var plant = f.Inset(MathF.Min(f.Width, f.Depth) * 0.3f);
@@ -106,7 +111,7 @@ internal static class PropGeometry
         Shapes.Box(batches.For(CityLook.Trunk, p), p + (Vector3.UnitY * (1.4f * scale)), new Vector3(0.28f, 2.8f * scale, 0.28f), pose.Heading);
         if (kind < 0.25f)
         {
-            Shapes.Cone(batches.For(CityLook.Conifer, p), p + (Vector3.UnitY * (1.6f * scale)), 1.7f * scale, 5.2f * scale);
+            Shapes.Cone(batches.For(CityLook.Conifer, p), p + (Vector3.UnitY * (1.5f * scale)), 1.3f * scale, 5.5f * scale);
             return;
         }
 
