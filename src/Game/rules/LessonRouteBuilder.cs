@@ -19,6 +19,9 @@ public static class LessonRouteBuilder
 {
     public const int StayCubeCount = 3;
 
+    /// <summary>The guidance arrow is the vehicle's fourth child.</summary>
+    private const int ArrowChild = 3;
+
     /// <summary>Loads the lesson's route file and builds it; a refused file logs every problem and builds nothing.</summary>
     public static LessonRouteScene? BuildFromAssets(Gamemanager_ZPK m, CityScene city, string assetsDirectory, int lesson)
     {
@@ -333,6 +336,10 @@ public static class LessonRouteBuilder
             var penalty = vehicle.GetComponent<PlayerTrafficPenalty>() ?? vehicle.AddComponent<PlayerTrafficPenalty>();
             penalty.redPenaltyPanel = redPanel;
             _ = vehicle.GetComponent<trafficpollice>() ?? vehicle.AddComponent<trafficpollice>();
+            if (vehicle.Transform.ChildCount > ArrowChild)
+            {
+                vehicle.Transform.GetChild(ArrowChild).GameObject.SetActive(true);
+            }
         }
     }
 
