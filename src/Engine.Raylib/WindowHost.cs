@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
-using DrivingSchool.Engine.Ads;
 using DrivingSchool.Engine.UI;
 using Raylib_cs;
 
@@ -8,8 +6,8 @@ namespace DrivingSchool.Engine.Raylib;
 
 /// <summary>
 /// The game in a window: each frame reads the devices, runs one <see cref="Runtime.Tick"/> with the
-/// real time elapsed, plays the sounds, then draws the scene, the user interface and the adverts
-/// over it. F11 switches full screen, F12 saves a screenshot, F3 shows the frame rate.
+/// real time elapsed, plays the sounds, then draws the scene and the user interface over it (the
+/// adverts are interface too). F11 switches full screen, F12 saves a screenshot, F3 shows the frame rate.
 /// </summary>
 public sealed class WindowHost
 {
@@ -33,8 +31,8 @@ public sealed class WindowHost
     /// <summary>Set from another thread (Ctrl+C) to close the window after the current frame.</summary>
     public bool CloseRequested { get; set; }
 
-    /// <summary>Where each renderer is drawn this frame; by default its transform.</summary>
-    public Func<Renderer, Matrix4x4> PoseOf { get; init; } = static r => r.Transform.LocalToWorld;
+    /// <summary>Frames and processor time from the first second of play on, for the bench.</summary>
+    public FrameStatistics Statistics { get; } = new();
 
     /// <summary>Opens the window, boots the game, runs until it is closed; the exit code of the run.</summary>
     public int Run(Action boot)
@@ -65,7 +63,7 @@ public sealed class WindowHost
     {
         // The library's own lines would repeat what the game says in its own words.
         RL.SetTraceLogLevel(TraceLogLevel.Error);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (settings.VSync ? ConfigFlags.VSyncHint : 0));
         RL.InitWindow(settings.Width, settings.Height, settings.Title);
         if (!RL.IsWindowReady())
         {
@@ -90,13 +88,14 @@ public sealed class WindowHost
         runtime.SetService<IClipboard>(new WindowClipboard());
         var textures = new GpuTextures();
         var fonts = new FontAtlas(FontSet.ForAssets(runtime.Options.AssetsDirectory));
-        var scene = new SceneDrawer(textures, PoseOf);
+        var scene = new SceneDrawer(textures, new BodyPoses(runtime).PoseOf);
         var audio = audioReady ? new AudioPlayer() : null;
         var exitCode = 1;
         try
         {
             boot();
             exitCode = Loop(new Drawers(scene, new UiDrawer(textures, fonts), fonts, audio));
+            Statistics.Stop();
         }
         catch (Exception e)
         {
@@ -127,13 +126,13 @@ public sealed class WindowHost
         while (!CloseRequested && !RL.WindowShouldClose() && !DeviceService.IsQuitRequested(runtime))
         {
             var now = clock.Elapsed.TotalSeconds;
+            Statistics.Frame(now);
             frameCounter.Add(now - last);
             last = now;
             HandleKeys();
             var width = RL.GetScreenWidth();
             var height = RL.GetScreenHeight();
-            var ads = AdService.For(runtime);
-            ReadDevices(ads, width);
+            ReadDevices(width);
             runtime.Tick(RL.GetFrameTime());
 
             var device = DeviceService.Of(runtime);
@@ -142,10 +141,6 @@ public sealed class WindowHost
             RL.BeginDrawing();
             drawers.Scene.Draw(RenderWorld.Current, width, height, device.ShakeOffset);
             drawers.Ui.Draw(UserInterface.Current, width, height);
-            if (ads is not null)
-            {
-                AdDrawer.Draw(ads, drawers.Fonts, width, height);
-            }
 
             if (showFrameRate)
             {
@@ -161,6 +156,7 @@ public sealed class WindowHost
             }
 
             var f12 = RL.IsKeyPressed(KeyboardKey.F12);
+            Statistics.Submitted(now, clock.Elapsed.TotalSeconds);
             RL.EndDrawing();
             if (f12)
             {
@@ -176,17 +172,10 @@ public sealed class WindowHost
         return 0;
     }
 
-    private void ReadDevices(AdService? ads, int width)
+    private void ReadDevices(int width)
     {
-        var captured = ads?.CapturesPointer == true;
-        if (captured && RL.IsMouseButtonPressed(MouseButton.Left))
-        {
-            var p = RL.GetMousePosition();
-            ads!.HandlePointerPress(p.X, p.Y, width);
-        }
-
         UserInterface.Current.SetScreenSize(width, RL.GetScreenHeight());
-        input.Read(InputState.Current, captured);
+        input.Read(InputState.Current);
     }
 
     /// <summary>A vibration request shakes the view (the device service) and a gamepad that can rumble.</summary>

@@ -11,6 +11,9 @@ public sealed record WindowSettings
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>Waits for the display between frames; off only to measure how fast frames can be drawn.</summary>
+    public bool VSync { get; init; } = true;
+
     /// <summary>Saves one frame here after <see cref="ScreenshotAfter"/> seconds, then closes.</summary>
     public string? ScreenshotPath { get; init; }
 

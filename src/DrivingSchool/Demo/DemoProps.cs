@@ -13,7 +13,10 @@ internal static class DemoProps
     {
         var grass = SharedResources.GetOrCreate("demo:grass", static () =>
             new Material("grass", Color.White, Textures.Noise("grass", 64, new Color(0.33f, 0.55f, 0.25f), 0.12f, 7)) { MainTextureScale = new Vector2(60f, 60f) });
-        Place("Ground", Primitives.Plane(400f, 400f), grass, Vector3.Zero, Vector3.One);
+        var ground = Place("Ground", Primitives.Plane(400f, 400f), grass, Vector3.Zero, Vector3.One);
+        var floor = new GameObject("Ground collider", ground.Transform);
+        floor.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(400f, 1f, 400f);
     }
 
     public static void Road()

@@ -8,7 +8,7 @@ namespace DrivingSchool;
 /// a lit vehicle, a sun with fog, exhaust smoke and a head-up display. Started with
 /// <c>--scene demo</c>; it is not part of the game's build list.
 /// </summary>
-internal static class DemoScene
+public static class DemoScene
 {
     public const string Name = "demo";
 

@@ -9,7 +9,7 @@ internal static class DemoVehicle
     public static GameObject Build(Vector3 position)
     {
         var car = new GameObject("Vehicle");
-        car.Transform.Position = position;
+        car.Transform.Position = position + new Vector3(0f, 0.02f, 0f);
         car.Transform.EulerAngles = new Vector3(0f, 12f, 0f);
 
         var paint = new Material("car paint", new Color(0.1f, 0.35f, 0.85f));
@@ -51,6 +51,12 @@ internal static class DemoVehicle
         smoke.StartColor = new Color(0.6f, 0.6f, 0.62f, 0.5f);
         smoke.EmissionRate = 25f;
         smoke.GravityModifier = new MinMax(-0.03f, -0.02f);
+
+        // A real body resting on the road: the window draws it between physics steps.
+        var hull = new GameObject("Hull", t);
+        hull.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
+        hull.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 1.2f, 4f);
+        car.AddComponent<Rigidbody>().Mass = 1200f;
 
         var engine = car.AddComponent<AudioSource>();
         engine.Clip = SoundClips.EngineHum;

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace DrivingSchool.Engine;
 
 /// <summary>The shared random generator. Seed it for repeatable runs and tests.</summary>
@@ -15,4 +17,20 @@ public static class GameRandom
 
     /// <summary>A float in [0, 1).</summary>
     public static float Value => (float)random.NextDouble();
+
+    /// <summary>A point inside the sphere of radius 1 around the origin, evenly spread.</summary>
+    public static Vector3 InsideUnitSphere
+    {
+        get
+        {
+            while (true)
+            {
+                var p = new Vector3(Range(-1f, 1f), Range(-1f, 1f), Range(-1f, 1f));
+                if (p.LengthSquared() <= 1f)
+                {
+                    return p;
+                }
+            }
+        }
+    }
 }

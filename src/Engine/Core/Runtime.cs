@@ -12,6 +12,9 @@ public sealed class Runtime : IDisposable
     private readonly List<GameObject> objects = [];
     private readonly List<IRuntimeSystem> systems = [];
     private readonly Dictionary<Type, object> services = [];
+
+    // What the loop walks: a system made during a pass (a service first used in a click) joins the next pass.
+    private IRuntimeSystem[] systemPass = [];
     private bool objectsDirty;
     private bool disposed;
 
@@ -108,6 +111,7 @@ public sealed class Runtime : IDisposable
     {
         systems.Add(system);
         systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        systemPass = [.. systems];
     }
 
     /// <summary>Makes this runtime the one that static helpers reach (tests with several runtimes).</summary>
@@ -125,7 +129,7 @@ public sealed class Runtime : IDisposable
         current = this;
         Clock.BeginFrame(realDelta);
         MainThread.Drain();
-        foreach (var s in systems)
+        foreach (var s in systemPass)
         {
             s.BeforeFrame();
         }
@@ -135,7 +139,7 @@ public sealed class Runtime : IDisposable
         {
             Clock.InFixedStep = true;
             Lifecycle.RunFixedUpdates();
-            foreach (var s in systems)
+            foreach (var s in systemPass)
             {
                 s.FixedStep(Clock.FixedStep);
             }
@@ -147,7 +151,7 @@ public sealed class Runtime : IDisposable
         Routines.ResumeAll();
         Invoker.RunDue();
         Lifecycle.RunLateUpdates();
-        foreach (var s in systems)
+        foreach (var s in systemPass)
         {
             s.AfterUpdate();
         }
@@ -211,7 +215,7 @@ public sealed class Runtime : IDisposable
         }
 
         CompactObjects();
-        foreach (var s in systems)
+        foreach (var s in systemPass)
         {
             s.SceneUnloaded();
         }

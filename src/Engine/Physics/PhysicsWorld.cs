@@ -134,6 +134,12 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         }
 
         var t = rb.Transform;
+        if (!IsFinite(t.Position) || !IsFinite(t.Rotation))
+        {
+            Log.Error($"Rigid body on '{rb.Name}' is placed at {t.Position} turned {t.Rotation}, which is not a number: it is left out of the simulation.");
+            return;
+        }
+
         var body = world.CreateRigidBody();
         body.Tag = rb;
         body.Damping = (0f, 0f);
@@ -204,11 +210,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         if (owner is not null)
         {
             var body = owner.Body!;
-            var bodyRotation = owner.Transform.Rotation;
-            var inverse = Quaternion.Inverse(bodyRotation);
-            var offset = Vector3.Transform(c.Transform.Position - owner.Transform.Position, inverse) - owner.CenterOfMass;
-            var relative = Quaternion.Normalize(inverse * c.Transform.Rotation);
-            var shape = c.CreateShape(offset, relative);
+            var shape = ShapeInBody(owner, c);
             state = new ColliderState(c, ++nextColliderId, shape, body, owner);
             byShape[shape.ShapeId] = state;
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -337,6 +339,19 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         state = null!;
         return false;
     }
+
+    /// <summary>The collider's shape placed in its owner's frame, centred on the centre of mass.</summary>
+    internal static RigidBodyShape ShapeInBody(Rigidbody owner, Collider c)
+    {
+        var inverse = Quaternion.Inverse(owner.Transform.Rotation);
+        var offset = Vector3.Transform(c.Transform.Position - owner.Transform.Position, inverse) - owner.CenterOfMass;
+        var relative = Quaternion.Normalize(inverse * c.Transform.Rotation);
+        return c.CreateShape(offset, relative);
+    }
+
+    internal IReadOnlyList<Rigidbody> Bodies => bodies;
+
+    internal IReadOnlyList<ColliderState> Statics => statics;
 
     private static Rigidbody? FindOwner(Collider c)
     {
@@ -510,6 +525,10 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         state.Host.Orientation = t.Rotation;
         state.PlacedVersion = t.Version;
     }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private static bool IsFinite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
 
     private void PruneDeadListeners() => listeners.RemoveAll(static l => l is Component c && c.IsDestroyed);
 }

@@ -9,7 +9,7 @@ public static class GameScenes
         .Add(SceneNames.Startup, static _ => { })
         .Add(SceneNames.Services, ServicesScene.Build)
         .Add(SceneNames.MainMenu, static _ => { })
-        .Add(SceneNames.Gameplay, static _ => { })
+        .Add(SceneNames.Gameplay, GameplayScene.Build)
         .Add(SceneNames.Splash, static _ => { })
         .Add(SceneNames.Parking, static _ => { });
 }

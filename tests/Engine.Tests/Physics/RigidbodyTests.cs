@@ -128,6 +128,22 @@ public sealed class RigidbodyTests : EngineTest
     }
 
     [Fact]
+    public void BodyPlacedAtNotANumberIsLeftOutWithAClearError()
+    {
+        Logs.ExpectError("which is not a number");
+        PhysicsScene.Ground();
+        var go = new GameObject("Broken");
+        go.Transform.Position = new Vector3(float.NaN, 1f, 0f);
+        go.AddComponent<BoxCollider>();
+        var rb = go.AddComponent<Rigidbody>();
+        Host.RunSeconds(0.2f);
+
+        Assert.True(Logs.Contains("Rigid body on 'Broken'"));
+        Assert.Equal(0, PhysicsWorld.Of(Runtime).BodyCount);
+        Assert.False(rb.IsSleeping);
+    }
+
+    [Fact]
     public void SameInputsGiveTheSameRun()
     {
         Vector3 Run()

@@ -15,8 +15,8 @@ public sealed class VehicleModelTests : VehicleTest
     [MemberData(nameof(Vehicles))]
     public void FourSeparateWheelsStandOnTheGroundUnderTheArches(int index)
     {
-        var spec = Catalogue[index];
-        var car = VehicleModelBuilder.Build(spec, spec.Name);
+        var design = Catalogue[index];
+        var car = VehicleModelBuilder.Build(design, design.Name);
         Host.Step();
 
         var wheels = VehicleModelBuilder.Wheels(car);
@@ -31,8 +31,8 @@ public sealed class VehicleModelTests : VehicleTest
             Assert.InRange(bounds.Min.X, body.Min.X, body.Max.X);
 
             // The arch above the tyre leaves it room to travel on its springs.
-            var geometry = new VehicleGeometry(spec);
-            Assert.True(geometry.Bottom(wheel.LocalPosition.Z) > bounds.Max.Y + 0.03f, $"{spec.Name}: {wheel.GameObject.Name} rubs its arch");
+            var geometry = new VehicleGeometry(design);
+            Assert.True(geometry.Bottom(wheel.LocalPosition.Z) > bounds.Max.Y + 0.03f, $"{design.Name}: {wheel.GameObject.Name} rubs its arch");
         }
 
         // Left wheels on the left, front wheels ahead of the rear ones.
@@ -45,17 +45,17 @@ public sealed class VehicleModelTests : VehicleTest
     [MemberData(nameof(Vehicles))]
     public void TheBodyHasTheTunedSizeAndDrawsInOnePieceWithTheWheels(int index)
     {
-        var spec = Catalogue[index];
-        var car = VehicleModelBuilder.Build(spec, spec.Name);
+        var design = Catalogue[index];
+        var car = VehicleModelBuilder.Build(design, design.Name);
         Host.Step();
 
         var renderers = new List<MeshRenderer>();
         car.GetComponentsInChildren(renderers);
         var drawn = renderers.Where(r => r.IsActiveAndEnabled).ToList();
         var all = drawn.Select(r => r.WorldBounds).Aggregate(Union);
-        Assert.InRange(all.Size.Z, spec.Length - 0.01f, spec.Length + 0.01f);
-        Assert.InRange(all.Size.X, spec.Width - 0.01f, spec.Width + 0.16f); // the door mirrors stand out
-        Assert.InRange(all.Max.Y, spec.Height - 0.01f, spec.Height + 0.08f);
+        Assert.InRange(all.Size.Z, design.Length - 0.01f, design.Length + 0.01f);
+        Assert.InRange(all.Size.X, design.Width - 0.01f, design.Width + 0.16f); // the door mirrors stand out
+        Assert.InRange(all.Max.Y, design.Height - 0.01f, design.Height + 0.08f);
 
         // Lamps off: the body and four wheels are all there is to draw, one material between them.
         Assert.Equal(5, drawn.Count);
@@ -71,35 +71,41 @@ public sealed class VehicleModelTests : VehicleTest
         {
             var lamp = lampRoot.Find(name);
             Assert.True(lamp is not null, $"no lamp '{name}'");
-            Assert.False(lamp.GameObject.ActiveInHierarchy && lamp.GameObject.GetComponent<MeshRenderer>()!.Enabled, $"'{name}' is lit");
+            Assert.False(VehicleLamps.IsLit(lamp.GameObject.GetComponent<MeshRenderer>()!), $"'{name}' is lit");
         }
 
         var lamps = car.GetComponent<VehicleLamps>()!;
         lamps.SetIndicators(left: true, right: false);
-        Assert.Equal([true, false, true, false], lamps.Indicators.Select(r => r.IsActiveAndEnabled));
+        Assert.Equal([true, false, true, false], lamps.Indicators.Select(VehicleLamps.IsLit));
         Assert.Equal(["IndicatorFrontLeft", "IndicatorFrontRight", "IndicatorRearLeft", "IndicatorRearRight"], lamps.Indicators.Select(r => r.GameObject.Name));
 
         lamps.SetBrakeLights(true);
         lamps.SetHeadlights(true);
         Assert.True(lampRoot.Find("BrakeLights/BrakeLightLeft")!.GameObject.GetComponent<MeshRenderer>()!.IsActiveAndEnabled);
-        Assert.True(lamps.Headlights.All(h => h.IsActiveAndEnabled));
+        Assert.True(lamps.Headlights.All(VehicleLamps.IsLit));
 
         lamps.AllOff();
-        Assert.False(lamps.BrakeLightsOn || lamps.HeadlightsOn || lamps.Indicators.Any(r => r.Enabled));
+        Assert.False(lamps.BrakeLightsOn || lamps.HeadlightsOn || lamps.Indicators.Any(VehicleLamps.IsLit));
+
+        // A cutscene blinker flips the indicator renderers themselves.
+        lamps.PrepareForBlinking();
+        Assert.DoesNotContain(lamps.Indicators, VehicleLamps.IsLit);
+        lamps.Indicators[1].Enabled = true;
+        Assert.True(VehicleLamps.IsLit(lamps.Indicators[1]));
     }
 
     [Fact]
     public void LampsAreWhereLampsGo()
     {
-        var spec = Catalogue[1];
-        var car = VehicleModelBuilder.Build(spec, "car");
-        var geometry = new VehicleGeometry(spec);
+        var design = Catalogue[1];
+        var car = VehicleModelBuilder.Build(design, "car");
+        var geometry = new VehicleGeometry(design);
         Vector3 At(string name) => car.Transform.GetChild(VehicleModelBuilder.LampsChild).Find(name)!.LocalPosition;
 
         Assert.True(At("HeadlightLeft").Z > geometry.FrontZ && At("BrakeLights/BrakeLightLeft").Z < geometry.RearZ);
         Assert.True(At("HeadlightLeft").X < 0f && At("HeadlightRight").X > 0f);
         Assert.True(At("IndicatorRearRight").X > 0f && At("IndicatorFrontRight").Z > 0f);
-        Assert.All(LampNames, n => Assert.InRange(At(n).Y, 0.3f, spec.Height * 0.7f));
+        Assert.All(LampNames, n => Assert.InRange(At(n).Y, 0.3f, design.Height * 0.7f));
     }
 
     [Fact]
@@ -113,24 +119,25 @@ public sealed class VehicleModelTests : VehicleTest
 
         Assert.True(copy.GetComponent<VehicleLamps>()!.BrakeLights.Transform.IsChildOf(copy.Transform));
         Assert.False(template.GetComponent<VehicleLamps>()!.BrakeLightsOn);
-        Assert.DoesNotContain(template.GetComponent<VehicleLamps>()!.Indicators, r => r.Enabled);
+        Assert.DoesNotContain(template.GetComponent<VehicleLamps>()!.Indicators, VehicleLamps.IsLit);
+        Assert.All(copy.GetComponent<VehicleLamps>()!.Indicators, r => Assert.True(r.Transform.IsChildOf(copy.Transform)));
     }
 
     [Fact]
     public void EveryVehicleIsItsOwnColourAndShape()
     {
-        var specs = Catalogue.Vehicles;
-        for (var i = 0; i < specs.Count; i++)
+        var designs = Catalogue.Vehicles;
+        for (var i = 0; i < designs.Count; i++)
         {
             for (var j = 0; j < i; j++)
             {
-                var (a, b) = (specs[i].BodyColor, specs[j].BodyColor);
+                var (a, b) = (designs[i].BodyColor, designs[j].BodyColor);
                 var colourGap = MathF.Sqrt(((a.R - b.R) * (a.R - b.R)) + ((a.G - b.G) * (a.G - b.G)) + ((a.B - b.B) * (a.B - b.B)));
-                Assert.True(colourGap > 0.3f, $"{specs[i].Name} and {specs[j].Name} look alike in colour");
-                Assert.NotSame(VehiclePalette.MaterialFor(a, specs[i].TrimColor), VehiclePalette.MaterialFor(b, specs[j].TrimColor));
+                Assert.True(colourGap > 0.3f, $"{designs[i].Name} and {designs[j].Name} look alike in colour");
+                Assert.NotSame(VehiclePalette.MaterialFor(a, designs[i].TrimColor), VehiclePalette.MaterialFor(b, designs[j].TrimColor));
 
-                var sizeGap = MathF.Abs(specs[i].Length - specs[j].Length) + MathF.Abs(specs[i].Height - specs[j].Height);
-                Assert.True(specs[i].Style != specs[j].Style && sizeGap > 0.1f, $"{specs[i].Name} and {specs[j].Name} look alike in shape");
+                var sizeGap = MathF.Abs(designs[i].Length - designs[j].Length) + MathF.Abs(designs[i].Height - designs[j].Height);
+                Assert.True(designs[i].Style != designs[j].Style && sizeGap > 0.1f, $"{designs[i].Name} and {designs[j].Name} look alike in shape");
             }
         }
     }

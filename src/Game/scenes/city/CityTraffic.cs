@@ -124,7 +124,7 @@ public static class CityTraffic
     }
 
     /// <summary>A traffic car handles like the catalogue car it looks like.</summary>
-    private static VehicleTuning Tuning(VehicleSpec spec) => new()
+    private static VehicleTuning Tuning(VehicleDesign spec) => new()
     {
         Mass = spec.MassKg,
         WheelRadius = spec.WheelRadius,

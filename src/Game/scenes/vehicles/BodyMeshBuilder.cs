@@ -19,7 +19,7 @@ internal static class BodyMeshBuilder
         LowerBody(b, g);
         Cabin(b, g);
         Fittings(b, g);
-        return b.ToMesh($"vehicle-body:{g.Spec.Id}");
+        return b.ToMesh($"vehicle-body:{g.Design.Id}");
     }
 
     /// <summary>Lenses and other fittings sit on these; lamp glows sit just outside them.</summary>
@@ -132,7 +132,7 @@ internal static class BodyMeshBuilder
 
     private static void Fittings(FacetedMeshBuilder b, VehicleGeometry g)
     {
-        var spec = g.Spec;
+        var design = g.Design;
         var (front, rear) = (g.FrontZ, g.RearZ);
 
         // Bumpers wrap the ends a little beyond the body.
@@ -169,9 +169,9 @@ internal static class BodyMeshBuilder
 
         // Door mirrors just behind the windscreen's foot.
         var mirrorZ = g.CabinFrontZ - 0.22f;
-        foreach (var x in Mirror(g.HalfWidth(mirrorZ) + 0.01f))
+        foreach (var x in Mirror(g.HalfWidth(mirrorZ) - 0.01f))
         {
-            b.RoundedBox(new Vector3(x, g.LowerTop(mirrorZ) + 0.1f, mirrorZ), new Vector3(0.13f, 0.09f, 0.07f), 0.02f, PaletteCell.Paint);
+            b.RoundedBox(new Vector3(x, g.LowerTop(mirrorZ) + 0.07f, mirrorZ), new Vector3(0.15f, 0.09f, 0.07f), 0.02f, PaletteCell.Paint);
         }
 
         if (g.Shape.RoofRails)
@@ -180,7 +180,7 @@ internal static class BodyMeshBuilder
             var railX = g.HalfWidth((from + to) * 0.5f) - 0.07f - 0.15f - 0.05f;
             foreach (var x in Mirror(railX))
             {
-                b.Box(new Vector3(x, spec.Height + 0.025f, (from + to) * 0.5f), new Vector3(0.04f, 0.05f, to - from), PaletteCell.Trim);
+                b.Box(new Vector3(x, design.Height + 0.025f, (from + to) * 0.5f), new Vector3(0.04f, 0.05f, to - from), PaletteCell.Trim);
             }
         }
     }
@@ -215,7 +215,7 @@ internal static class BodyMeshBuilder
         var to = g.CabinRearZ;
         for (var z = g.CabinRearZ; z <= g.CabinFrontZ; z += 0.02f)
         {
-            if (g.CabinTop(z) >= g.Spec.Height * 0.985f)
+            if (g.CabinTop(z) >= g.Design.Height * 0.985f)
             {
                 from = MathF.Min(from, z);
                 to = MathF.Max(to, z);
@@ -250,7 +250,7 @@ internal static class BodyMeshBuilder
             set.Add(g.Z(t) + PillarHalfWidth);
         }
 
-        var axle = g.Spec.Wheelbase * 0.5f;
+        var axle = g.Design.Wheelbase * 0.5f;
         foreach (var a in (ReadOnlySpan<float>)[axle, -axle])
         {
             set.Add(a - g.ArchRadius);

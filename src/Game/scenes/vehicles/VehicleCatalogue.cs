@@ -21,12 +21,12 @@ public sealed class VehicleCatalogue
         .Select(f => (string)f.GetRawConstantValue()!)
         .ToHashSet(StringComparer.Ordinal);
 
-    private readonly VehicleSpec[] vehicles;
+    private readonly VehicleDesign[] vehicles;
 
-    private VehicleCatalogue(VehicleSpec[] vehicles) => this.vehicles = vehicles;
+    private VehicleCatalogue(VehicleDesign[] vehicles) => this.vehicles = vehicles;
 
     /// <summary>A catalogue of one gentle hatchback, used when the vehicle file is refused.</summary>
-    public static VehicleCatalogue Fallback { get; } = new([new VehicleSpec
+    public static VehicleCatalogue Fallback { get; } = new([new VehicleDesign
     {
         Id = "learner",
         Name = "Learner",
@@ -40,7 +40,7 @@ public sealed class VehicleCatalogue
         WheelRadius = 0.3f,
         MassKg = 1050f,
         PowerKw = 55f,
-        TorqueNm = 125f,
+        TorqueNm = 105f,
         TopSpeedKmh = 155f,
         Grip = 1f,
         BrakeDecel = 7.5f,
@@ -51,9 +51,9 @@ public sealed class VehicleCatalogue
 
     public int Count => vehicles.Length;
 
-    public IReadOnlyList<VehicleSpec> Vehicles => vehicles;
+    public IReadOnlyList<VehicleDesign> Vehicles => vehicles;
 
-    public VehicleSpec this[int index] => vehicles[index];
+    public VehicleDesign this[int index] => vehicles[index];
 
     /// <summary>
     /// The catalogue of the assets folder, read once per process and shared by every scene; the

@@ -7,9 +7,9 @@ internal static class VehicleCatalogueReader
 {
     private static readonly string[] StyleNames = ["hatchback", "saloon", "estate", "suv", "coupe"];
 
-    public static List<VehicleSpec> Read(string path, ReadOnlySpan<byte> json, List<string> errors)
+    public static List<VehicleDesign> Read(string path, ReadOnlySpan<byte> json, List<string> errors)
     {
-        var vehicles = new List<VehicleSpec>();
+        var vehicles = new List<VehicleDesign>();
         JsonDocument document;
         try
         {
@@ -62,7 +62,7 @@ internal static class VehicleCatalogueReader
         return vehicles;
     }
 
-    private static VehicleSpec ReadVehicle(JsonFields f, int index)
+    private static VehicleDesign ReadVehicle(JsonFields f, int index)
     {
         var id = f.Text("id", 24);
         if (id.Length > 0 && !id.All(c => c is (>= 'a' and <= 'z') or (>= '0' and <= '9') or '-'))
@@ -97,7 +97,7 @@ internal static class VehicleCatalogueReader
             f.Error("wheelRadius", $"gives wheels taller than 60 % of the body's height ({height:0.##} m)");
         }
 
-        var spec = new VehicleSpec
+        var design = new VehicleDesign
         {
             Id = id,
             Name = f.Text("name", 20),
@@ -123,12 +123,12 @@ internal static class VehicleCatalogueReader
         var paint = f.Object("paint");
         if (paint is not null)
         {
-            spec = spec with { BodyColor = paint.HexColor("body"), TrimColor = paint.HexColor("trim") };
+            design = design with { BodyColor = paint.HexColor("body"), TrimColor = paint.HexColor("trim") };
             paint.RejectUnknown();
         }
 
         f.RejectUnknown();
-        return spec;
+        return design;
     }
 
     private static GarageStats ReadStats(JsonFields? stats)
@@ -147,7 +147,7 @@ internal static class VehicleCatalogueReader
         return result;
     }
 
-    private static void CheckAcrossVehicles(string path, List<VehicleSpec> vehicles, List<string> errors)
+    private static void CheckAcrossVehicles(string path, List<VehicleDesign> vehicles, List<string> errors)
     {
         for (var i = 0; i < vehicles.Count; i++)
         {

@@ -8,25 +8,25 @@ namespace DrivingSchool.Game;
 /// </summary>
 public sealed class VehicleGeometry
 {
-    public VehicleGeometry(VehicleSpec spec)
+    public VehicleGeometry(VehicleDesign design)
     {
-        Spec = spec;
-        Shape = BodyShape.For(spec.Style);
-        var overhangs = spec.Length - spec.Wheelbase;
-        FrontZ = (spec.Wheelbase * 0.5f) + (overhangs * Shape.FrontOverhangShare) - BumperReach;
-        PanelLength = spec.Length - (2f * BumperReach);
+        Design = design;
+        Shape = BodyShape.For(design.Style);
+        var overhangs = design.Length - design.Wheelbase;
+        FrontZ = (design.Wheelbase * 0.5f) + (overhangs * Shape.FrontOverhangShare) - BumperReach;
+        PanelLength = design.Length - (2f * BumperReach);
         RearZ = FrontZ - PanelLength;
-        ArchRadius = spec.WheelRadius + 0.05f;
-        var x = spec.Track * 0.5f;
-        var z = spec.Wheelbase * 0.5f;
-        var y = spec.WheelRadius;
+        ArchRadius = design.WheelRadius + 0.05f;
+        var x = design.Track * 0.5f;
+        var z = design.Wheelbase * 0.5f;
+        var y = design.WheelRadius;
         WheelCenters = [new(-x, y, z), new(x, y, z), new(-x, y, -z), new(x, y, -z)];
     }
 
     /// <summary>How far bumpers and plates stand out of the panels: the tuned length is bumper to bumper.</summary>
     public const float BumperReach = 0.042f;
 
-    public VehicleSpec Spec { get; }
+    public VehicleDesign Design { get; }
 
     /// <summary>Length of the panels, front to rear face.</summary>
     public float PanelLength { get; }
@@ -46,10 +46,10 @@ public sealed class VehicleGeometry
     public Vector3[] WheelCenters { get; }
 
     /// <summary>Height of the lower body's top (bonnet, waist, boot) at a point along the body.</summary>
-    public float LowerTop(float z) => Spec.Height * BodyShape.Sample(Shape.LowerTop, T(z));
+    public float LowerTop(float z) => Design.Height * BodyShape.Sample(Shape.LowerTop, T(z));
 
     /// <summary>Height of the cabin's outline at a point along the body (the lower body's top outside it).</summary>
-    public float CabinTop(float z) => MathF.Max(LowerTop(z), Spec.Height * BodyShape.Sample(Shape.CabinTop, T(z)));
+    public float CabinTop(float z) => MathF.Max(LowerTop(z), Design.Height * BodyShape.Sample(Shape.CabinTop, T(z)));
 
     public float CabinRearZ => Z(Shape.CabinTop[0].T);
 
@@ -59,12 +59,12 @@ public sealed class VehicleGeometry
     public float Bottom(float z)
     {
         var y = Clearance + (0.06f * MathF.Max(NearFront(z, 0.3f), NearRear(z, 0.3f)));
-        var axle = Spec.Wheelbase * 0.5f;
+        var axle = Design.Wheelbase * 0.5f;
         foreach (var d in (ReadOnlySpan<float>)[z - axle, z + axle])
         {
             if (MathF.Abs(d) < ArchRadius)
             {
-                y = MathF.Max(y, Spec.WheelRadius + MathF.Sqrt((ArchRadius * ArchRadius) - (d * d)));
+                y = MathF.Max(y, Design.WheelRadius + MathF.Sqrt((ArchRadius * ArchRadius) - (d * d)));
             }
         }
 
@@ -76,7 +76,7 @@ public sealed class VehicleGeometry
     {
         var front = NearFront(z, 0.45f);
         var rear = NearRear(z, 0.35f);
-        return (Spec.Width * 0.5f) - (0.11f * front * front) - (0.07f * rear * rear);
+        return (Design.Width * 0.5f) - (0.11f * front * front) - (0.07f * rear * rear);
     }
 
     public float Z(float t) => RearZ + (t * PanelLength);

@@ -3,9 +3,10 @@ using DrivingSchool.Engine;
 namespace DrivingSchool.Game;
 
 /// <summary>
-/// The lamps of a vehicle model, all off when built. Headlights and indicators are lit by
-/// switching their renderers on (so a blinker can flip them); the brake lamps are one object,
-/// <see cref="BrakeLights"/>, lit by showing it.
+/// The lamps of a vehicle model, all off when built. A lamp is lit while its object is shown and
+/// its renderer is on: the vehicle package shows and hides the objects, a cutscene blinker flips
+/// the indicator renderers (after <see cref="PrepareForBlinking"/>). The brake lamps are one object,
+/// <see cref="BrakeLights"/>.
 /// </summary>
 public sealed class VehicleLamps : Component
 {
@@ -21,15 +22,24 @@ public sealed class VehicleLamps : Component
     /// <summary>The group of brake lamps: shown while braking.</summary>
     public GameObject BrakeLights => brakeLights ?? throw new InvalidOperationException($"'{Name}' has no brake lamps.");
 
-    public bool HeadlightsOn => headlights.Length > 0 && headlights[0].Enabled;
+    public bool HeadlightsOn => headlights.Length > 0 && IsLit(headlights[0]);
 
     public bool BrakeLightsOn => brakeLights is not null && brakeLights.ActiveSelf;
+
+    /// <summary>Left indicators (front, rear) as objects, for the vehicle package.</summary>
+    public GameObject[] LeftIndicatorObjects => [indicators[0].GameObject, indicators[2].GameObject];
+
+    public GameObject[] RightIndicatorObjects => [indicators[1].GameObject, indicators[3].GameObject];
+
+    public GameObject[] HeadlightObjects => [.. headlights.Select(h => h.GameObject)];
+
+    public static bool IsLit(MeshRenderer lamp) => lamp.IsActiveAndEnabled;
 
     public void SetHeadlights(bool on)
     {
         foreach (var r in headlights)
         {
-            r.Enabled = on;
+            Switch(r, on);
         }
     }
 
@@ -39,7 +49,7 @@ public sealed class VehicleLamps : Component
     {
         for (var i = 0; i < indicators.Length; i++)
         {
-            indicators[i].Enabled = i % 2 == 0 ? left : right;
+            Switch(indicators[i], i % 2 == 0 ? left : right);
         }
     }
 
@@ -50,10 +60,26 @@ public sealed class VehicleLamps : Component
         SetIndicators(false, false);
     }
 
+    /// <summary>Shows the indicator objects with their renderers off, so flipping a renderer lights its lamp.</summary>
+    public void PrepareForBlinking()
+    {
+        foreach (var r in indicators)
+        {
+            r.Enabled = false;
+            r.GameObject.SetActive(true);
+        }
+    }
+
     internal void Wire(MeshRenderer[] headlightRenderers, MeshRenderer[] indicatorRenderers, GameObject brakeLightGroup)
     {
         headlights = headlightRenderers;
         indicators = indicatorRenderers;
         brakeLights = brakeLightGroup;
+    }
+
+    private static void Switch(MeshRenderer lamp, bool on)
+    {
+        lamp.Enabled = true;
+        lamp.GameObject.SetActive(on);
     }
 }

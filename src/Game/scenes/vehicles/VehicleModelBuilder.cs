@@ -18,17 +18,17 @@ public static class VehicleModelBuilder
     /// <summary>Wheel object names, in the order of <see cref="VehicleGeometry.WheelCenters"/>.</summary>
     public static readonly string[] WheelNames = ["WheelFrontLeft", "WheelFrontRight", "WheelRearLeft", "WheelRearRight"];
 
-    public static GameObject Build(VehicleSpec spec, string name, Transform? parent = null)
+    public static GameObject Build(VehicleDesign design, string name, Transform? parent = null)
     {
-        var geometry = new VehicleGeometry(spec);
-        var material = VehiclePalette.MaterialFor(spec.BodyColor, spec.TrimColor);
+        var geometry = new VehicleGeometry(design);
+        var material = VehiclePalette.MaterialFor(design.BodyColor, design.TrimColor);
         var root = new GameObject(name, parent);
 
         var body = new GameObject("Body", root.Transform);
-        AddRenderer(body, SharedResources.GetOrCreate($"vehicle-body-mesh:{Key(spec)}", () => BodyMeshBuilder.Build(geometry)), material);
+        AddRenderer(body, SharedResources.GetOrCreate($"vehicle-body-mesh:{Key(design)}", () => BodyMeshBuilder.Build(geometry)), material);
 
         var wheels = new GameObject("Wheels", root.Transform);
-        var wheelMesh = SharedResources.GetOrCreate($"vehicle-wheel-mesh:{Key(spec)}", () => WheelMeshBuilder.Build(spec));
+        var wheelMesh = SharedResources.GetOrCreate($"vehicle-wheel-mesh:{Key(design)}", () => WheelMeshBuilder.Build(design));
         for (var i = 0; i < WheelNames.Length; i++)
         {
             var wheel = new GameObject(WheelNames[i], wheels.Transform);
@@ -79,8 +79,8 @@ public static class VehicleModelBuilder
         var brakeLights = new GameObject("BrakeLights", lamps.Transform);
         var brake = Glow(g, "brake", BodyMeshBuilder.TailLampSize + grow);
         var tailY = BodyMeshBuilder.TailLampY(g);
-        Lamp(brakeLights.Transform, "BrakeLightLeft", new Vector3(-rearX, tailY, rear), brake, LampGlow.Brake).Enabled = true;
-        Lamp(brakeLights.Transform, "BrakeLightRight", new Vector3(rearX, tailY, rear), brake, LampGlow.Brake).Enabled = true;
+        Lamp(brakeLights.Transform, "BrakeLightLeft", new Vector3(-rearX, tailY, rear), brake, LampGlow.Brake).GameObject.SetActive(true);
+        Lamp(brakeLights.Transform, "BrakeLightRight", new Vector3(rearX, tailY, rear), brake, LampGlow.Brake).GameObject.SetActive(true);
         brakeLights.SetActive(false);
 
         root.AddComponent<VehicleLamps>().Wire(headlights, indicators, brakeLights);
@@ -92,12 +92,12 @@ public static class VehicleModelBuilder
         lamp.Transform.LocalPosition = position;
         var renderer = AddRenderer(lamp, mesh, material);
         renderer.CastShadows = false;
-        renderer.Enabled = false;
+        lamp.SetActive(false);
         return renderer;
     }
 
     private static Mesh Glow(VehicleGeometry g, string part, Vector3 size) =>
-        SharedResources.GetOrCreate($"vehicle-lamp-mesh:{Key(g.Spec)}:{part}", () => Primitives.Box(size));
+        SharedResources.GetOrCreate($"vehicle-lamp-mesh:{Key(g.Design)}:{part}", () => Primitives.Box(size));
 
     private static MeshRenderer AddRenderer(GameObject target, Mesh mesh, Material material)
     {
@@ -108,5 +108,5 @@ public static class VehicleModelBuilder
     }
 
     /// <summary>Meshes are shared by every copy of the same tuning; a changed catalogue makes new ones.</summary>
-    private static string Key(VehicleSpec spec) => $"{spec.Id}:{spec.GetHashCode():X8}";
+    private static string Key(VehicleDesign design) => $"{design.Id}:{design.GetHashCode():X8}";
 }

@@ -11,10 +11,10 @@ internal static class WheelMeshBuilder
 {
     private const int Spokes = 5;
 
-    public static Mesh Build(VehicleSpec spec)
+    public static Mesh Build(VehicleDesign design)
     {
-        var r = spec.WheelRadius;
-        var w = spec.TyreWidth;
+        var r = design.WheelRadius;
+        var w = design.TyreWidth;
         var b = new FacetedMeshBuilder();
         var axleAlongX = Matrix4x4.CreateRotationZ(MathF.PI * 0.5f);
         b.Add(Primitives.Cylinder(r, w, 20), axleAlongX, PaletteCell.Tyre);
@@ -28,6 +28,6 @@ internal static class WheelMeshBuilder
             b.Add(spoke, turn, PaletteCell.Rim);
         }
 
-        return b.ToMesh($"vehicle-wheel:{spec.Id}");
+        return b.ToMesh($"vehicle-wheel:{design.Id}");
     }
 }

@@ -15,7 +15,7 @@ public readonly record struct GarageStats(float Speed, float Acceleration, float
 /// One vehicle of the catalogue as a designer tunes it. Lengths in metres, along +Z; the model and
 /// the physics are both made from these numbers.
 /// </summary>
-public sealed record VehicleSpec
+public sealed record VehicleDesign
 {
     public required string Id { get; init; }
 

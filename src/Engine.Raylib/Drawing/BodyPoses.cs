@@ -1,0 +1,45 @@
+using System.Numerics;
+
+namespace DrivingSchool.Engine.Raylib;
+
+/// <summary>
+/// Where a renderer is drawn this frame: parts of a moving rigid body are drawn at the body's pose
+/// between its last two physics steps, so motion is smooth at any frame rate; everything else
+/// where its transform says. Which body (if any) carries a renderer is looked up once per scene.
+/// </summary>
+internal sealed class BodyPoses
+{
+    private readonly Runtime runtime;
+    private readonly Dictionary<Renderer, Rigidbody?> carriers = new(ReferenceEqualityComparer.Instance);
+
+    public BodyPoses(Runtime runtime)
+    {
+        this.runtime = runtime;
+        runtime.Scenes.SceneLoaded += _ => carriers.Clear();
+    }
+
+    public Matrix4x4 PoseOf(Renderer renderer)
+    {
+        if (!carriers.TryGetValue(renderer, out var body))
+        {
+            body = renderer.GetComponentInParent<Rigidbody>();
+            carriers[renderer] = body;
+        }
+
+        var transform = renderer.Transform;
+        if (body is null || body.IsDestroyed)
+        {
+            return transform.LocalToWorld;
+        }
+
+        body.GetInterpolatedPose(runtime.Clock.Interpolation, out var position, out var rotation);
+        var bodyTransform = body.Transform;
+        var drawn = Matrix4x4.CreateScale(bodyTransform.LossyScale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+        if (ReferenceEquals(transform, bodyTransform) || !Matrix4x4.Invert(bodyTransform.LocalToWorld, out var toBody))
+        {
+            return drawn;
+        }
+
+        return transform.LocalToWorld * toBody * drawn;
+    }
+}

@@ -1,0 +1,23 @@
+using DrivingSchool.Engine;
+
+namespace DrivingSchool.Game;
+
+/// <summary>The traffic level selection. Its lesson number is what the traffic scene plays.</summary>
+public sealed class LevelsController_ZPK : Behaviour
+{
+    /// <summary>The traffic lesson being played, 0 to 9; kept for the whole run, never saved.</summary>
+    public static int LevelNo;
+
+    private static LevelsController_ZPK? claimed;
+
+    /// <summary>The selection of the loaded scene, once it has started; null before and after its scene.</summary>
+    public static LevelsController_ZPK? instance => Exists(claimed) ? claimed : null;
+
+    protected override void Start()
+    {
+        if (!Exists(claimed))
+        {
+            claimed = this;
+        }
+    }
+}

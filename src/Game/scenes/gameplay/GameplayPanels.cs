@@ -1,0 +1,91 @@
+using System.Numerics;
+using DrivingSchool.Engine;
+using DrivingSchool.Engine.UI;
+
+namespace DrivingSchool.Game;
+
+/// <summary>Pause, fail and complete panels, the skip button and the covers over everything.</summary>
+internal static class GameplayPanels
+{
+    private static readonly Vector2 PanelSize = new(1000f, 720f);
+    private static readonly Vector2 ButtonSize = new(300f, 100f);
+
+    public static void Build(Gamemanager_ZPK m)
+    {
+        var black = LessonUi.Canvas("cover", 25, shown: true).Transform;
+        m.unhideblackimage = LessonUi.Cover(black, "unhideblackimage", Color.Black, shown: false).GameObject;
+
+        var skip = LessonUi.Canvas("skip", 26, shown: true).Transform;
+        m.skipbutton = LessonUi.Button(skip, "skipbutton", "Skip", LessonUi.BottomRight, new Vector2(-40f, -40f), new Vector2(240f, 100f), LessonUi.Shade, () => m.GetComponent<skipcutscenetraffic>()!.skipcutscene()).GameObject;
+        m.skipbutton.SetActive(false);
+
+        var panels = LessonUi.Canvas("panels", 30, shown: true).Transform;
+        m.pausepannel = Pause(panels, m);
+        m.Failpannel = Fail(panels, m);
+        m.completepannel = CompletePanel(panels, m);
+
+        var covers = LessonUi.Canvas("loading covers", 40, shown: true).Transform;
+        m.loading = Loading(covers, "loading");
+        m.LOADING = Loading(covers, "LOADING");
+    }
+
+    private static GameObject Pause(Transform canvas, Gamemanager_ZPK m)
+    {
+        var shade = LessonUi.Cover(canvas, "pausepannel", LessonUi.Shade, shown: false);
+        var card = Card(shade.Transform, "Paused");
+        LessonUi.Text(card, "hint", "Take a breather. The town keeps moving.", LessonUi.Top, new Vector2(0f, 140f), new Vector2(900f, 60f), 34f, LessonUi.Ink);
+        LessonUi.Button(card, "resume", "Resume", LessonUi.Centre, new Vector2(0f, -30f), new Vector2(460f, 110f), LessonUi.Go, m.resume);
+        LessonUi.Button(card, "restart", "Restart", LessonUi.Bottom, new Vector2(-160f, -150f), ButtonSize, LessonUi.Accent, m.restart);
+        LessonUi.Button(card, "home", "Home", LessonUi.Bottom, new Vector2(160f, -150f), ButtonSize, LessonUi.Accent, m.Home);
+        LessonUi.Button(card, "exit", "Quit to menu", LessonUi.Bottom, new Vector2(0f, -30f), new Vector2(460f, 90f), LessonUi.Warn, m.LOADINGGG);
+        return shade.GameObject;
+    }
+
+    private static GameObject Fail(Transform canvas, Gamemanager_ZPK m)
+    {
+        var shade = LessonUi.Cover(canvas, "Failpannel", LessonUi.Shade, shown: false);
+        var card = Card(shade.Transform, "Lesson failed");
+        LessonUi.Text(card, "hint", "You lost all three hearts. Try again!", LessonUi.Top, new Vector2(0f, 140f), new Vector2(900f, 60f), 34f, LessonUi.Ink);
+        m.toataltextfailpannel = Total(card, "Coins", 0, LessonUi.Gold);
+        m.finefailpannel = Total(card, "Fines", 1, LessonUi.Warn);
+        LessonUi.Button(card, "restart", "Try again", LessonUi.Bottom, new Vector2(-160f, -40f), ButtonSize, LessonUi.Go, m.restart);
+        LessonUi.Button(card, "home", "Home", LessonUi.Bottom, new Vector2(160f, -40f), ButtonSize, LessonUi.Accent, m.Home);
+        shade.GameObject.AddComponent<Complete_Panel_Ads>();
+        return shade.GameObject;
+    }
+
+    private static GameObject CompletePanel(Transform canvas, Gamemanager_ZPK m)
+    {
+        var shade = LessonUi.Cover(canvas, "completepannel", LessonUi.Shade, shown: false);
+        var card = Card(shade.Transform, "Lesson complete!");
+        LessonUi.Text(card, "hint", "Great driving. The next lesson is open.", LessonUi.Top, new Vector2(0f, 140f), new Vector2(900f, 60f), 34f, LessonUi.Ink);
+        m.toataltext = Total(card, "Coins", 0, LessonUi.Gold);
+        m.nextbtn = LessonUi.Button(card, "nextbtn", "Next lesson", LessonUi.Bottom, new Vector2(0f, -160f), new Vector2(460f, 110f), LessonUi.Go, m.Next).GameObject;
+        LessonUi.Button(card, "restart", "Again", LessonUi.Bottom, new Vector2(-160f, -40f), ButtonSize, LessonUi.Accent, m.restart);
+        LessonUi.Button(card, "home", "Home", LessonUi.Bottom, new Vector2(160f, -40f), ButtonSize, LessonUi.Accent, m.Home);
+        return shade.GameObject;
+    }
+
+    private static Transform Card(Transform shade, string title)
+    {
+        var card = LessonUi.Card(shade, "card", LessonUi.Centre, Vector2.Zero, PanelSize, LessonUi.Paper).Transform;
+        LessonUi.Text(card, "title", title, LessonUi.Top, new Vector2(0f, 40f), new Vector2(900f, 90f), 64f, LessonUi.Ink).Bold = true;
+        return card;
+    }
+
+    private static Label Total(Transform card, string caption, int row, Color color)
+    {
+        var y = 230f + (row * 80f);
+        LessonUi.Text(card, caption + " caption", caption, LessonUi.Top, new Vector2(-150f, y), new Vector2(300f, 70f), 40f, LessonUi.Ink, TextAnchor.MiddleLeft);
+        var label = LessonUi.Text(card, caption, "0", LessonUi.Top, new Vector2(150f, y), new Vector2(300f, 70f), 48f, color, TextAnchor.MiddleRight);
+        label.Bold = true;
+        return label;
+    }
+
+    private static GameObject Loading(Transform canvas, string name)
+    {
+        var cover = LessonUi.Cover(canvas, name, new Color(0.08f, 0.1f, 0.14f), shown: false);
+        LessonUi.Text(cover.Transform, "text", "Loading…", LessonUi.Centre, Vector2.Zero, new Vector2(800f, 120f), 64f, LessonUi.Paper).Bold = true;
+        return cover.GameObject;
+    }
+}

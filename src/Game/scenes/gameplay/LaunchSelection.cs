@@ -1,0 +1,39 @@
+using DrivingSchool.Engine;
+
+namespace DrivingSchool.Game;
+
+/// <summary>
+/// The lesson and vehicle named on the command line, taken once per run when the lesson scene
+/// first builds; later loads (restart, next) keep what the game has chosen since.
+/// </summary>
+internal sealed class LaunchSelection
+{
+    private bool applied;
+
+    public static void ApplyOnce(Runtime runtime)
+    {
+        var selection = runtime.GetOrAddService(static _ => new LaunchSelection());
+        if (selection.applied)
+        {
+            return;
+        }
+
+        selection.applied = true;
+        if (runtime.Options.TrafficLesson is int lesson)
+        {
+            LevelsController_ZPK.LevelNo = lesson;
+        }
+
+        if (runtime.Options.Vehicle is int vehicle)
+        {
+            if (vehicle < GameplayScene.VehicleCount)
+            {
+                PlayerSelectionController.currentPlayer = vehicle;
+            }
+            else
+            {
+                Log.Warning($"--vehicle {vehicle}: the lessons have vehicles 0 to {GameplayScene.VehicleCount - 1}; keeping vehicle {PlayerSelectionController.currentPlayer}.");
+            }
+        }
+    }
+}

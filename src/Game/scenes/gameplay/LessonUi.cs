@@ -1,0 +1,80 @@
+using System.Numerics;
+using DrivingSchool.Engine;
+using DrivingSchool.Engine.UI;
+
+namespace DrivingSchool.Game;
+
+/// <summary>The look of the lesson's interface: one palette, rounded sizes, pieces placed by anchor.</summary>
+internal static class LessonUi
+{
+    public static readonly Color Ink = new(0.12f, 0.13f, 0.16f);
+    public static readonly Color Paper = new(0.97f, 0.97f, 0.95f);
+    public static readonly Color Shade = new(0f, 0f, 0f, 0.55f);
+    public static readonly Color Accent = new(0.16f, 0.55f, 0.92f);
+    public static readonly Color Go = new(0.2f, 0.68f, 0.33f);
+    public static readonly Color Warn = new(0.9f, 0.3f, 0.25f);
+    public static readonly Color Gold = new(0.98f, 0.77f, 0.2f);
+
+    public static Vector2 TopLeft => new(0f, 0f);
+
+    public static Vector2 TopRight => new(1f, 0f);
+
+    public static Vector2 Top => new(0.5f, 0f);
+
+    public static Vector2 Centre => new(0.5f, 0.5f);
+
+    public static Vector2 Bottom => new(0.5f, 1f);
+
+    public static Vector2 BottomLeft => new(0f, 1f);
+
+    public static Vector2 BottomRight => new(1f, 1f);
+
+    public static Canvas Canvas(string name, int order, bool shown)
+    {
+        var canvas = UiFactory.Canvas(name, order);
+        canvas.GameObject.SetActive(shown);
+        return canvas;
+    }
+
+    /// <summary>A full-screen cover of one colour.</summary>
+    public static Image Cover(Transform parent, string name, Color color, bool shown)
+    {
+        var image = UiFactory.Panel(parent, name, color);
+        image.GameObject.SetActive(shown);
+        return image;
+    }
+
+    /// <summary>A card of the given size at an anchor, hidden or shown.</summary>
+    public static Image Card(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, bool shown = true)
+    {
+        var image = UiFactory.Image(parent, name, null, color);
+        image.GetComponent<RectTransform>()!.Place(anchor, position, size);
+        image.GameObject.SetActive(shown);
+        return image;
+    }
+
+    public static Label Text(Transform parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var label = UiFactory.Label(parent, name, text, fontSize, alignment);
+        label.GetComponent<RectTransform>()!.Place(anchor, position, size);
+        label.Color = color;
+        return label;
+    }
+
+    public static Button Button(Transform parent, string name, string? text, Vector2 anchor, Vector2 position, Vector2 size, Color color, Action onClick)
+    {
+        var button = UiFactory.Button(parent, name, text, null, size);
+        button.GetComponent<RectTransform>()!.Place(anchor, position, size);
+        button.GetComponent<Image>()!.Color = color;
+        var label = button.GetComponentInChildren<Label>();
+        if (label is not null)
+        {
+            label.Color = Paper;
+            label.Bold = true;
+            label.FontSize = Math.Min(40f, size.Y * 0.42f);
+        }
+
+        button.OnClick.AddListener(onClick);
+        return button;
+    }
+}

@@ -1,0 +1,129 @@
+using DrivingSchool.Engine;
+using DrivingSchool.Engine.Ads;
+using DrivingSchool.Engine.UI;
+
+namespace DrivingSchool.Game.Tests.Lessons;
+
+/// <summary>
+/// The traffic scene built by its real builder, with the advert façade alive as after the
+/// services scene, stepped a frame at a time. Fails on any error it did not expect.
+/// </summary>
+public abstract class LessonTest : IDisposable
+{
+    private readonly bool ownsDirectory;
+
+    protected LessonTest(string? dataDirectory = null)
+    {
+        Log.EchoToConsole = false;
+        Logs = new LogCapture();
+        ownsDirectory = dataDirectory is null;
+        DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("ds-lesson-").FullName;
+        Host = NewHost(DataDirectory);
+        LevelsController_ZPK.LevelNo = 0;
+        PlayerSelectionController.currentPlayer = 0;
+        MenuController_ZPK.modeint = false;
+    }
+
+    protected HeadlessHost Host { get; private set; }
+
+    protected LogCapture Logs { get; }
+
+    protected string DataDirectory { get; }
+
+    protected Gamemanager_ZPK Manager => Host.Find<Gamemanager_ZPK>()!;
+
+    protected AdService Ads => Host.Ads!;
+
+    protected double Now => Host.Runtime.Clock.GameTime;
+
+    protected IEnumerable<string> Events => Host.AnalyticsEvents.Select(e => e.Name);
+
+    /// <summary>Opens the lesson scene for a lesson and vehicle, as the level selection would.</summary>
+    protected void Open(int lesson, int vehicle = 0)
+    {
+        LevelsController_ZPK.LevelNo = lesson;
+        PlayerSelectionController.currentPlayer = vehicle;
+        Host.Boot(SceneNames.GameplayIndex);
+        Host.Step();
+    }
+
+    /// <summary>Opens the lesson and lets its introduction run to the instruction panel.</summary>
+    protected void OpenAtInstructions(int lesson, int vehicle = 0)
+    {
+        Open(lesson, vehicle);
+        Assert.True(Host.RunUntil(() => Manager.instructionpanel[lesson].ActiveInHierarchy, 25f), "the instruction panel never showed");
+    }
+
+    /// <summary>Goes through the instruction panel as a player: belt, engine, buttons, drive.</summary>
+    protected void StartDriving(int lesson, int vehicle = 0)
+    {
+        OpenAtInstructions(lesson, vehicle);
+        if (Manager.unlockvehicleinstruction[0].ActiveInHierarchy)
+        {
+            Press("ok");
+        }
+
+        Press("ready");
+        Press("fasten");
+        Press("start");
+        Press("buttons");
+        Host.RunSeconds(4.2f);
+
+        // The interlude's interstitial still covers the controls: close it as a player would.
+        Host.CloseAdvert();
+        Press("drive");
+    }
+
+    /// <summary>Presses the visible button of that name; fails if a player could not press it.</summary>
+    protected void Press(string name)
+    {
+        var button = Host.Find<Button>()?.GameObject is null ? null : FindButton(name);
+        Assert.True(button is not null, $"there is no visible button '{name}'");
+        Assert.True(Host.Click(button!), $"the button '{name}' did not take the press");
+        Host.Step();
+    }
+
+    protected void RestartGame()
+    {
+        Host.Dispose();
+        Host = NewHost(DataDirectory);
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Logs.Dispose();
+        var unexpected = Logs.UnexpectedErrors;
+        if (ownsDirectory)
+        {
+            try
+            {
+                Directory.Delete(DataDirectory, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+
+        GC.SuppressFinalize(this);
+        Assert.True(unexpected.Count == 0, "Unexpected errors logged:\n" + string.Join("\n", unexpected));
+    }
+
+    private Button? FindButton(string name)
+    {
+        var all = new List<Button>();
+        Host.Runtime.MakeCurrent();
+        EngineObject.FindObjectsByType(all);
+        return all.Find(b => b.Name == name && b.GameObject.ActiveInHierarchy);
+    }
+
+    private static HeadlessHost NewHost(string dataDirectory)
+    {
+        var host = new HeadlessHost(GameScenes.CreateBuildList(), new RuntimeOptions { Headless = true, DataDirectory = dataDirectory, Seed = 11 });
+        host.Runtime.MakeCurrent();
+        host.Boot(SceneNames.StartupIndex);
+        new GameObject("CallAds").AddComponent<CallAds>();
+        host.Step();
+        return host;
+    }
+}
