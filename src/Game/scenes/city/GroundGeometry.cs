@@ -80,14 +80,7 @@ internal static class GroundGeometry
         var k = layout.OuterKerb;
         var w = dim.PavementWidth;
         var h = dim.KerbHeight;
-        ReadOnlySpan<GroundRect> strips =
-        [
-            new(k.MinX - w, k.MinZ - w, k.MaxX + w, k.MinZ),
-            new(k.MinX - w, k.MaxZ, k.MaxX + w, k.MaxZ + w),
-            new(k.MinX - w, k.MinZ, k.MinX, k.MaxZ),
-            new(k.MaxX, k.MinZ, k.MaxX + w, k.MaxZ),
-        ];
-        foreach (var s in strips)
+        foreach (var s in k.Surround(w))
         {
             foreach (var piece in Districts(s, 96f))
             {
@@ -105,15 +98,7 @@ internal static class GroundGeometry
         }
 
         const float country = 220f;
-        var land = k.Inset(-w);
-        ReadOnlySpan<GroundRect> fields =
-        [
-            new(land.MinX - country, land.MinZ - country, land.MaxX + country, land.MinZ),
-            new(land.MinX - country, land.MaxZ, land.MaxX + country, land.MaxZ + country),
-            new(land.MinX - country, land.MinZ, land.MinX, land.MaxZ),
-            new(land.MaxX, land.MinZ, land.MaxX + country, land.MaxZ),
-        ];
-        foreach (var f in fields)
+        foreach (var f in k.Inset(-w).Surround(country))
         {
             foreach (var piece in Districts(f, 120f))
             {

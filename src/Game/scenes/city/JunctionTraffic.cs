@@ -21,8 +21,6 @@ public sealed class JunctionTraffic : Behaviour
     private readonly List<LaneDriver> cars = [];
     private CityLaneGraph? lanes;
 
-    public IReadOnlyList<LaneDriver> Cars => cars;
-
     internal void Setup(CityLayout layout) => lanes = layout.LaneGraph;
 
     internal ITrafficSignal SignalFor(Approach approach, SignalLamps? lamps)
