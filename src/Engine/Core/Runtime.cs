@@ -28,11 +28,7 @@ public sealed class Runtime : IDisposable
         Invoker = new Invoker(Clock);
         Destroyer = new Destroyer(this);
         Scenes = new SceneLoader(this, buildList);
-        if (Options.Seed is int seed)
-        {
-            GameRandom.Seed(seed);
-        }
-
+        Random = Options.Seed is int seed ? new Random(seed) : new Random();
         current = this;
     }
 
@@ -48,6 +44,9 @@ public sealed class Runtime : IDisposable
     public SceneLoader Scenes { get; }
 
     public MainThreadQueue MainThread { get; } = new();
+
+    /// <summary>The random numbers of this game, seeded from the options for repeatable runs.</summary>
+    internal Random Random { get; set; }
 
     /// <summary>Loaded objects (not templates, not destroyed), in creation order.</summary>
     public int ObjectCount

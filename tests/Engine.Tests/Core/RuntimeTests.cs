@@ -22,6 +22,33 @@ public sealed class RuntimeTests : EngineTest
         Assert.True(made.BeforeFrames > 0 && made.AfterUpdates > 0);
     }
 
+    [Fact]
+    public void Each_runtime_draws_its_own_seeded_numbers()
+    {
+        static float[] Draw(int n)
+        {
+            var values = new float[n];
+            for (var i = 0; i < n; i++)
+            {
+                values[i] = GameRandom.Value;
+            }
+
+            return values;
+        }
+
+        var expected = Draw(3);
+        using var other = new HeadlessHost(BuildList(), new RuntimeOptions { Headless = true, DataDirectory = DataDirectory, Seed = 1234 });
+        using (var again = new HeadlessHost(BuildList(), new RuntimeOptions { Headless = true, DataDirectory = DataDirectory, Seed = 1234 }))
+        {
+            again.Runtime.MakeCurrent();
+            Assert.Equal(expected[0], GameRandom.Value);
+        }
+
+        other.Runtime.MakeCurrent();
+        Assert.Equal(expected, Draw(3));
+        Runtime.MakeCurrent();
+    }
+
     private sealed class Counter : IRuntimeSystem
     {
         public int BeforeFrames { get; private set; }
