@@ -12,11 +12,11 @@ public sealed class LaneDriver : Behaviour
     private const float ComfortDeceleration = 3f;
     private const float StuckSeconds = 3f;
     private const float ReverseSeconds = 1.5f;
+    private const float StopLineMargin = 2f;
+    private const float SightDistance = 30f;
 
     private LaneGraph? graph;
     private float safeGap = 5f;
-    private const float StopLineMargin = 2f;
-    private const float SightDistance = 30f;
 
     private int obstacleMask = Physics.DefaultRaycastLayers;
 
@@ -42,6 +42,7 @@ public sealed class LaneDriver : Behaviour
         {
             graph = value;
             lane = null;
+            nextLane = null;
         }
     }
 
