@@ -55,7 +55,7 @@ internal static class DrivingControlsUi
     }
 
     /// <summary>A pad exactly where the controls read its presses: anchored to its rectangle of the screen.</summary>
-    private static Graphic Pedal(Transform parent, string name, DrivingSchool.Engine.Vehicles.ScreenRect area, Picture? icon, string? caption)
+    private static Graphic Pedal(Transform parent, string name, ScreenRect area, Picture? icon, string? caption)
     {
         var pad = UiFactory.Image(parent, name, null, Pad);
         var rect = pad.GetComponent<RectTransform>()!;

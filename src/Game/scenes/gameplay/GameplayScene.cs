@@ -55,6 +55,7 @@ public static class GameplayScene
         manager.population = Hidden("population");
         GameplaySounds.Build(manager);
         GameplayInterface.Build(manager, lessons, city);
+        Rules.TrafficRoutes.Build(manager, city);
         return manager;
     }
 

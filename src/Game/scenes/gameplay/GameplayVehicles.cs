@@ -35,6 +35,7 @@ internal static class GameplayVehicles
         {
             var design = Design(v);
             var player = VehicleFactory.CreatePlayer(design, "Player " + design.Name);
+            OneBox(player);
             player.Transform.SetPositionAndRotation(start.Position, start.Rotation);
             player.SetActive(false);
             manager.Player[v] = player;
@@ -42,6 +43,41 @@ internal static class GameplayVehicles
             var dummy = VehicleFactory.CreateDisplay(design, "DummyPlayer " + design.Name);
             dummy.SetActive(false);
             manager.DummyPlayer[v] = dummy;
+        }
+    }
+
+    /// <summary>
+    /// The rule zones, coin gates and pedestrians count each entry of the car once per collider:
+    /// the lesson car is one box from its sills to its roof, so driving into a zone is one entry.
+    /// </summary>
+    private static void OneBox(GameObject player)
+    {
+        var boxes = new List<BoxCollider>();
+        player.GetComponents(boxes);
+        if (boxes.Count < 2)
+        {
+            return;
+        }
+
+        var bottom = float.MaxValue;
+        var top = float.MinValue;
+        var front = float.MinValue;
+        var back = float.MaxValue;
+        var width = 0f;
+        foreach (var box in boxes)
+        {
+            bottom = MathF.Min(bottom, box.Center.Y - (box.Size.Y / 2f));
+            top = MathF.Max(top, box.Center.Y + (box.Size.Y / 2f));
+            front = MathF.Max(front, box.Center.Z + (box.Size.Z / 2f));
+            back = MathF.Min(back, box.Center.Z - (box.Size.Z / 2f));
+            width = MathF.Max(width, box.Size.X);
+        }
+
+        boxes[0].Size = new Vector3(width, top - bottom, front - back);
+        boxes[0].Center = new Vector3(0f, (top + bottom) / 2f, (front + back) / 2f);
+        for (var i = 1; i < boxes.Count; i++)
+        {
+            EngineObject.Destroy(boxes[i]);
         }
     }
 

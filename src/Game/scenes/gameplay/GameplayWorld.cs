@@ -4,7 +4,7 @@ using DrivingSchool.Engine.Vehicles;
 
 namespace DrivingSchool.Game;
 
-/// <summary>The sky, the sun, the ground the cars stand on, and the cameras of the lesson scene.</summary>
+/// <summary>The sky, the sun and the cameras of the lesson scene.</summary>
 internal static class GameplayWorld
 {
     public static void Build(Gamemanager_ZPK manager, LessonPose start)
@@ -14,11 +14,6 @@ internal static class GameplayWorld
         world.FogColor = new Color(0.72f, 0.8f, 0.88f);
         world.FogStart = 90f;
         world.FogEnd = 260f;
-
-        // The flat plane under the town's paint: what wheels and falling bodies meet.
-        var ground = new GameObject("ground collider");
-        ground.Transform.LocalPosition = new Vector3(189f, -0.5f, 189f);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(800f, 1f, 800f);
 
         var sun = new GameObject("sun");
         sun.Transform.EulerAngles = new Vector3(50f, 35f, 0f);
