@@ -10,10 +10,14 @@ public sealed class FrameStatistics
 {
     public const double WarmUpSeconds = 1.0;
 
+    private readonly double warmUp;
     private double startWall = -1;
     private double lastWall;
     private TimeSpan startCpu;
     private TimeSpan lastCpu;
+
+    /// <param name="warmUpSeconds">Seconds from the loop's start before frames count.</param>
+    public FrameStatistics(double warmUpSeconds = WarmUpSeconds) => warmUp = warmUpSeconds;
 
     public int Frames { get; private set; }
 
@@ -45,7 +49,7 @@ public sealed class FrameStatistics
     /// <summary>Called at the start of every frame with the seconds since the loop began.</summary>
     public void Frame(double now)
     {
-        if (now < WarmUpSeconds)
+        if (now < warmUp)
         {
             return;
         }

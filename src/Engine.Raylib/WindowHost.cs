@@ -25,6 +25,7 @@ public sealed class WindowHost
     {
         this.runtime = runtime;
         this.settings = settings;
+        Statistics = new FrameStatistics(settings.MeasureAfter);
         screenshots = new Screenshots(runtime.Options.DataDirectory);
     }
 
@@ -32,7 +33,7 @@ public sealed class WindowHost
     public bool CloseRequested { get; set; }
 
     /// <summary>Frames and processor time from the first second of play on, for the bench.</summary>
-    public FrameStatistics Statistics { get; } = new();
+    public FrameStatistics Statistics { get; }
 
     /// <summary>Opens the window, boots the game, runs until it is closed; the exit code of the run.</summary>
     public int Run(Action boot)

@@ -19,6 +19,9 @@ public sealed record WindowSettings
 
     public float ScreenshotAfter { get; init; } = 1f;
 
+    /// <summary>Seconds of real time before the frame statistics start counting (loading and first uploads are left out).</summary>
+    public double MeasureAfter { get; init; } = FrameStatistics.WarmUpSeconds;
+
     /// <summary>Closes after this many seconds of real time; null to run until the player closes.</summary>
     public float? QuitAfter { get; init; }
 }
