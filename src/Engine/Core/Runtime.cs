@@ -11,6 +11,10 @@ public sealed class Runtime : IDisposable
 
     private readonly List<GameObject> objects = [];
     private readonly List<IRuntimeSystem> systems = [];
+
+    // What the loop walks: replaced, never changed, when a system is added, so a service made
+    // inside a system's hook (a first sound from a trigger) joins from the next hook on.
+    private IRuntimeSystem[] systemPass = [];
     private readonly Dictionary<Type, object> services = [];
 
     // What the loop walks: a system made during a pass (a service first used in a click) joins the next pass.
@@ -27,11 +31,7 @@ public sealed class Runtime : IDisposable
         Invoker = new Invoker(Clock);
         Destroyer = new Destroyer(this);
         Scenes = new SceneLoader(this, buildList);
-        if (Options.Seed is int seed)
-        {
-            GameRandom.Seed(seed);
-        }
-
+        Random = Options.Seed is int seed ? new Random(seed) : new Random();
         current = this;
     }
 
@@ -47,6 +47,9 @@ public sealed class Runtime : IDisposable
     public SceneLoader Scenes { get; }
 
     public MainThreadQueue MainThread { get; } = new();
+
+    /// <summary>The random numbers of this game, seeded from the options for repeatable runs.</summary>
+    internal Random Random { get; set; }
 
     /// <summary>Loaded objects (not templates, not destroyed), in creation order.</summary>
     public int ObjectCount
