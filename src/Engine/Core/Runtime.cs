@@ -16,9 +16,6 @@ public sealed class Runtime : IDisposable
     // inside a system's hook (a first sound from a trigger) joins from the next hook on.
     private IRuntimeSystem[] systemPass = [];
     private readonly Dictionary<Type, object> services = [];
-
-    // What the loop walks: a system made during a pass (a service first used in a click) joins the next pass.
-    private IRuntimeSystem[] systemPass = [];
     private bool objectsDirty;
     private bool disposed;
 
