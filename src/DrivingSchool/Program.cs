@@ -12,6 +12,7 @@ for (var i = 0; i < buildList.Count; i++)
 
 sceneNames.Add(DemoScene.Name);
 sceneNames.Add(VehicleShowroomScene.Name);
+sceneNames.Add(AdvertDemoScene.Name);
 var launch = new GameCommandLine(sceneNames).Parse(args, Console.Out, Console.Error, out var exitCode);
 if (launch is null)
 {
@@ -33,6 +34,11 @@ if (launch.Scene == DemoScene.Name)
 if (launch.Scene == VehicleShowroomScene.Name)
 {
     buildList.Add(VehicleShowroomScene.Name, VehicleShowroomScene.Build);
+}
+
+if (launch.Scene == AdvertDemoScene.Name)
+{
+    buildList.Add(AdvertDemoScene.Name, AdvertDemoScene.Build);
 }
 
 using var logFile = LogFile.Open(launch.Runtime.DataDirectory);

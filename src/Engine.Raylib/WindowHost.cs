@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using DrivingSchool.Engine.Ads;
 using DrivingSchool.Engine.UI;
 using Raylib_cs;
 
@@ -7,8 +6,8 @@ namespace DrivingSchool.Engine.Raylib;
 
 /// <summary>
 /// The game in a window: each frame reads the devices, runs one <see cref="Runtime.Tick"/> with the
-/// real time elapsed, plays the sounds, then draws the scene, the user interface and the adverts
-/// over it. F11 switches full screen, F12 saves a screenshot, F3 shows the frame rate.
+/// real time elapsed, plays the sounds, then draws the scene and the user interface over it (the
+/// adverts are interface too). F11 switches full screen, F12 saves a screenshot, F3 shows the frame rate.
 /// </summary>
 public sealed class WindowHost
 {
@@ -133,8 +132,7 @@ public sealed class WindowHost
             HandleKeys();
             var width = RL.GetScreenWidth();
             var height = RL.GetScreenHeight();
-            var ads = AdService.For(runtime);
-            ReadDevices(ads, width);
+            ReadDevices(width);
             runtime.Tick(RL.GetFrameTime());
 
             var device = DeviceService.Of(runtime);
@@ -143,10 +141,6 @@ public sealed class WindowHost
             RL.BeginDrawing();
             drawers.Scene.Draw(RenderWorld.Current, width, height, device.ShakeOffset);
             drawers.Ui.Draw(UserInterface.Current, width, height);
-            if (ads is not null)
-            {
-                AdDrawer.Draw(ads, drawers.Fonts, width, height);
-            }
 
             if (showFrameRate)
             {
@@ -178,17 +172,10 @@ public sealed class WindowHost
         return 0;
     }
 
-    private void ReadDevices(AdService? ads, int width)
+    private void ReadDevices(int width)
     {
-        var captured = ads?.CapturesPointer == true;
-        if (captured && RL.IsMouseButtonPressed(MouseButton.Left))
-        {
-            var p = RL.GetMousePosition();
-            ads!.HandlePointerPress(p.X, p.Y, width);
-        }
-
         UserInterface.Current.SetScreenSize(width, RL.GetScreenHeight());
-        input.Read(InputState.Current, captured);
+        input.Read(InputState.Current);
     }
 
     /// <summary>A vibration request shakes the view (the device service) and a gamepad that can rumble.</summary>

@@ -113,6 +113,34 @@ public sealed class LaneDriverTests : EngineTest
         Assert.True(car.Transform.Position.Z < 65f);
     }
 
+    [Theory]
+    [InlineData(0.35f)]
+    [InlineData(-0.8f)]
+    public void WaitsForANarrowBodyAnywhereInItsPathAndGoesOnWhenItHasGone(float offCentre)
+    {
+        TrafficScene.Road();
+        var (graph, signal) = TrafficScene.Straight();
+        signal.State = TrafficSignalState.Go;
+        // Person-sized, held and out of collisions, as an animated character is.
+        var person = new GameObject("Person");
+        person.Transform.Position = new Vector3(offCentre, 1f, 50f);
+        person.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 1.7f, 0.3f);
+        var body = person.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.DetectCollisions = false;
+        var car = TrafficScene.Car("Traffic", graph, new Vector3(0f, 0f, 10f), 0f);
+        car.StartOn("Up");
+        Host.RunSeconds(15f);
+
+        var gap = 50f - car.Transform.Position.Z - 2.1f;
+        Assert.True(car.IsHolding);
+        Assert.InRange(gap, 1f, 8f);
+
+        person.SetActive(false);
+        Host.RunSeconds(5f);
+        Assert.True(car.Transform.Position.Z > 60f, $"the car stayed at {car.Transform.Position}");
+    }
+
     [Fact]
     public void BacksOutWhenStuck()
     {

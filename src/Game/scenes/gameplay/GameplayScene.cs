@@ -41,6 +41,7 @@ public static class GameplayScene
         GameplayLessons.Build(manager, lessons, lamps);
         GameplaySounds.Build(manager);
         GameplayInterface.Build(manager, lessons);
+        Rules.TrafficRoutes.Build(manager);
     }
 
     internal static GameObject Marker(string name, LessonPose pose, Transform? parent = null)
