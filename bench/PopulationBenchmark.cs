@@ -8,7 +8,7 @@ public sealed class PopulationBenchmark : IBenchmark
 {
     public string Name => "population";
 
-    public string Description => "a drive through the town with and without its pedestrians: cost and allocation per frame";
+    public string Description => "a drive along the lesson town's lanes with and without its pedestrians: cost and allocation per frame";
 
     public float Minutes { get; init; } = 3f;
 
@@ -22,12 +22,15 @@ public sealed class PopulationBenchmark : IBenchmark
             .Add("paths", full.Paths, "")
             .Add("waypoints", full.Waypoints, "")
             .Add("frames", full.Frames, "")
+            .Add("driven", full.Driven, "m")
+            .Add("junctions passed", full.Junctions, "")
             .Add("frame, mean", full.MeanFrameMs, "ms")
             .Add("frame without crowd, mean", empty.MeanFrameMs, "ms")
             .Add("crowd cost per frame", full.MeanFrameMs - empty.MeanFrameMs, "ms")
             .Add("crowd share of frame", full.MeanFrameMs <= 0 ? 0 : (full.MeanFrameMs - empty.MeanFrameMs) / full.MeanFrameMs, "")
             .Add("most pedestrians", full.MostPeople, "")
             .Add("spawns", full.Spawns, "")
+            .Add("objects in the town", full.BaseObjects, "")
             .Add("most objects", full.MostObjects, "")
             .Add("allocated per quiet frame", full.QuietFrames == 0 ? 0 : (double)full.BytesInQuietFrames / full.QuietFrames, "bytes");
     }

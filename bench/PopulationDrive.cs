@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using DrivingSchool.Engine;
 using DrivingSchool.Game;
+using DrivingSchool.Game.Scenes.City;
 
 namespace DrivingSchool.Bench;
 
@@ -19,17 +20,23 @@ public sealed record PopulationDriveResult(
     long QuietFrames,
     long BytesInQuietFrames,
     long AllocatingQuietFrames,
-    float Driven);
+    float Driven,
+    int Junctions,
+    int FinalPeople,
+    int FinalObjects);
 
 /// <summary>
-/// A headless drive through a town with its whole pedestrian population, at the fixed frame
-/// time, with nothing drawn.
+/// A headless drive along the lesson town's lanes with the town's whole pedestrian population, at
+/// the fixed frame time, with nothing drawn.
 /// </summary>
 public sealed class PopulationDrive
 {
     public float Minutes { get; init; } = 10f;
 
+    /// <summary>Cruising speed in m/s; slower where a lane's limit says so.</summary>
     public float Speed { get; init; } = 11f;
+
+    public string StartLane { get; init; } = "J0_0-J1_0/east";
 
     public bool WithPopulation { get; init; } = true;
 
@@ -40,17 +47,19 @@ public sealed class PopulationDrive
 
     public PopulationDriveResult Run()
     {
-        var town = GridTown.Build();
         var folder = Directory.CreateTempSubdirectory("ds-drive-").FullName;
         PopulationManager? population = null;
-        RouteDriver? driver = null;
+        LaneFollower? driver = null;
         var scenes = new SceneBuildList().Add("town", _ =>
         {
-            population = PedestrianPopulation.BuildForTown(town.Routes);
+            var city = CityBuilder.BuildFromAssets(RuntimeOptions.DefaultAssetsDirectory())
+                ?? throw new InvalidOperationException("The lesson town's map was refused.");
+            population = PedestrianPopulation.BuildForTown(city.Layout);
             var vehicle = new GameObject("Player") { Tag = PersonAI.PlayerTag };
-            driver = vehicle.AddComponent<RouteDriver>();
-            driver.points = town.Drive;
-            driver.speed = Speed;
+            driver = vehicle.AddComponent<LaneFollower>();
+            driver.graph = city.LaneGraph;
+            driver.startLane = StartLane;
+            driver.cruise = Speed;
             if (WithPopulation)
             {
                 population.GameObject.SetActive(true);
@@ -118,7 +127,10 @@ public sealed class PopulationDrive
                 quiet,
                 quietBytes,
                 allocating,
-                driver!.Driven);
+                driver!.Driven,
+                driver.Junctions,
+                population.people.Count,
+                host.Runtime.ObjectCount);
         }
         finally
         {

@@ -50,15 +50,11 @@ public static class PedestrianPopulation
     /// <summary>The town's population: a path along every pavement walk and over every zebra crossing.</summary>
     public static PopulationManager BuildForTown(CityLayout city, Transform? parent = null)
     {
-        var routes = new List<PedestrianRoute>(city.WalkPaths.Count + city.Crossings.Count);
+        // The town's walks already hold its crossings: each becomes one path, so one set of timers.
+        var routes = new List<PedestrianRoute>(city.WalkPaths.Count);
         foreach (var walk in city.WalkPaths)
         {
             routes.Add(new PedestrianRoute(walk.Name, walk.Points, walk.Looped));
-        }
-
-        foreach (var crossing in city.Crossings)
-        {
-            routes.Add(new PedestrianRoute(crossing.Path.Name, crossing.Path.Points, crossing.Path.Looped));
         }
 
         return BuildForTown(routes, parent);

@@ -230,6 +230,16 @@ public sealed class CityLayoutTests(ShippedCity city) : IClassFixture<ShippedCit
         }
 
         Assert.Equal(city.Map.ParkedCars.Count, Layout.ParkedCars.Count);
+
+        // Lessons end by placing a car in a bay: those bays must stay empty.
+        var lessons = Path.Combine(Path.GetDirectoryName(Path.GetDirectoryName(city.Path))!, "lessons");
+        var wanted = Directory.Exists(lessons)
+            ? Directory.EnumerateFiles(lessons, "*.json", SearchOption.AllDirectories)
+                .SelectMany(static f => System.Text.RegularExpressions.Regex.Matches(File.ReadAllText(f), @"CarPark/bay(\d+)"))
+                .Select(static m => int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture))
+                .ToHashSet()
+            : [];
+        Assert.DoesNotContain(Layout.ParkedCars, c => wanted.Contains(c.Bay));
         Assert.True(Layout.ParkedCars.Count < park.Bays.Count, "a lesson needs a free bay to end in");
         var entrance = Layout.Anchor("CarPark/entrance");
         Assert.True(park.Lot.Contains(entrance.Position + (entrance.Forward * 5f)), "the entrance does not face into the lot");

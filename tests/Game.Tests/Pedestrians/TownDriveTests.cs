@@ -14,9 +14,13 @@ public sealed class TownDriveTests
         var drive = new PopulationDrive { Minutes = 10f }.Run();
 
         Assert.True(drive.Driven > 5000f, $"the vehicle drove only {drive.Driven} m");
+        Assert.True(drive.Junctions > 50, $"the vehicle passed only {drive.Junctions} junctions");
         Assert.True(drive.Spawns > 30, $"only {drive.Spawns} pedestrians appeared along the way");
         Assert.InRange(drive.MostPeople, 1, 10);
         Assert.InRange(drive.MostObjects, drive.BaseObjects, drive.BaseObjects + (10 * drive.ObjectsPerPedestrian) + 10);
+
+        // Everything the crowd made and dropped is gone: what is left is the town and the listed walkers.
+        Assert.Equal(drive.BaseObjects + (drive.FinalPeople * drive.ObjectsPerPedestrian), drive.FinalObjects);
         Assert.True(drive.QuietFrames > drive.Frames / 2, $"{drive.QuietFrames} of {drive.Frames} frames had no spawn or removal");
 
         // A frame may still grow a pooled list of the engine to a new high-water mark (a few hundred

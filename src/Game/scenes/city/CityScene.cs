@@ -46,8 +46,6 @@ public sealed class CityScene
     public GameObject Anchor(string name) =>
         anchors.TryGetValue(name, out var a) ? a : throw new KeyNotFoundException($"The city has no anchor \"{name}\".");
 
-    public bool TryAnchor(string name, out GameObject anchor) => anchors.TryGetValue(name, out anchor!);
-
     /// <summary>A lesson's set of traffic cars spread over the road lanes (the same for the same seed); they drive while shown.</summary>
     public GameObject SpawnTraffic(string name, int count, int seed, Transform? parent = null) => CityTraffic.SpawnGroup(this, name, count, seed, parent);
 

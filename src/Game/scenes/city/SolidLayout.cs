@@ -45,16 +45,7 @@ internal static class SolidLayout
             }
         }
 
-        var outer = layout.OuterKerb;
-        var w = dim.PavementWidth;
-        ReadOnlySpan<GroundRect> strips =
-        [
-            new(outer.MinX - w, outer.MinZ - w, outer.MaxX + w, outer.MinZ),
-            new(outer.MinX - w, outer.MaxZ, outer.MaxX + w, outer.MaxZ + w),
-            new(outer.MinX - w, outer.MinZ, outer.MinX, outer.MaxZ),
-            new(outer.MaxX, outer.MinZ, outer.MaxX + w, outer.MaxZ),
-        ];
-        foreach (var s in strips)
+        foreach (var s in layout.OuterKerb.Surround(dim.PavementWidth))
         {
             solids.Add(new SolidBox(SolidKind.Kerb, s.Centre with { Y = h * 0.5f }, new Vector3(s.Width, h, s.Depth)));
         }
