@@ -47,6 +47,7 @@ if (windowed)
         Width = launch.Width,
         Height = launch.Height,
         Fullscreen = launch.Fullscreen,
+        Shadows = launch.Shadows,
         ScreenshotPath = launch.ScreenshotPath,
         ScreenshotAfter = launch.ScreenshotAfter,
         QuitAfter = launch.QuitAfter,

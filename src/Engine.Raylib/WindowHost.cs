@@ -89,7 +89,7 @@ public sealed class WindowHost
         runtime.SetService<IClipboard>(new WindowClipboard());
         var textures = new GpuTextures();
         var fonts = new FontAtlas(FontSet.ForAssets(runtime.Options.AssetsDirectory));
-        var scene = new SceneDrawer(textures, new BodyPoses(runtime).PoseOf);
+        var scene = new SceneDrawer(textures, new BodyPoses(runtime).PoseOf, settings.Shadows);
         var audio = audioReady ? new AudioPlayer() : null;
         var exitCode = 1;
         try
@@ -162,7 +162,6 @@ public sealed class WindowHost
             }
 
             var f12 = RL.IsKeyPressed(KeyboardKey.F12);
-            Statistics.Submitted(now, clock.Elapsed.TotalSeconds);
             RL.EndDrawing();
             if (f12)
             {
