@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using DrivingSchool.Engine.Ads;
 using DrivingSchool.Engine.UI;
+using DrivingSchool.Engine.Vehicles;
 using Raylib_cs;
 
 namespace DrivingSchool.Engine.Raylib;
@@ -19,6 +20,8 @@ public sealed class WindowHost
     private readonly FrameCounter frameCounter = new();
     private readonly Screenshots screenshots;
     private readonly InputReader input = new();
+    private readonly GamepadReader gamepad = new();
+    private readonly FreeLookReader freeLook = new();
     private bool showFrameRate;
     private int vibrationsSeen;
 
@@ -187,7 +190,9 @@ public sealed class WindowHost
         }
 
         UserInterface.Current.SetScreenSize(width, RL.GetScreenHeight());
-        input.Read(InputState.Current, captured);
+        gamepad.Read(DrivingControls.Of(runtime).Pad);
+        input.Read(InputState.Current, captured, gamepad.LeftStick);
+        freeLook.Read(RenderWorld.Current, gamepad.RightStick, RL.GetFrameTime(), captured);
     }
 
     /// <summary>A vibration request shakes the view (the device service) and a gamepad that can rumble.</summary>

@@ -6,7 +6,7 @@ namespace DrivingSchool.Engine.Raylib;
 
 /// <summary>
 /// Copies the real devices into the engine's <see cref="InputState"/> once a frame: keys, the mouse
-/// (position, buttons, wheel), typed characters and the first gamepad's left stick.
+/// (position, buttons, wheel), typed characters and the gamepad's left stick as the pad reader saw it.
 /// </summary>
 internal sealed class InputReader
 {
@@ -16,7 +16,7 @@ internal sealed class InputReader
     private readonly char[] typed = new char[2];
 
     /// <param name="pointerCaptured">True while something above the interface (a full-screen advert) takes the pointer.</param>
-    public void Read(InputState state, bool pointerCaptured)
+    public void Read(InputState state, bool pointerCaptured, Vector2 leftStick)
     {
         foreach (var (key, device) in keys)
         {
@@ -40,9 +40,7 @@ internal sealed class InputReader
             }
         }
 
-        state.SetLeftStick(RL.IsGamepadAvailable(0)
-            ? new Vector2(RL.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -RL.GetGamepadAxisMovement(0, GamepadAxis.LeftY))
-            : Vector2.Zero);
+        state.SetLeftStick(leftStick);
     }
 
     private static (Key, KeyboardKey)[] BuildKeyTable()
