@@ -9,7 +9,8 @@ namespace DrivingSchool.Engine.Raylib;
 /// <summary>
 /// The game in a window: each frame reads the devices, runs one <see cref="Runtime.Tick"/> with the
 /// real time elapsed, plays the sounds, then draws the scene, the user interface and the adverts
-/// over it. F11 switches full screen, F12 saves a screenshot, F3 shows the frame rate.
+/// over it. F11 switches full screen, F12 saves a screenshot, F3 shows the frame rate. The window
+/// library cannot hold off the screen saver, so a wish to keep the screen awake is left to the desktop.
 /// </summary>
 public sealed class WindowHost
 {
@@ -22,6 +23,7 @@ public sealed class WindowHost
     private readonly InputReader input = new();
     private readonly GamepadReader gamepad = new();
     private readonly FreeLookReader freeLook = new();
+    private readonly FocusReturn focusReturn = new();
     private bool showFrameRate;
     private int vibrationsSeen;
 
@@ -65,8 +67,7 @@ public sealed class WindowHost
 
     private int RunWindow(Action boot)
     {
-        // The library's own lines would repeat what the game says in its own words.
-        RL.SetTraceLogLevel(TraceLogLevel.Error);
+        LibraryLog.Install();
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (settings.VSync ? ConfigFlags.VSyncHint : 0));
         RL.InitWindow(settings.Width, settings.Height, settings.Title);
         if (!RL.IsWindowReady())
@@ -82,7 +83,8 @@ public sealed class WindowHost
             RL.ToggleBorderlessWindowed();
         }
 
-        QuietNativeOutput.Run(RL.InitAudioDevice);
+        // A missing sound card is said once, in the game's own words, below.
+        LibraryLog.Hushed(() => QuietNativeOutput.Run(RL.InitAudioDevice));
         var audioReady = RL.IsAudioDeviceReady();
         if (!audioReady)
         {
@@ -137,6 +139,7 @@ public sealed class WindowHost
             var width = RL.GetScreenWidth();
             var height = RL.GetScreenHeight();
             var ads = AdService.For(runtime);
+            WelcomeBack(ads, now);
             ReadDevices(ads, width);
             runtime.Tick(RL.GetFrameTime());
 
@@ -193,6 +196,16 @@ public sealed class WindowHost
         gamepad.Read(DrivingControls.Of(runtime).Pad);
         input.Read(InputState.Current, captured, gamepad.LeftStick);
         freeLook.Read(RenderWorld.Current, gamepad.RightStick, RL.GetFrameTime(), captured);
+    }
+
+    /// <summary>An app-open advert greets a player who comes back after a while, where they are allowed.</summary>
+    private void WelcomeBack(AdService? ads, double now)
+    {
+        var returned = focusReturn.Update(RL.IsWindowFocused() && !RL.IsWindowMinimized(), now);
+        if (returned && ads is { AppOpenAllowed: true, FullScreen: null })
+        {
+            ads.ShowAppOpen();
+        }
     }
 
     /// <summary>A vibration request shakes the view (the device service) and a gamepad that can rumble.</summary>
