@@ -215,6 +215,7 @@ public sealed class Runtime : IDisposable
         }
 
         CompactObjects();
+        Destroyer.ForgetDestroyed();
         foreach (var s in systemPass)
         {
             s.SceneUnloaded();

@@ -50,11 +50,8 @@ public sealed class RoutePath
 
         if (route.Finish.Count > 0)
         {
-            // Leave the lane a little before the first finish point so the turn off it is not a hairpin.
-            var first = city.Anchor(route.Finish[0]).Position;
-            var cut = NearestIndex(list, first, list.Count - lane.Points.Count);
-            list.RemoveRange(cut, list.Count - cut);
-            foreach (var name in route.Finish)
+            TurnIn(list, lane, city.Anchor(route.Finish[0]));
+            foreach (var name in route.Finish.Skip(1))
             {
                 list.Add(city.Anchor(name).Position);
             }
@@ -133,17 +130,39 @@ public sealed class RoutePath
         }
     }
 
-    private static int NearestIndex(List<Vector3> list, Vector3 target, int from)
+    /// <summary>
+    /// Leaves the last lane on a curve that meets the first finish place square on: it starts as far
+    /// before the place (along the lane) as the place lies off the lane, as a driver turns off into a driveway.
+    /// </summary>
+    private static void TurnIn(List<Vector3> list, CityLane lane, Pose place)
     {
-        var best = Math.Max(from, 1);
-        for (var i = best; i < list.Count; i++)
+        var origin = lane.Points[0];
+        var along = Vector3.Normalize(Flat3(lane.Points[^1] - origin));
+        var offset = Flat3(place.Position - origin);
+        var onLane = Vector3.Dot(offset, along);
+        var off = (offset - (along * onLane)).Length();
+        var start = Math.Max(onLane - off, 0f);
+        var keep = list.Count - lane.Points.Count;
+        while (list.Count > keep + 1 && Vector3.Dot(Flat3(list[^1] - origin), along) > start)
         {
-            if (Vector3.DistanceSquared(list[i], target) < Vector3.DistanceSquared(list[best], target))
-            {
-                best = i;
-            }
+            list.RemoveAt(list.Count - 1);
         }
 
-        return best;
+        var from = origin + (along * start);
+        list.Add(from);
+
+        // A cubic curve whose handles make it close to a quarter circle for a right-angled turn.
+        var handle = off * 0.55f;
+        var c1 = from + (along * handle);
+        var c2 = place.Position - (place.Forward * handle);
+        const int Steps = 8;
+        for (var i = 1; i <= Steps; i++)
+        {
+            var t = (float)i / Steps;
+            var u = 1f - t;
+            list.Add((u * u * u * from) + (3f * u * u * t * c1) + (3f * u * t * t * c2) + (t * t * t * place.Position));
+        }
     }
+
+    private static Vector3 Flat3(Vector3 v) => new(v.X, 0f, v.Z);
 }

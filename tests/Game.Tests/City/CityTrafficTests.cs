@@ -26,7 +26,7 @@ public sealed class CityTrafficTests : CityTest
     [InlineData(4)]
     [InlineData(5)]
     [InlineData(6)]
-    public void Traffic_cars_drive_the_town_and_never_pass_a_light_or_junction_that_says_stop(int seed)
+    public void Traffic_cars_drive_the_town_and_halt_at_stop_lines_and_never_pass_a_light_or_junction_that_says_stop(int seed)
     {
         var city = City!;
         var group = city.SpawnTraffic("utscars0", 10, seed);
@@ -39,6 +39,8 @@ public sealed class CityTrafficTests : CityTest
         var travelled = drivers.ToDictionary(static d => d, static _ => 0f);
         var lanes = drivers.ToDictionary(static d => d, static d => d.CurrentLane);
         var redWaits = 0;
+        var stopsMade = 0;
+        var slowest = drivers.ToDictionary(static d => d, static _ => float.MaxValue);
         var lastGo = new Dictionary<string, float>();
         var signals = city.Traffic.Lanes.SelectMany(static l => l.Stops).Select(static s => s.Signal).Distinct().ToList();
         for (var step = 0; step < 60 * 40; step++)
@@ -55,8 +57,20 @@ public sealed class CityTrafficTests : CityTest
             foreach (var d in drivers)
             {
                 var was = lanes[d];
+                if (was is not null && was.Length - was.Project(d.Transform.Position, out _) < 10f)
+                {
+                    slowest[d] = MathF.Min(slowest[d], MathF.Abs(d.GetComponent<TrafficCar>()!.Body.ForwardSpeed));
+                }
+
                 if (d.CurrentLane != was && was is not null)
                 {
+                    if (city.LaneGraph.Find(was.Name)!.EndsAt is { Painted: true, Junction.Control: JunctionControl.Stop } stopLine)
+                    {
+                        Assert.True(slowest[d] < 0.5f, $"{d.Name} rolled through the stop line at {stopLine.Name} at {slowest[d]:0.0} m/s");
+                        stopsMade++;
+                    }
+
+                    slowest[d] = float.MaxValue;
                     // A driver who went on amber may reach the line just as it turns red.
                     foreach (var stop in was.Stops)
                     {
@@ -81,6 +95,7 @@ public sealed class CityTrafficTests : CityTest
         }
 
         Assert.True(redWaits > 0, "no car ever waited at a red light");
+        Assert.True(stopsMade > 0, "no car ever crossed a stop line");
         Assert.True(drivers.Count(d => travelled[d] > 100f) >= 8, "the traffic hardly moved: " + string.Join(", ", drivers.Select(d => $"{d.Name} {travelled[d]:0} m")));
     }
 

@@ -7,7 +7,8 @@ namespace DrivingSchool.Game.Scenes.City;
 /// Lets traffic through each junction one approach at a time, so cars crossing each other's
 /// paths never meet in the box and lock it: while cars from one approach are inside, the others
 /// wait at their lines; when the box is clear, the approach whose car is nearest its line goes
-/// next. At lights, an approach only takes its turn while its light allows it.
+/// next. At lights, an approach only takes its turn while its light allows it; at a stop line,
+/// only once its first car has come to a halt.
 /// </summary>
 public sealed class JunctionTraffic : Behaviour
 {
@@ -16,6 +17,9 @@ public sealed class JunctionTraffic : Behaviour
 
     /// <summary>A moving car this close to its line can no longer stop short of it.</summary>
     public const float CommitDistance = CityTraffic.StopShortOfLine + 3f;
+
+    /// <summary>A car standing this close to a stop line has made its stop.</summary>
+    private const float HaltDistance = CityTraffic.StopShortOfLine + 5f;
 
     private readonly Dictionary<string, Gate> gates = new(StringComparer.Ordinal);
     private readonly List<LaneDriver> cars = [];
@@ -31,7 +35,7 @@ public sealed class JunctionTraffic : Behaviour
             gates[approach.Junction.Name] = gate;
         }
 
-        var signal = new ApproachSignal(gate, approach.Name, lamps);
+        var signal = new ApproachSignal(gate, approach.Name, lamps, approach.Painted && approach.Junction.Control == JunctionControl.Stop);
         gate.Signals.Add(signal);
         return signal;
     }
@@ -49,6 +53,7 @@ public sealed class JunctionTraffic : Behaviour
         foreach (var gate in gates.Values)
         {
             gate.Inside.Clear();
+            gate.Committed.Clear();
             gate.Nearest.Clear();
         }
 
@@ -66,12 +71,20 @@ public sealed class JunctionTraffic : Behaviour
             else if (lane.EndsAt is Approach to && gates.TryGetValue(to.Junction.Name, out var ahead))
             {
                 var left = driven.Length - driven.Project(car.Transform.Position, out _);
-                if (left < CommitDistance && car.TryGetComponent<TrafficCar>(out var moving) && moving.Body.ForwardSpeed > 1f)
+                var speed = car.TryGetComponent<TrafficCar>(out var moving) ? moving.Body.ForwardSpeed : 0f;
+                if (left < CommitDistance && speed > 1f && ahead.Turn == to.Name)
                 {
                     // Too close to stop now: it counts as crossing already.
-                    ahead.Inside.Add(to.Name);
+                    ahead.Committed.Add(to.Name);
+                    continue;
                 }
-                else if (left < ArrivingDistance && (!ahead.Nearest.TryGetValue(to.Name, out var best) || left < best))
+
+                if (left < HaltDistance && MathF.Abs(speed) < 0.5f)
+                {
+                    ahead.Halted.Add(to.Name);
+                }
+
+                if (left < ArrivingDistance && (!ahead.Nearest.TryGetValue(to.Name, out var best) || left < best))
                 {
                     ahead.Nearest[to.Name] = left;
                 }
@@ -90,6 +103,12 @@ public sealed class JunctionTraffic : Behaviour
 
         public HashSet<string> Inside { get; } = new(StringComparer.Ordinal);
 
+        /// <summary>Approaches with a car past the point where it could still stop.</summary>
+        public HashSet<string> Committed { get; } = new(StringComparer.Ordinal);
+
+        /// <summary>Approaches whose waiting car has stopped at the line, until it goes.</summary>
+        public HashSet<string> Halted { get; } = new(StringComparer.Ordinal);
+
         /// <summary>Per approach, metres from the nearest arriving car to its line.</summary>
         public Dictionary<string, float> Nearest { get; } = new(StringComparer.Ordinal);
 
@@ -102,6 +121,9 @@ public sealed class JunctionTraffic : Behaviour
 
         public void Decide()
         {
+            // A car that has entered the box has used its stop; the next must make its own.
+            Halted.ExceptWith(Inside);
+            Inside.UnionWith(Committed);
             if (Inside.Count > 0)
             {
                 // Followers from the approach already crossing may keep coming; nobody else.
@@ -134,7 +156,8 @@ public sealed class JunctionTraffic : Behaviour
             crossed = false;
         }
 
-        private bool Allowed(string approach) => Signals.Find(s => s.Approach == approach)?.LightAllows ?? true;
+        private bool Allowed(string approach) =>
+            Signals.Find(s => s.Approach == approach) is not ApproachSignal s || (s.LightAllows && (!s.StopLine || Halted.Contains(approach)));
 
         private static string First(HashSet<string> set)
         {
@@ -147,9 +170,12 @@ public sealed class JunctionTraffic : Behaviour
         }
     }
 
-    private sealed class ApproachSignal(Gate gate, string approach, SignalLamps? lamps) : ITrafficSignal
+    private sealed class ApproachSignal(Gate gate, string approach, SignalLamps? lamps, bool stopLine) : ITrafficSignal
     {
         public string Approach { get; } = approach;
+
+        /// <summary>A stop sign's line: cars halt here before their turn, even at a quiet junction.</summary>
+        public bool StopLine { get; } = stopLine;
 
         public bool LightAllows => lamps is null || lamps.State == TrafficSignalState.Go;
 
@@ -167,7 +193,12 @@ public sealed class JunctionTraffic : Behaviour
                     return TrafficSignalState.Stop;
                 }
 
-                return gate.Turn is null || gate.Turn == Approach ? TrafficSignalState.Go : TrafficSignalState.Stop;
+                if (gate.Turn == Approach)
+                {
+                    return !StopLine || gate.Halted.Contains(Approach) ? TrafficSignalState.Go : TrafficSignalState.Stop;
+                }
+
+                return gate.Turn is null && !StopLine ? TrafficSignalState.Go : TrafficSignalState.Stop;
             }
         }
     }
