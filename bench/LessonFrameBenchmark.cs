@@ -115,8 +115,9 @@ public sealed class LessonFrameBenchmark : IBenchmark
             report
                 .Add("drawn frames per second", s.FramesPerSecond, "fps")
                 .Add("drawn frame", s.FramesPerSecond > 0 ? 1000.0 / s.FramesPerSecond : 0, "ms")
-                .Add("drawn main thread per frame", s.SubmitMillisecondsPerFrame, "ms")
-                .Add("drawn CPU per frame", s.CpuMillisecondsPerFrame, "ms")
+                .Add("drawn loop thread per frame", s.LoopThreadMillisecondsPerFrame, "ms")
+                .Add("drawn CPU per frame, all threads", s.CpuMillisecondsPerFrame, "ms")
+                .Add("drawn allocated per frame", s.AllocatedBytesPerFrame, "bytes")
                 .Add("budget per frame", 1000.0 / 60.0, "ms");
         }
         finally
