@@ -6,6 +6,7 @@ IBenchmark[] benchmarks =
     new IdleBehavioursBenchmark(),
     new DrawDemoBenchmark(),
     new PhysicsStepBenchmark(),
+    new PopulationBenchmark(),
 ];
 
 if (args.Length == 0 || args[0] is "-h" or "--help")

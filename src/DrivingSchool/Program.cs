@@ -12,6 +12,7 @@ for (var i = 0; i < buildList.Count; i++)
 
 sceneNames.Add(DemoScene.Name);
 sceneNames.Add(VehicleShowroomScene.Name);
+sceneNames.Add(AdvertDemoScene.Name);
 var launch = new GameCommandLine(sceneNames).Parse(args, Console.Out, Console.Error, out var exitCode);
 if (launch is null)
 {
@@ -38,6 +39,10 @@ if (launch.Scene == VehicleShowroomScene.Name)
     buildList.Add(VehicleShowroomScene.Name, VehicleShowroomScene.Build);
 }
 
+if (launch.Scene == AdvertDemoScene.Name)
+{
+    buildList.Add(AdvertDemoScene.Name, AdvertDemoScene.Build);
+}
 var runtime = new Runtime(buildList, launch.Runtime);
 var bootIndex = launch.Scene is null ? 0 : buildList.IndexOf(launch.Scene);
 void Boot() => runtime.Boot(bootIndex);

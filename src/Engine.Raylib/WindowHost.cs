@@ -8,9 +8,9 @@ namespace DrivingSchool.Engine.Raylib;
 
 /// <summary>
 /// The game in a window: each frame reads the devices, runs one <see cref="Runtime.Tick"/> with the
-/// real time elapsed, plays the sounds, then draws the scene, the user interface and the adverts
-/// over it. F11 switches full screen, F12 saves a screenshot, F3 shows the frame rate. The window
-/// library cannot hold off the screen saver, so a wish to keep the screen awake is left to the desktop.
+/// real time elapsed, plays the sounds, then draws the scene and the user interface over it (the
+/// adverts are interface too). F11 switches full screen, F12 saves a screenshot, F3 shows the frame rate.
+/// The window library cannot hold off the screen saver, so a wish to keep the screen awake is left to the desktop.
 /// </summary>
 public sealed class WindowHost
 {
@@ -149,10 +149,6 @@ public sealed class WindowHost
             RL.BeginDrawing();
             drawers.Scene.Draw(RenderWorld.Current, width, height, device.ShakeOffset);
             drawers.Ui.Draw(UserInterface.Current, width, height);
-            if (ads is not null)
-            {
-                AdDrawer.Draw(ads, drawers.Fonts, width, height);
-            }
 
             if (showFrameRate)
             {
@@ -185,17 +181,10 @@ public sealed class WindowHost
 
     private void ReadDevices(AdService? ads, int width)
     {
-        var captured = ads?.CapturesPointer == true;
-        if (captured && RL.IsMouseButtonPressed(MouseButton.Left))
-        {
-            var p = RL.GetMousePosition();
-            ads!.HandlePointerPress(p.X, p.Y, width);
-        }
-
         UserInterface.Current.SetScreenSize(width, RL.GetScreenHeight());
         gamepad.Read(DrivingControls.Of(runtime).Pad);
-        input.Read(InputState.Current, captured, gamepad.LeftStick);
-        freeLook.Read(RenderWorld.Current, gamepad.RightStick, RL.GetFrameTime(), captured);
+        input.Read(InputState.Current, gamepad.LeftStick);
+        freeLook.Read(RenderWorld.Current, gamepad.RightStick, RL.GetFrameTime(), ads?.FullScreen is not null);
     }
 
     /// <summary>An app-open advert greets a player who comes back after a while, where they are allowed.</summary>

@@ -15,7 +15,7 @@ internal sealed class FreeLookReader
     private Camera? lastCamera;
     private DrivingCamera? driving;
 
-    /// <param name="pointerCaptured">True while an advert covers the game: the mouse is its, not the camera's.</param>
+    /// <param name="pointerCaptured">True while a full-screen advert covers the game: the mouse is its, not the camera's.</param>
     public void Read(RenderWorld world, System.Numerics.Vector2 rightStick, float realDelta, bool pointerCaptured)
     {
         var camera = world.ActiveCamera;

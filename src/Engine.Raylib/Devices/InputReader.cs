@@ -15,8 +15,7 @@ internal sealed class InputReader
     private readonly (Key Key, KeyboardKey Device)[] keys = BuildKeyTable();
     private readonly char[] typed = new char[2];
 
-    /// <param name="pointerCaptured">True while something above the interface (a full-screen advert) takes the pointer.</param>
-    public void Read(InputState state, bool pointerCaptured, Vector2 leftStick)
+    public void Read(InputState state, Vector2 leftStick)
     {
         foreach (var (key, device) in keys)
         {
@@ -26,8 +25,7 @@ internal sealed class InputReader
         state.SetPointerPosition(RL.GetMousePosition());
         for (var i = 0; i < Buttons.Length; i++)
         {
-            // A press that lands on an advert must not also press the button beneath it.
-            state.SetPointerButton((PointerButton)i, !pointerCaptured && RL.IsMouseButtonDown(Buttons[i]));
+            state.SetPointerButton((PointerButton)i, RL.IsMouseButtonDown(Buttons[i]));
         }
 
         state.AddWheel(RL.GetMouseWheelMove());

@@ -1,6 +1,10 @@
 namespace DrivingSchool.Engine.Ads;
 
-/// <summary>Where the placeholder adverts sit on a screen of a given size, in the usual advert sizes.</summary>
+/// <summary>
+/// Where the placeholder banners sit, in the usual advert sizes. Sizes are in advert units: a
+/// window 720 pixels high has one pixel per unit, and taller windows scale up with their height,
+/// so a banner keeps its share of the view on any window.
+/// </summary>
 public static class AdLayout
 {
     public const int TopLeft = 0;
@@ -13,11 +17,13 @@ public static class AdLayout
     public const float StandardHeight = 50f;
     public const float LeaderboardWidth = 728f;
     public const float LeaderboardHeight = 90f;
-    public const float CloseButtonSize = 56f;
-    public const float CloseButtonMargin = 20f;
+
+    /// <summary>The window height, in pixels, at which one advert unit is one pixel.</summary>
+    public const float ReferenceHeight = 720f;
 
     public static bool IsValidSlot(int slot) => slot is >= 0 and < SlotCount;
 
+    /// <summary>A banner's rectangle on a screen of the given size, both in advert units.</summary>
     public static AdRect Banner(int slot, float screenWidth, float screenHeight)
     {
         switch (slot)
@@ -38,7 +44,4 @@ public static class AdLayout
                 throw new ArgumentOutOfRangeException(nameof(slot), slot, "Banner slots are 0 to 3.");
         }
     }
-
-    public static AdRect CloseButton(float screenWidth) =>
-        new(screenWidth - CloseButtonSize - CloseButtonMargin, CloseButtonMargin, CloseButtonSize, CloseButtonSize);
 }

@@ -4,8 +4,9 @@ namespace DrivingSchool.Engine.Ads;
 
 /// <summary>
 /// The simulated advert network: banners in four slots, interstitials, rewarded adverts and
-/// app-open adverts, drawn by the window over the game as marked placeholders. Process-wide and
-/// absent when the game runs without adverts. Every request is recorded for tests and debugging.
+/// app-open adverts, shown over the game as marked placeholders on an interface canvas of their
+/// own (<see cref="AdDisplay"/>). Process-wide and absent when the game runs without adverts.
+/// Every request is recorded for tests and debugging.
 /// </summary>
 public sealed class AdService : IRuntimeSystem
 {
@@ -24,21 +25,30 @@ public sealed class AdService : IRuntimeSystem
     private readonly Runtime runtime;
     private readonly List<AdRequest> requests = [];
     private readonly bool[] banners = new bool[AdLayout.SlotCount];
+    private IReadOnlyList<AdCreative> creatives = AdCreative.Placeholders;
 
-    public AdService(Runtime runtime) => this.runtime = runtime;
+    public AdService(Runtime runtime)
+    {
+        this.runtime = runtime;
+        Display = new AdDisplay(this, runtime);
+    }
 
     /// <summary>The advertising service of the current game, or null when it runs without adverts.</summary>
     public static AdService? Instance => Runtime.HasCurrent ? For(Runtime.Current) : null;
 
-    public int Order => -100;
+    /// <summary>Before the interface, so a press routed this frame meets the adverts as they are now.</summary>
+    public int Order => -110;
 
     public IReadOnlyList<AdRequest> Requests => requests;
 
     /// <summary>The interstitial, rewarded or app-open advert on show, if any.</summary>
     public FullScreenAdvert? FullScreen { get; private set; }
 
-    /// <summary>A full-screen advert takes every pointer press while it is shown.</summary>
-    public bool CapturesPointer => FullScreen is not null;
+    /// <summary>The adverts as the window draws them.</summary>
+    public AdDisplay Display { get; }
+
+    /// <summary>What the placeholder adverts say, taken in turn.</summary>
+    public IReadOnlyList<AdCreative> Creatives => creatives;
 
     public bool AppOpenAllowed { get; set; } = true;
 
@@ -56,6 +66,18 @@ public sealed class AdService : IRuntimeSystem
 
     public bool IsBannerShown(int slot) => AdLayout.IsValidSlot(slot) && banners[slot];
 
+    /// <summary>Has the placeholder adverts say these, in turn, from the next advert shown.</summary>
+    public void UseCreatives(IReadOnlyList<AdCreative> list)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        if (list.Count == 0)
+        {
+            throw new ArgumentException("The adverts need at least one thing to say.", nameof(list));
+        }
+
+        creatives = [.. list];
+    }
+
     public void ShowBanner(int slot)
     {
         if (!CheckSlot(slot))
@@ -67,6 +89,7 @@ public sealed class AdService : IRuntimeSystem
         if (!NoFill)
         {
             banners[slot] = true;
+            Display.Sync();
         }
     }
 
@@ -79,6 +102,7 @@ public sealed class AdService : IRuntimeSystem
 
         Record(AdRequestKind.HideBanner, slot, true);
         banners[slot] = false;
+        Display.Sync();
     }
 
     public void ShowInterstitial() =>
@@ -121,25 +145,6 @@ public sealed class AdService : IRuntimeSystem
     }
 
     /// <summary>
-    /// A press of the pointer at a screen position: the close button closes the advert, and any
-    /// press is taken while a full-screen advert is shown. Returns whether the press was taken.
-    /// </summary>
-    public bool HandlePointerPress(float x, float y, float screenWidth)
-    {
-        if (FullScreen is null)
-        {
-            return false;
-        }
-
-        if (AdLayout.CloseButton(screenWidth).Contains(x, y))
-        {
-            Close();
-        }
-
-        return true;
-    }
-
-    /// <summary>
     /// Adds the service's own keys and defaults to the game's remote key map, and from then on
     /// takes their values whenever fresh remote values are activated.
     /// </summary>
@@ -166,7 +171,13 @@ public sealed class AdService : IRuntimeSystem
         {
             Finish(advert, watched: true);
         }
+        else
+        {
+            Display.Sync();
+        }
     }
+
+    void IRuntimeSystem.AfterUpdate() => Display.Sync();
 
     private void OnRemoteValuesActivated(RemoteConfigService remote)
     {
@@ -185,6 +196,7 @@ public sealed class AdService : IRuntimeSystem
         if (filled)
         {
             FullScreen = new FullScreenAdvert(format, duration, closableAfter, onRewarded, onFinished);
+            Display.Sync();
         }
 
         return filled;
@@ -193,6 +205,7 @@ public sealed class AdService : IRuntimeSystem
     private void Finish(FullScreenAdvert advert, bool watched)
     {
         FullScreen = null;
+        Display.Sync();
         if (DebugMode)
         {
             Log.Info($"Ads: {advert.Format} {(watched ? "watched" : "closed early")}");

@@ -18,8 +18,8 @@ public enum RewardedResult
 }
 
 /// <summary>
-/// The full-screen advert on show: what the window draws (title, countdown, close button) and the
-/// timing that governs it, in real seconds so a paused game does not hold an advert open.
+/// The full-screen advert on show: its countdown and the timing that governs it, in real seconds
+/// so a paused game does not hold an advert open.
 /// </summary>
 public sealed class FullScreenAdvert
 {
@@ -35,17 +35,9 @@ public sealed class FullScreenAdvert
         ClosableAfter = closableAfter;
         this.onRewarded = onRewarded;
         this.onFinished = onFinished;
-        Title = format switch
-        {
-            FullScreenFormat.Rewarded => "Rewarded advert",
-            FullScreenFormat.AppOpen => "Welcome back advert",
-            _ => "Advert",
-        };
     }
 
     public FullScreenFormat Format { get; }
-
-    public string Title { get; }
 
     /// <summary>Seconds the advert runs before it ends by itself.</summary>
     public float Duration { get; }
@@ -58,9 +50,6 @@ public sealed class FullScreenAdvert
     public float Remaining => MathF.Max(0f, Duration - Elapsed);
 
     public bool CanClose => Elapsed + 1e-4f >= ClosableAfter;
-
-    /// <summary>The close button's caption: rewarded adverts warn that closing forfeits the reward.</summary>
-    public string CloseLabel => Format == FullScreenFormat.Rewarded && Remaining > 0f ? "Skip (no reward)" : "Close";
 
     /// <summary>"Reward in 4" or "Closes in 4", rebuilt only when the whole second changes.</summary>
     public string CountdownText

@@ -11,6 +11,10 @@ public sealed class Runtime : IDisposable
 
     private readonly List<GameObject> objects = [];
     private readonly List<IRuntimeSystem> systems = [];
+
+    // What the loop walks: replaced, never changed, when a system is added, so a service made
+    // inside a system's hook (a first sound from a trigger) joins from the next hook on.
+    private IRuntimeSystem[] systemPass = [];
     private readonly Dictionary<Type, object> services = [];
     private bool objectsDirty;
     private bool disposed;
@@ -24,11 +28,7 @@ public sealed class Runtime : IDisposable
         Invoker = new Invoker(Clock);
         Destroyer = new Destroyer(this);
         Scenes = new SceneLoader(this, buildList);
-        if (Options.Seed is int seed)
-        {
-            GameRandom.Seed(seed);
-        }
-
+        Random = Options.Seed is int seed ? new Random(seed) : new Random();
         current = this;
     }
 
@@ -44,6 +44,9 @@ public sealed class Runtime : IDisposable
     public SceneLoader Scenes { get; }
 
     public MainThreadQueue MainThread { get; } = new();
+
+    /// <summary>The random numbers of this game, seeded from the options for repeatable runs.</summary>
+    internal Random Random { get; set; }
 
     /// <summary>Loaded objects (not templates, not destroyed), in creation order.</summary>
     public int ObjectCount
@@ -108,6 +111,7 @@ public sealed class Runtime : IDisposable
     {
         systems.Add(system);
         systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        systemPass = [.. systems];
     }
 
     /// <summary>Makes this runtime the one that static helpers reach (tests with several runtimes).</summary>
@@ -125,7 +129,7 @@ public sealed class Runtime : IDisposable
         current = this;
         Clock.BeginFrame(realDelta);
         MainThread.Drain();
-        foreach (var s in systems)
+        foreach (var s in systemPass)
         {
             s.BeforeFrame();
         }
@@ -135,7 +139,7 @@ public sealed class Runtime : IDisposable
         {
             Clock.InFixedStep = true;
             Lifecycle.RunFixedUpdates();
-            foreach (var s in systems)
+            foreach (var s in systemPass)
             {
                 s.FixedStep(Clock.FixedStep);
             }
@@ -147,7 +151,7 @@ public sealed class Runtime : IDisposable
         Routines.ResumeAll();
         Invoker.RunDue();
         Lifecycle.RunLateUpdates();
-        foreach (var s in systems)
+        foreach (var s in systemPass)
         {
             s.AfterUpdate();
         }
@@ -211,7 +215,8 @@ public sealed class Runtime : IDisposable
         }
 
         CompactObjects();
-        foreach (var s in systems)
+        Destroyer.ForgetDestroyed();
+        foreach (var s in systemPass)
         {
             s.SceneUnloaded();
         }

@@ -6,11 +6,6 @@ namespace DrivingSchool.Engine;
 /// <summary>Adverts and remote configuration as tests drive them.</summary>
 public sealed partial class HeadlessHost
 {
-    /// <summary>The screen size headless pointer presses are made on.</summary>
-    public const float ScreenWidth = 1280f;
-
-    public const float ScreenHeight = 720f;
-
     /// <summary>The advertising service, or null when the game runs without adverts.</summary>
     public AdService? Ads => AdService.For(Runtime);
 
@@ -24,17 +19,18 @@ public sealed partial class HeadlessHost
         return service;
     }
 
-    /// <summary>Presses the full-screen advert's close button, as a player would; false if it did not close.</summary>
+    /// <summary>
+    /// Presses the full-screen advert's close button through the pointer, as a player would; false
+    /// if there was none to press (no advert, or not closable yet) or the advert stayed up.
+    /// </summary>
     public bool CloseAdvert()
     {
-        if (Ads?.FullScreen is null)
+        if (Ads is not { FullScreen: not null, Display.CloseButton: { } button })
         {
             return false;
         }
 
-        var button = AdLayout.CloseButton(ScreenWidth);
-        Ads.HandlePointerPress(button.X + (button.Width / 2f), button.Y + (button.Height / 2f), ScreenWidth);
-        return Ads.FullScreen is null;
+        return Click(button) && Ads.FullScreen is null;
     }
 
     /// <summary>Watches the full-screen advert to its end; false if none was shown or it did not end.</summary>

@@ -12,11 +12,15 @@ public sealed class LaneDriver : Behaviour
     private const float ComfortDeceleration = 3f;
     private const float StuckSeconds = 3f;
     private const float ReverseSeconds = 1.5f;
+    private const float StopLineMargin = 2f;
+    private const float SightDistance = 30f;
 
     private LaneGraph? graph;
     private float safeGap = 5f;
-    private const float StopLineMargin = 2f;
-    private const float SightDistance = 30f;
+
+    // The car's half width and a hand's breadth; 13 rays across it leave no gap a pedestrian fits through.
+    private const float SensedHalfWidth = 1.1f;
+    private const int SensingRays = 13;
 
     private int obstacleMask = Physics.DefaultRaycastLayers;
 
@@ -42,6 +46,7 @@ public sealed class LaneDriver : Behaviour
         {
             graph = value;
             lane = null;
+            nextLane = null;
         }
     }
 
@@ -258,21 +263,26 @@ public sealed class LaneDriver : Behaviour
         return state == TrafficSignalState.Caution && distance - StopLineMargin > speed * speed / (2f * ComfortDeceleration * 1.5f);
     }
 
-    /// <summary>Metres to the nearest body ahead beyond the safe gap, from rays at bumper and head height.</summary>
+    /// <summary>
+    /// Metres to the nearest body in the car's path beyond the safe gap, from parallel rays at bumper
+    /// and head height spread over the car's width, closer together than a pedestrian is wide.
+    /// </summary>
     private float ObstacleDistance(float steer)
     {
         var world = PhysicsWorld.Of(Runtime.Current);
         var rb = Car.Body.Rigidbody;
         var t = Transform;
         var front = t.TransformPoint(new Vector3(0f, 0f, 2.2f));
+        var turn = Quaternion.CreateFromAxisAngle(t.Up, steer * 15f * EulerMath.Deg2Rad);
+        var direction = Vector3.Transform(t.Forward, turn);
+        var across = Vector3.Transform(t.Right, turn);
         var best = float.MaxValue;
-        for (var i = -1; i <= 1; i++)
+        for (var i = 0; i < SensingRays; i++)
         {
-            var yaw = (i * 9f) + (steer * 15f);
-            var direction = Vector3.Transform(t.Forward, Quaternion.CreateFromAxisAngle(t.Up, yaw * EulerMath.Deg2Rad));
+            var side = -SensedHalfWidth + (i * (2f * SensedHalfWidth / (SensingRays - 1)));
             for (var h = 0; h < 2; h++)
             {
-                var origin = front + (t.Up * (h == 0 ? 0.6f : 1.1f)) + (t.Right * (i * 0.6f));
+                var origin = front + (t.Up * (h == 0 ? 0.6f : 1.1f)) + (across * side);
                 if (world.Raycast(origin, direction, out var hit, SightDistance, obstacleMask, ignore: rb) && hit.Rigidbody is not null)
                 {
                     best = MathF.Min(best, hit.Distance - safeGap);

@@ -1,16 +1,18 @@
 using DrivingSchool.Engine;
+using DrivingSchool.Engine.Ads;
 
 namespace DrivingSchool.Game;
 
 /// <summary>
-/// The services scene: the advert façade and the remote-key keeper, which outlive it, the
-/// remote configuration and its update prompt, which outlive it too so that a slow answer can
-/// still pause the game, and the timer that moves on to the splash screen.
+/// The services scene: the game's words for the adverts, the advert façade and the remote-key
+/// keeper, which outlive it, the remote configuration and its update prompt, which outlive it too
+/// so that a slow answer can still pause the game, and the timer that moves on to the splash screen.
 /// </summary>
 public static class ServicesScene
 {
     public static void Build(Scene scene)
     {
+        AdService.Instance?.UseCreatives(AdCreatives.All);
         new GameObject("CallAds").AddComponent<CallAds>();
         new GameObject("RemoteConfigHandler").AddComponent<RemoteConfigHandler>();
 

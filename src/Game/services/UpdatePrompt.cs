@@ -13,7 +13,7 @@ public static class UpdatePrompt
     public const string CanvasName = "UpdatePromptCanvas";
     public const string PanelName = "UpdatePrompt";
     public const string Title = "Update available";
-    public const string Message = "A new version of Driving School is out, with the latest lessons and fixes. Update now?";
+    public const string Message = "A new version is out, with the latest lessons and fixes. Update now?";
 
     // Above every scene's interface: the prompt must not be covered by a menu or a lesson.
     private const int SortOrder = 900;

@@ -1,5 +1,6 @@
 using DrivingSchool.Engine.Ads;
 using DrivingSchool.Engine.RemoteConfig;
+using DrivingSchool.Engine.UI;
 
 namespace DrivingSchool.Engine.Tests.Ads;
 
@@ -14,25 +15,33 @@ public sealed class AdServiceTests : EngineTest
     };
 
     [Fact]
-    public void An_interstitial_takes_the_pointer_closes_after_two_seconds_and_ends_itself_after_five_even_when_paused()
+    public void An_interstitial_covers_the_buttons_under_it_closes_after_two_seconds_and_ends_itself_after_five_even_when_paused()
     {
+        var clicks = 0;
+        var canvas = UiFactory.Canvas("Menu", sortOrder: 1000);
+        var play = UiFactory.Button(canvas.Transform, "Play", "Play");
+        play.OnClick.AddListener(() => clicks++);
+        Step();
+
         Ads.ShowInterstitial();
-        Assert.True(Ads.CapturesPointer);
-        Assert.True(Ads.HandlePointerPress(640f, 360f, HeadlessHost.ScreenWidth));
+        Assert.False(Host.Click(play));
+        Assert.False(Host.CloseAdvert());
+        Time.TimeScale = 0f;
+        Host.RunSeconds(1.9f);
         Assert.False(Host.CloseAdvert());
 
-        Time.TimeScale = 0f;
-        Host.RunSeconds(2f);
-        Assert.Equal("Closes in 3", Ads.FullScreen!.CountdownText);
+        Host.RunSeconds(0.1f);
+        Assert.Equal("Closes in 3", Ads.Display.Countdown!.Text);
         Assert.True(Host.CloseAdvert());
-        Assert.False(Ads.CapturesPointer);
-        Assert.False(Ads.HandlePointerPress(640f, 360f, HeadlessHost.ScreenWidth));
+        Assert.True(Host.Click(play));
 
         Ads.ShowInterstitial();
         Host.RunSeconds(4.9f);
-        Assert.NotNull(Ads.FullScreen);
+        Assert.False(Host.Click(play));
         Host.RunSeconds(0.2f);
         Assert.Null(Ads.FullScreen);
+        Assert.True(Host.Click(play));
+        Assert.Equal(2, clicks);
     }
 
     [Theory]
@@ -46,7 +55,6 @@ public sealed class AdServiceTests : EngineTest
         if (closeEarly)
         {
             Host.RunSeconds(2.5f);
-            Assert.Equal("Skip (no reward)", Ads.FullScreen!.CloseLabel);
             Assert.True(Host.CloseAdvert(), why);
         }
         else

@@ -74,6 +74,10 @@ public sealed class SavedProgressKillTests : IDisposable
         }
 
         var ready = int.Parse(first["ready ".Length..], CultureInfo.InvariantCulture);
+
+        // Wait for one whole flush first, so a loaded machine still kills mid-work rather than before it.
+        var firstFlush = child.StandardOutput.ReadLine();
+        var flushed = firstFlush is null ? ready : int.Parse(firstFlush, CultureInfo.InvariantCulture);
         var rest = child.StandardOutput.ReadToEndAsync();
         Thread.Sleep(afterReady);
         child.Kill();
@@ -81,7 +85,7 @@ public sealed class SavedProgressKillTests : IDisposable
 
         // The text after the last line break may be cut by the kill: only whole lines count as seen.
         var lines = rest.Result.Split('\n');
-        var completed = lines.Length > 1 ? int.Parse(lines[^2], CultureInfo.InvariantCulture) : ready;
+        var completed = lines.Length > 1 ? int.Parse(lines[^2], CultureInfo.InvariantCulture) : flushed;
 
         Assert.True(errors.Result.Length == 0, "the child logged: " + errors.Result);
         return (ready, completed);

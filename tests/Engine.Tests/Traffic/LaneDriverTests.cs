@@ -38,6 +38,26 @@ public sealed class LaneDriverTests : EngineTest
     }
 
     [Fact]
+    public void A_new_lane_graph_is_followed_past_the_next_junction()
+    {
+        TrafficScene.Road();
+        var graph = TrafficScene.Loop();
+        Assert.Empty(graph.Validate());
+        var car = TrafficScene.Car("Traffic", graph, graph.FindLane("North")!.PointAt(5f), 0f);
+        car.StartOn("North");
+        Host.RunSeconds(1f);
+
+        // The city rebuilds its lanes: the same roads, new lane objects.
+        var rebuilt = TrafficScene.Loop();
+        Assert.Empty(rebuilt.Validate());
+        car.Graph = rebuilt;
+        Host.RunSeconds(20f);
+
+        Assert.Contains(car.CurrentLane, rebuilt.Lanes);
+        Assert.NotEqual("North", car.CurrentLane!.Name);
+    }
+
+    [Fact]
     public void StopsAtARedLightAndGoesOnGreen()
     {
         TrafficScene.Road();
@@ -91,6 +111,34 @@ public sealed class LaneDriverTests : EngineTest
         Assert.DoesNotContain("Player", log.Hits);
         Assert.True(Vector3.Distance(player.Transform.Position, new Vector3(0.6f, 0f, 70f)) < 0.3f, $"the player's car was moved to {player.Transform.Position}, traffic at {car.Transform.Position}");
         Assert.True(car.Transform.Position.Z < 65f);
+    }
+
+    [Theory]
+    [InlineData(0.35f)]
+    [InlineData(-0.8f)]
+    public void WaitsForANarrowBodyAnywhereInItsPathAndGoesOnWhenItHasGone(float offCentre)
+    {
+        TrafficScene.Road();
+        var (graph, signal) = TrafficScene.Straight();
+        signal.State = TrafficSignalState.Go;
+        // Person-sized, held and out of collisions, as an animated character is.
+        var person = new GameObject("Person");
+        person.Transform.Position = new Vector3(offCentre, 1f, 50f);
+        person.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 1.7f, 0.3f);
+        var body = person.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.DetectCollisions = false;
+        var car = TrafficScene.Car("Traffic", graph, new Vector3(0f, 0f, 10f), 0f);
+        car.StartOn("Up");
+        Host.RunSeconds(15f);
+
+        var gap = 50f - car.Transform.Position.Z - 2.1f;
+        Assert.True(car.IsHolding);
+        Assert.InRange(gap, 1f, 8f);
+
+        person.SetActive(false);
+        Host.RunSeconds(5f);
+        Assert.True(car.Transform.Position.Z > 60f, $"the car stayed at {car.Transform.Position}");
     }
 
     [Fact]

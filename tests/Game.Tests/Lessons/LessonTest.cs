@@ -68,6 +68,9 @@ public abstract class LessonTest : IDisposable
         Press("start");
         Press("buttons");
         Host.RunSeconds(4.2f);
+
+        // The interlude's interstitial still covers the controls: close it as a player would.
+        Host.CloseAdvert();
         Press("drive");
     }
 

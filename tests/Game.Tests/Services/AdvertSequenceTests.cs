@@ -1,5 +1,6 @@
 using DrivingSchool.Engine;
 using DrivingSchool.Engine.Ads;
+using DrivingSchool.Engine.UI;
 
 namespace DrivingSchool.Game.Tests.Services;
 
@@ -52,6 +53,8 @@ public sealed class AdvertSequenceTests : ServicesTest
         Assert.Equal([AdRequestKind.Interstitial], Ads.Requests.Select(r => r.Kind));
         Host.Step();
         Assert.True(Ads.IsBannerShown(AdLayout.Bottom));
+        var headline = Ads.Display.Banner(AdLayout.Bottom)!.Transform.Find("Headline")!.GameObject.GetComponent<Label>()!.Text;
+        Assert.Contains(headline, AdCreatives.All.Select(c => c.Headline));
 
         panel.SetActive(false);
         Assert.False(Ads.IsBannerShown(AdLayout.Bottom));
@@ -99,6 +102,8 @@ public sealed class NoAdvertsTests() : ServicesTest(noAds: true)
         Host.RunSeconds(10f);
 
         Assert.Null(Host.Ads);
+        Assert.Null(Host.FindObject(AdDisplay.CanvasName));
+        Assert.Equal(0, Host.UserInterface.DrawList.Count);
         Assert.Equal(5.0, caller.LastStepAt!.Value - start, 1);
         Assert.Equal(1, Logs.Count("App Open Ads Enabled"));
     }
