@@ -22,7 +22,7 @@ public static class DemoScene
         world.FogEnd = 220f;
 
         var sun = new GameObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(50f, 35f, 0f);
+        sun.Transform.EulerAngles = new Vector3(45f, 65f, 0f);
         var light = sun.AddComponent<Light>();
         light.Type = LightType.Directional;
         light.Color = new Color(1f, 0.96f, 0.88f);

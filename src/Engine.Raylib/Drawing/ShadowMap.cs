@@ -24,8 +24,8 @@ internal sealed unsafe class ShadowMap : IDisposable
     /// <summary>How much of the sun a shadow takes away; the sky's light still fills it.</summary>
     private const float Strength = 0.9f;
 
-    private const float NormalOffsetMetres = 0.06f;
-    private const float DepthBiasMetres = 0.05f;
+    private const float NormalOffsetMetres = 0.15f;
+    private const float DepthBiasMetres = 0.08f;
 
     private readonly Shader shader;
     private readonly int viewProjection;
