@@ -13,6 +13,7 @@ for (var i = 0; i < buildList.Count; i++)
 sceneNames.Add(DemoScene.Name);
 sceneNames.Add(VehicleShowroomScene.Name);
 sceneNames.Add(AdvertDemoScene.Name);
+sceneNames.Add(PedestrianPreviewScene.Name);
 var launch = new GameCommandLine(sceneNames).Parse(args, Console.Out, Console.Error, out var exitCode);
 if (launch is null)
 {
@@ -39,6 +40,11 @@ if (launch.Scene == VehicleShowroomScene.Name)
 if (launch.Scene == AdvertDemoScene.Name)
 {
     buildList.Add(AdvertDemoScene.Name, AdvertDemoScene.Build);
+}
+
+if (launch.Scene == PedestrianPreviewScene.Name)
+{
+    buildList.Add(PedestrianPreviewScene.Name, PedestrianPreviewScene.Build);
 }
 
 using var logFile = LogFile.Open(launch.Runtime.DataDirectory);
