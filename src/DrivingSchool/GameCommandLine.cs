@@ -32,13 +32,14 @@ public sealed class GameCommandLine
     private readonly Option<int?> seed = Whole("--seed", "Seed the game's random numbers, for a repeatable run.", int.MinValue, int.MaxValue);
     private readonly Option<string?> screenshot = new("--screenshot") { Description = "Save one frame as a PNG at this path, then quit.", HelpName = "PATH" };
     private readonly Option<float?> after = Seconds("--after", "Seconds of play before the --screenshot frame (default 1).", allowZero: true);
+    private readonly Option<string?> lessonStage = new("--lesson-stage") { Description = "Play the traffic lesson by itself up to this moment: " + string.Join(", ", Game.LessonStages.All) + ".", HelpName = "STAGE" };
     private readonly Option<float?> quitAfter = Seconds("--quit-after", "Close the game after this many seconds.", allowZero: false);
 
     /// <param name="sceneNames">The scenes <c>--scene</c> accepts.</param>
     public GameCommandLine(IReadOnlyCollection<string> sceneNames)
     {
         this.sceneNames = sceneNames;
-        Option[] all = [headless, scene, trafficLesson, parkingLesson, vehicle, window, fullscreen, dataDir, noAds, remoteConfig, seed, screenshot, after, quitAfter];
+        Option[] all = [headless, scene, trafficLesson, parkingLesson, vehicle, window, fullscreen, dataDir, noAds, remoteConfig, seed, screenshot, after, lessonStage, quitAfter];
         foreach (var option in all)
         {
             root.Options.Add(option);
@@ -48,6 +49,7 @@ public sealed class GameCommandLine
         dataDir.Validators.Add(ValidateDataDirectory);
         remoteConfig.Validators.Add(ValidateRemoteSource);
         screenshot.Validators.Add(ValidateScreenshotPath);
+        lessonStage.Validators.Add(ValidateLessonStage);
         root.Validators.Add(ValidateCombination);
     }
 
@@ -92,6 +94,7 @@ public sealed class GameCommandLine
             TrafficLesson = traffic,
             ParkingLesson = parking,
             Vehicle = result.GetValue(vehicle),
+            LessonStage = result.GetValue(lessonStage),
             DataDirectory = dir is null ? RuntimeOptions.DefaultDataDirectory() : Path.GetFullPath(dir),
         };
 
@@ -187,6 +190,15 @@ public sealed class GameCommandLine
         }
     }
 
+    private static void ValidateLessonStage(OptionResult result)
+    {
+        var stage = result.GetValueOrDefault<string?>();
+        if (stage is null || Array.IndexOf(Game.LessonStages.All, stage) < 0)
+        {
+            result.AddError($"--lesson-stage: there is no stage '{stage}'; the stages are {string.Join(", ", Game.LessonStages.All.Select(n => $"'{n}'"))}.");
+        }
+    }
+
     private static void ValidateDataDirectory(OptionResult result)
     {
         var path = result.GetValueOrDefault<string?>();
@@ -258,6 +270,11 @@ public sealed class GameCommandLine
         if (result.GetResult(after) is { Implicit: false } && !shot)
         {
             result.AddError("--after: only goes with --screenshot.");
+        }
+
+        if (result.GetResult(lessonStage) is { Implicit: false } && result.GetResult(trafficLesson) is null or { Implicit: true })
+        {
+            result.AddError("--lesson-stage: only goes with --traffic-lesson.");
         }
 
         if (headlessRun && shot)

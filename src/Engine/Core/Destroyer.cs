@@ -23,6 +23,9 @@ internal sealed class Destroyer(Runtime runtime)
 
     public void QueueDelayed(EngineObject obj, double due) => delayed.Add((obj, due));
 
+    /// <summary>Lets go of late destroys whose objects are already gone (a scene unload took them).</summary>
+    public void ForgetDestroyed() => delayed.RemoveAll(static d => d.Target.IsDestroyed);
+
     public void Flush(double gameTime)
     {
         if (delayed.Count > 0)

@@ -2,21 +2,21 @@ using System.Numerics;
 
 namespace DrivingSchool.Engine;
 
-/// <summary>The shared random generator. Seed it for repeatable runs and tests.</summary>
+/// <summary>The random numbers of the current game, seeded from its options or here for repeatable runs.</summary>
 public static class GameRandom
 {
-    private static Random random = new();
+    private static Random Generator => Runtime.Current.Random;
 
-    public static void Seed(int seed) => random = new Random(seed);
+    public static void Seed(int seed) => Runtime.Current.Random = new Random(seed);
 
     /// <summary>A float in [min, max].</summary>
-    public static float Range(float min, float max) => min + ((float)random.NextDouble() * (max - min));
+    public static float Range(float min, float max) => min + ((float)Generator.NextDouble() * (max - min));
 
     /// <summary>An int in [min, max); returns min when the range is empty.</summary>
-    public static int Range(int min, int max) => max <= min ? min : random.Next(min, max);
+    public static int Range(int min, int max) => max <= min ? min : Generator.Next(min, max);
 
     /// <summary>A float in [0, 1).</summary>
-    public static float Value => (float)random.NextDouble();
+    public static float Value => (float)Generator.NextDouble();
 
     /// <summary>A point inside the sphere of radius 1 around the origin, evenly spread.</summary>
     public static Vector3 InsideUnitSphere

@@ -11,10 +11,11 @@ public sealed class Runtime : IDisposable
 
     private readonly List<GameObject> objects = [];
     private readonly List<IRuntimeSystem> systems = [];
-    private readonly Dictionary<Type, object> services = [];
 
-    // What the loop walks: a system made during a pass (a service first used in a click) joins the next pass.
+    // What the loop walks: replaced, never changed, when a system is added, so a service made
+    // inside a system's hook (a first sound from a trigger) joins from the next hook on.
     private IRuntimeSystem[] systemPass = [];
+    private readonly Dictionary<Type, object> services = [];
     private bool objectsDirty;
     private bool disposed;
 
@@ -27,11 +28,7 @@ public sealed class Runtime : IDisposable
         Invoker = new Invoker(Clock);
         Destroyer = new Destroyer(this);
         Scenes = new SceneLoader(this, buildList);
-        if (Options.Seed is int seed)
-        {
-            GameRandom.Seed(seed);
-        }
-
+        Random = Options.Seed is int seed ? new Random(seed) : new Random();
         current = this;
     }
 
@@ -47,6 +44,9 @@ public sealed class Runtime : IDisposable
     public SceneLoader Scenes { get; }
 
     public MainThreadQueue MainThread { get; } = new();
+
+    /// <summary>The random numbers of this game, seeded from the options for repeatable runs.</summary>
+    internal Random Random { get; set; }
 
     /// <summary>Loaded objects (not templates, not destroyed), in creation order.</summary>
     public int ObjectCount
@@ -215,6 +215,7 @@ public sealed class Runtime : IDisposable
         }
 
         CompactObjects();
+        Destroyer.ForgetDestroyed();
         foreach (var s in systemPass)
         {
             s.SceneUnloaded();

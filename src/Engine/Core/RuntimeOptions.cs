@@ -28,6 +28,9 @@ public sealed class RuntimeOptions
     /// <summary>The vehicle chosen on the command line; null when none was.</summary>
     public int? Vehicle { get; init; }
 
+    /// <summary>A named moment of the chosen lesson to play up to by itself (for screenshots); null to play from the start.</summary>
+    public string? LessonStage { get; init; }
+
     /// <summary>The player's data folder: $XDG_DATA_HOME or ~/.local/share on Linux, the usual folders elsewhere.</summary>
     public static string DefaultDataDirectory()
     {

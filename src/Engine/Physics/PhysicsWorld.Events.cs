@@ -264,32 +264,13 @@ public sealed partial class PhysicsWorld
 
     private static Vector3 VelocityOf(ColliderState state) => state.Owner?.Velocity ?? Vector3.Zero;
 
-    private static bool Overlaps(ColliderState a, ColliderState b)
-    {
-        var shapeA = a.Shape;
-        var shapeB = b.Shape;
-        var oa = a.Host.Orientation;
-        var ob = b.Host.Orientation;
-        var pa = a.Host.Position;
-        var pb = b.Host.Position;
-        return NarrowPhase.Overlap(shapeA, shapeB, oa, ob, pa, pb);
-    }
+    private static bool Overlaps(ColliderState a, ColliderState b) =>
+        NarrowPhase.Overlap(a.Shape, b.Shape, a.Host.Orientation, b.Host.Orientation, a.Host.Position, b.Host.Position);
 
-    private static bool AreTouching(ColliderState a, ColliderState b)
-    {
-        if (Overlaps(a, b))
-        {
-            return true;
-        }
-
-        var shapeA = a.Shape;
-        var shapeB = b.Shape;
-        var oa = a.Host.Orientation;
-        var ob = b.Host.Orientation;
-        var pa = a.Host.Position;
-        var pb = b.Host.Position;
-        return NarrowPhase.Distance(shapeA, shapeB, oa, ob, pa, pb, out _, out _, out _, out var distance) && distance <= TouchDistance;
-    }
+    private static bool AreTouching(ColliderState a, ColliderState b) =>
+        Overlaps(a, b)
+        || (NarrowPhase.Distance(a.Shape, b.Shape, a.Host.Orientation, b.Host.Orientation, a.Host.Position, b.Host.Position, out _, out _, out _, out var distance)
+            && distance <= TouchDistance);
 
     private readonly record struct Touch(ColliderState A, ColliderState B, bool Entered);
 

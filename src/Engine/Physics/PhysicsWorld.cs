@@ -384,7 +384,8 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         scratchColliders.Clear();
     }
 
-    private void UpdateMass(Rigidbody rb)
+    /// <summary>Mass and inertia from the body's solid shapes (triggers weigh nothing), scaled to its mass.</summary>
+    internal void UpdateMass(Rigidbody rb)
     {
         var body = rb.Body!;
         var inertia = JSymmetricMatrix.Zero;

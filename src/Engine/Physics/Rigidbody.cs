@@ -40,7 +40,7 @@ public sealed class Rigidbody : Component
             mass = MathF.Max(value, 1e-4f);
             if (body is not null)
             {
-                body.SetMassInertia(mass);
+                World.UpdateMass(this);
             }
         }
     }

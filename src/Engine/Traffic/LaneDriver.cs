@@ -12,11 +12,11 @@ public sealed class LaneDriver : Behaviour
     private const float ComfortDeceleration = 3f;
     private const float StuckSeconds = 3f;
     private const float ReverseSeconds = 1.5f;
+    private const float StopLineMargin = 2f;
+    private const float SightDistance = 30f;
 
     private LaneGraph? graph;
     private float safeGap = 5f;
-    private const float StopLineMargin = 2f;
-    private const float SightDistance = 30f;
 
     // The car's half width and a hand's breadth; 13 rays across it leave no gap a pedestrian fits through.
     private const float SensedHalfWidth = 1.1f;
@@ -46,6 +46,7 @@ public sealed class LaneDriver : Behaviour
         {
             graph = value;
             lane = null;
+            nextLane = null;
         }
     }
 

@@ -62,6 +62,12 @@ public abstract class TweenAnimation : Behaviour
     /// <summary>Plays from the start (with its delay), reading the object's current values again.</summary>
     public void Play()
     {
+        // Played again mid-way: a punch or a shake first goes back to rest, so it is not read as the new rest.
+        if (playing && captured)
+        {
+            OnStopped();
+        }
+
         playing = true;
         captured = false;
         elapsed = 0f;

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace DrivingSchool.Engine.UI;
 
-/// <summary>A rectangle in window pixels: origin at the top-left corner, y down.</summary>
+/// <summary>A rectangle on the screen, origin at the top-left corner, y down: in window pixels, or in screen fractions where a caller says so.</summary>
 public readonly record struct ScreenRect(float X, float Y, float Width, float Height)
 {
     /// <summary>A clip that lets everything through.</summary>

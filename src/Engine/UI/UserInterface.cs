@@ -26,7 +26,7 @@ public sealed class UserInterface : IRuntimeSystem
     public UserInterface(Runtime runtime)
     {
         this.runtime = runtime;
-        Input = runtime.GetOrAddService(static r => new InputState(r));
+        Input = InputState.Of(runtime);
         router = new PointerRouter(this);
     }
 

@@ -40,7 +40,7 @@ public sealed class DrivingControls : IRuntimeSystem
     /// <summary>The current on-screen control mode, 0 to 3.</summary>
     public int ControlMode => (int)OnScreen.Mode;
 
-    public static DrivingControls Of(Runtime runtime) => runtime.GetOrAddService(static r => new DrivingControls(r.Clock, r.GetOrAddService(static x => new InputState(x))));
+    public static DrivingControls Of(Runtime runtime) => runtime.GetOrAddService(static r => new DrivingControls(r.Clock, InputState.Of(r)));
 
     /// <summary>Sets the on-screen control mode: 0 buttons, 1 tilt, 2 steering wheel, 3 joystick; others are ignored.</summary>
     public static void SetControlMode(int mode) => Of(Runtime.Current).OnScreen.SetMode(mode);

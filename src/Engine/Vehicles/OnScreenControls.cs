@@ -1,4 +1,5 @@
 using System.Numerics;
+using DrivingSchool.Engine.UI;
 
 namespace DrivingSchool.Engine.Vehicles;
 
@@ -13,12 +14,6 @@ public enum ControlMode
 
 /// <summary>One pointer on the screen: position in screen fractions (0 to 1, y downwards).</summary>
 public readonly record struct ScreenPointer(int Id, Vector2 Position, bool Down);
-
-/// <summary>A screen rectangle in screen fractions.</summary>
-public readonly record struct ScreenRect(float X, float Y, float Width, float Height)
-{
-    public bool Contains(Vector2 p) => p.X >= X && p.X <= X + Width && p.Y >= Y && p.Y <= Y + Height;
-}
 
 /// <summary>What the on-screen controls ask for this frame.</summary>
 public readonly record struct OnScreenInput(float Steer, float Throttle, float Brake, float Handbrake);
@@ -47,6 +42,7 @@ public sealed class OnScreenControls
     /// <summary>Width over height of the screen, so the wheel and stick are round.</summary>
     public float Aspect { get; set; } = 16f / 9f;
 
+    /// <summary>Where the buttons are, in screen fractions.</summary>
     public ScreenRect SteerLeftButton { get; set; } = new(0.03f, 0.70f, 0.11f, 0.24f);
 
     public ScreenRect SteerRightButton { get; set; } = new(0.16f, 0.70f, 0.11f, 0.24f);

@@ -6,8 +6,6 @@ namespace DrivingSchool.Engine.Vehicles;
 /// </summary>
 public sealed class VehicleController : Behaviour
 {
-    private static readonly List<VehicleController> Shown = [];
-
     private bool takesPlayerInput = true;
     private float blinkInterval = 0.4f;
     private GameObject?[] brakeLamps = [];
@@ -41,11 +39,12 @@ public sealed class VehicleController : Behaviour
     {
         get
         {
-            for (var i = Shown.Count - 1; i >= 0; i--)
+            var shown = ShownVehicles.Of(Runtime.Current);
+            for (var i = shown.Count - 1; i >= 0; i--)
             {
-                if (Exists(Shown[i]) && Shown[i].IsActiveAndEnabled)
+                if (Exists(shown[i]) && shown[i].IsActiveAndEnabled)
                 {
-                    return Shown[i];
+                    return shown[i];
                 }
             }
 
@@ -59,7 +58,19 @@ public sealed class VehicleController : Behaviour
     public bool TakesPlayerInput
     {
         get => takesPlayerInput;
-        set => takesPlayerInput = value;
+        set
+        {
+            if (takesPlayerInput == value)
+            {
+                return;
+            }
+
+            takesPlayerInput = value;
+            if (IsActiveAndEnabled)
+            {
+                RefreshShown();
+            }
+        }
     }
 
     public bool EngineRunning
@@ -134,18 +145,11 @@ public sealed class VehicleController : Behaviour
         ShowIndicatorLamps();
     }
 
-    protected override void OnEnable()
-    {
-        if (takesPlayerInput)
-        {
-            Shown.Remove(this);
-            Shown.Add(this);
-        }
-    }
+    protected override void OnEnable() => RefreshShown();
 
     protected override void OnDisable()
     {
-        Shown.Remove(this);
+        ShownVehicles.Of(Runtime.Current).Remove(this);
         hornOn = false;
     }
 
@@ -200,6 +204,17 @@ public sealed class VehicleController : Behaviour
         }
     }
 
+    /// <summary>A vehicle that answers the keys becomes the newest shown one; any other leaves the list.</summary>
+    private void RefreshShown()
+    {
+        var shown = ShownVehicles.Of(Runtime.Current);
+        shown.Remove(this);
+        if (takesPlayerInput)
+        {
+            shown.Add(this);
+        }
+    }
+
     private static void Show(GameObject?[] lamps, bool on)
     {
         foreach (var lamp in lamps)
@@ -233,5 +248,11 @@ public sealed class VehicleController : Behaviour
         var right = blinkLit && indicator is IndicatorState.Right or IndicatorState.All;
         Show(leftIndicatorLamps, left);
         Show(rightIndicatorLamps, right);
+    }
+
+    /// <summary>The player vehicles of one runtime in the order they were shown.</summary>
+    private sealed class ShownVehicles : List<VehicleController>
+    {
+        public static ShownVehicles Of(Runtime runtime) => runtime.GetOrAddService(static _ => new ShownVehicles());
     }
 }

@@ -64,6 +64,7 @@ public sealed partial class Gamemanager_ZPK
         shakeTime = shakeDuration;
         AudioListener.Volume = 1f;
         enginesound.Enabled = true;
+        StartEngine();
         StartRoutine(delayengine());
     }
 

@@ -25,6 +25,9 @@ public sealed class PersonAI : Behaviour
     public Transform? currentWaypoint;
     public int currentWaypointIndex = -1;
     public bool isPlayerInFront;
+
+    [NonCloned]
+    private int playerCollidersInside;
     public bool isRagdolled;
 
     /// <summary>Walks the path from its waypoint nearest to where the pedestrian stands.</summary>
@@ -70,9 +73,10 @@ public sealed class PersonAI : Behaviour
         SetRagdollState(false);
     }
 
+    // A vehicle built of several colliders drives in once: only its first collider in counts, and it is out when the last one leaves.
     protected override void OnTriggerEnter(Collider other)
     {
-        if (IsPlayer(other))
+        if (IsPlayer(other) && playerCollidersInside++ == 0)
         {
             isPlayerInFront = true;
             EnableRagdoll();
@@ -81,7 +85,7 @@ public sealed class PersonAI : Behaviour
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (IsPlayer(other))
+        if (IsPlayer(other) && playerCollidersInside > 0 && --playerCollidersInside == 0)
         {
             isPlayerInFront = false;
         }

@@ -78,4 +78,24 @@ public sealed class SceneTests : EngineTest
         Assert.True(EngineObject.Exists(after));
         Assert.NotSame(before, after);
     }
+
+    [Fact]
+    public void An_object_left_to_a_late_destroy_is_let_go_when_its_scene_unloads()
+    {
+        var gone = DoomLater();
+        SceneManager.LoadScene("second");
+        Step(2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(gone.IsAlive);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference DoomLater()
+    {
+        var doomed = new GameObject("doomed");
+        EngineObject.Destroy(doomed, 600f);
+        return new WeakReference(doomed);
+    }
 }

@@ -108,6 +108,46 @@ public sealed class RigidbodyTests : EngineTest
     }
 
     [Fact]
+    public void A_mass_set_after_the_body_is_live_turns_it_like_one_set_before()
+    {
+        Rigidbody Body(string name, float x, bool massFirst)
+        {
+            var go = new GameObject(name);
+            go.SetActive(false);
+            go.Transform.Position = new Vector3(x, 10f, 0f);
+            go.AddComponent<BoxCollider>().Size = Vector3.One;
+            var zone = new GameObject("Zone", go.Transform).AddComponent<SphereCollider>();
+            zone.Radius = 4f;
+            zone.IsTrigger = true;
+            var rb = go.AddComponent<Rigidbody>();
+            rb.UseGravity = false;
+            rb.AngularDamping = 0f;
+            if (massFirst)
+            {
+                rb.Mass = 50f;
+            }
+
+            go.SetActive(true);
+            if (!massFirst)
+            {
+                rb.Mass = 50f;
+            }
+
+            return rb;
+        }
+
+        var before = Body("Before", -20f, massFirst: true);
+        var after = Body("After", 20f, massFirst: false);
+        Step();
+        before.AddTorque(new Vector3(0f, 100f, 0f));
+        after.AddTorque(new Vector3(0f, 100f, 0f));
+        Host.RunSeconds(0.1f);
+
+        Assert.True(before.AngularVelocity.Y > 0.1f, "the trigger counted towards how the body turns");
+        Assert.Equal(before.AngularVelocity.Y, after.AngularVelocity.Y, 0.01f);
+    }
+
+    [Fact]
     public void CopiesOfATemplateAreSimulatedOnTheirOwn()
     {
         PhysicsScene.Ground();

@@ -38,6 +38,26 @@ public sealed class LaneDriverTests : EngineTest
     }
 
     [Fact]
+    public void A_new_lane_graph_is_followed_past_the_next_junction()
+    {
+        TrafficScene.Road();
+        var graph = TrafficScene.Loop();
+        Assert.Empty(graph.Validate());
+        var car = TrafficScene.Car("Traffic", graph, graph.FindLane("North")!.PointAt(5f), 0f);
+        car.StartOn("North");
+        Host.RunSeconds(1f);
+
+        // The city rebuilds its lanes: the same roads, new lane objects.
+        var rebuilt = TrafficScene.Loop();
+        Assert.Empty(rebuilt.Validate());
+        car.Graph = rebuilt;
+        Host.RunSeconds(20f);
+
+        Assert.Contains(car.CurrentLane, rebuilt.Lanes);
+        Assert.NotEqual("North", car.CurrentLane!.Name);
+    }
+
+    [Fact]
     public void StopsAtARedLightAndGoesOnGreen()
     {
         TrafficScene.Road();

@@ -94,6 +94,27 @@ public sealed class TweenTests : EngineTest
     }
 
     [Fact]
+    public void A_punch_played_again_before_it_settles_comes_back_to_the_first_rest()
+    {
+        var punch = Make<PunchTween>(t =>
+        {
+            t.Amount = new Vector3(0f, 0.5f, 0f);
+            t.Duration = 0.5f;
+        });
+        punch.Transform.LocalPosition = new Vector3(1f, 2f, 3f);
+        for (var hit = 0; hit < 3; hit++)
+        {
+            punch.Play();
+            Host.RunSeconds(0.1f);
+            Assert.NotEqual(2f, punch.Transform.LocalPosition.Y);
+        }
+
+        Host.RunSeconds(1f);
+        Assert.False(punch.IsPlaying);
+        Assert.Equal(new Vector3(1f, 2f, 3f), punch.Transform.LocalPosition);
+    }
+
+    [Fact]
     public void A_cone_punched_on_every_contact_replays_and_settles_back_at_rest()
     {
         var template = GameObject.CreateTemplate("cone");

@@ -97,6 +97,35 @@ public sealed class VehicleControllerTests : EngineTest
     }
 
     [Fact]
+    public void A_display_copy_made_during_play_is_never_the_active_vehicle()
+    {
+        DrivingScene.Road();
+        var player = DrivingScene.PlayerCar();
+        Step();
+
+        // A garage copy is made on a button press, outside any scene build, then told to ignore the keys.
+        var display = DrivingScene.PlayerCar("Display", new Vector3(10f, 0f, 0f));
+        display.TakesPlayerInput = false;
+        Assert.Same(player, VehicleController.Active);
+
+        display.TakesPlayerInput = true;
+        Assert.Same(display, VehicleController.Active);
+    }
+
+    [Fact]
+    public void Each_runtime_has_its_own_active_vehicle()
+    {
+        DrivingScene.Road();
+        var player = DrivingScene.PlayerCar();
+        using var other = new HeadlessHost(BuildList(), new RuntimeOptions { Headless = true, DataDirectory = DataDirectory });
+        other.Boot();
+        Assert.Null(VehicleController.Active);
+
+        Runtime.MakeCurrent();
+        Assert.Same(player, VehicleController.Active);
+    }
+
+    [Fact]
     public void ReboundKeysDriveAndTheOldOnesDoNot()
     {
         DrivingScene.Road();

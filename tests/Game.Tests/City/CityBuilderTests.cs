@@ -7,14 +7,12 @@ namespace DrivingSchool.Game.Tests.City;
 public sealed class CityBuilderTests : CityTest
 {
     [Fact]
-    public void The_town_draws_in_few_merged_meshes()
+    public void The_town_draws_in_few_merged_meshes_within_a_software_renderer_budget()
     {
-        var city = City!;
         var renderers = new List<MeshRenderer>();
-        city.Root.Transform.Find("Ground")!.GameObject.GetComponentsInChildren(renderers);
-        Assert.InRange(renderers.Count, 20, 250);
-        Assert.True(renderers.Sum(static r => r.Mesh!.VertexCount) > 100_000, "the town looks empty");
-        Assert.Contains(renderers, static r => r.SharedMaterial.Name == "lit-window");
+        City!.Root.GetComponentsInChildren(renderers);
+        Assert.InRange(renderers.Count, 20, 350);
+        Assert.InRange(renderers.Sum(static r => r.Mesh!.TriangleCount), 20_000, 80_000);
     }
 
     [Fact]

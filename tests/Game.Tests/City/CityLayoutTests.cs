@@ -71,6 +71,50 @@ public sealed class CityLayoutTests(ShippedCity city) : IClassFixture<ShippedCit
     }
 
     [Fact]
+    public void A_car_on_any_lane_touches_no_kerb_post_tree_or_building()
+    {
+        var solids = Layout.Solids.Where(static s => s.Kind != SolidKind.Ground).ToList();
+        Assert.Contains(solids, static s => s.Kind == SolidKind.Building);
+        foreach (var lane in Layout.LaneGraph.Lanes)
+        {
+            var near = solids.Where(s => lane.Points.Any(p => Vector2.Distance(new(p.X, p.Z), new(s.Centre.X, s.Centre.Z)) < 12f + (MathF.Max(s.Size.X, s.Size.Z) * 0.5f))).ToList();
+            for (var i = 1; i < lane.Points.Count; i++)
+            {
+                var a = lane.Points[i - 1];
+                var b = lane.Points[i];
+                var heading = MathF.Atan2(b.X - a.X, b.Z - a.Z) * 180f / MathF.PI;
+                for (var t = 0f; t <= 1f; t += 0.25f)
+                {
+                    var car = new SolidBox(SolidKind.ParkedCar, Vector3.Lerp(a, b, t), new Vector3(1.9f, 1.5f, 4.4f), heading);
+                    var hit = near.FirstOrDefault(s => Overlap(s, car));
+                    Assert.True(hit == default, $"a car on {lane.Name} at {car.Centre} hits a {hit.Kind} at {hit.Centre}");
+                }
+            }
+        }
+    }
+
+    /// <summary>Whether two boxes turned about +Y overlap on the ground (separating axes).</summary>
+    private static bool Overlap(SolidBox p, SolidBox q)
+    {
+        Span<Vector2> axes = [Axis(p.Yaw, 0f), Axis(p.Yaw, 90f), Axis(q.Yaw, 0f), Axis(q.Yaw, 90f)];
+        var d = new Vector2(q.Centre.X - p.Centre.X, q.Centre.Z - p.Centre.Z);
+        foreach (var axis in axes)
+        {
+            if (MathF.Abs(Vector2.Dot(d, axis)) > Reach(p, axis) + Reach(q, axis))
+            {
+                return false;
+            }
+        }
+
+        return true;
+
+        static Vector2 Axis(float yaw, float extra) => new(MathF.Sin((yaw + extra) * MathF.PI / 180f), MathF.Cos((yaw + extra) * MathF.PI / 180f));
+
+        static float Reach(SolidBox s, Vector2 axis) =>
+            (MathF.Abs(Vector2.Dot(Axis(s.Yaw, 90f), axis)) * s.Size.X * 0.5f) + (MathF.Abs(Vector2.Dot(Axis(s.Yaw, 0f), axis)) * s.Size.Z * 0.5f);
+    }
+
+    [Fact]
     public void Stop_lines_lie_before_the_junction_across_the_arriving_lane_and_ahead_of_its_crossing()
     {
         Assert.Contains(Layout.Approaches.Values, static a => a.Painted);
@@ -186,6 +230,16 @@ public sealed class CityLayoutTests(ShippedCity city) : IClassFixture<ShippedCit
         }
 
         Assert.Equal(city.Map.ParkedCars.Count, Layout.ParkedCars.Count);
+
+        // Lessons end by placing a car in a bay: those bays must stay empty.
+        var lessons = Path.Combine(Path.GetDirectoryName(Path.GetDirectoryName(city.Path))!, "lessons");
+        var wanted = Directory.Exists(lessons)
+            ? Directory.EnumerateFiles(lessons, "*.json", SearchOption.AllDirectories)
+                .SelectMany(static f => System.Text.RegularExpressions.Regex.Matches(File.ReadAllText(f), @"CarPark/bay(\d+)"))
+                .Select(static m => int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture))
+                .ToHashSet()
+            : [];
+        Assert.DoesNotContain(Layout.ParkedCars, c => wanted.Contains(c.Bay));
         Assert.True(Layout.ParkedCars.Count < park.Bays.Count, "a lesson needs a free bay to end in");
         var entrance = Layout.Anchor("CarPark/entrance");
         Assert.True(park.Lot.Contains(entrance.Position + (entrance.Forward * 5f)), "the entrance does not face into the lot");

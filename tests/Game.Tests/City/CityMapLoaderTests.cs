@@ -34,7 +34,7 @@ public sealed class CityMapLoaderTests(ShippedCity city) : IClassFixture<Shipped
         { "road that is not one", static r => r["crossings"]![0]!["road"] = "J1_2-J3_2", "city.json: crossings[0].road: no road \"J1_2-J3_2\"" },
         { "speed zone across its road", static r => r["speedZones"]![0]!["direction"] = "east", "city.json: speedZones[0].direction: \"east\" runs across road J0_1-J0_2" },
         { "odd speed limit", static r => r["speedZones"]![0]!["limit"] = 45, "city.json: speedZones[0].limit: must be a multiple of 10 km/h (got 45)" },
-        { "bay beyond the car park", static r => r["parkedCars"]![0]!["bay"] = 400, "city.json: parkedCars[0].bay: the car park has bays 0 to 29 (got 400)" },
+        { "bay beyond the car park", static r => r["parkedCars"]![0]!["bay"] = 400, "city.json: parkedCars[0].bay: the car park has bays 0 to 59 (got 400)" },
         { "block missing", static r => r["blocks"]!.AsArray().RemoveAt(3), "city.json: blocks: block \"B3_0\" is not described" },
         { "second car park", static r => Block(r, "B2_2")["kind"] = "carpark", "city.json: blocks: the city needs exactly one carpark block (found 2)" },
         { "dead end", static r => r["closedRoads"]!.AsArray().Add("J0_0-J1_0"), "city.json: closedRoads: junction J0_0 is left with 1 open road: a dead end" },

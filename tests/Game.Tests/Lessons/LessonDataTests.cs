@@ -9,9 +9,10 @@ public sealed class LessonDataTests : LessonTest
     public void Every_shipped_lesson_file_loads_and_the_cutscene_lessons_have_a_film()
     {
         var assets = Host.Runtime.Options.AssetsDirectory;
+        var city = new City.ShippedCity().Layout;
         for (var n = 0; n < LessonDataLoader.LessonCount; n++)
         {
-            var lesson = LessonDataLoader.Load(assets, n);
+            var lesson = LessonDataLoader.Load(assets, n, city);
             Assert.NotNull(lesson);
             Assert.Equal(n is not (4 or 5 or 9), lesson.Cutscene is not null);
         }

@@ -4,8 +4,9 @@ using System.Numerics;
 namespace DrivingSchool.Game.Scenes.City;
 
 /// <summary>
-/// Lays out the car park: a driveway over the pavement from its entrance side, one aisle across
-/// the lot and a row of bays on each side of it, numbered from the entrance, left row first.
+/// Lays out the car park: a driveway over the pavement from its entrance side, an apron, two
+/// aisles across the lot and four rows of bays, numbered from the entrance, the entering
+/// driver's leftmost row first.
 /// </summary>
 internal static class CarParkLayout
 {
@@ -40,18 +41,26 @@ internal static class CarParkLayout
             : GroundRect.Around(drivewayCentre, dim.PavementWidth + 0.5f, DrivewayWidth);
         var entrance = new Pose(edge with { Y = dim.KerbHeight }, side.Opposite().Heading());
 
+        // Two aisles run in from the entrance apron, each with a row of bays on either side.
         var bays = new List<Pose>();
         var usable = (halfDepth * 2f) - EntranceApron - 1f;
         var perRow = Math.Max(0, (int)MathF.Floor(usable / BayWidth));
-        foreach (var sign in (ReadOnlySpan<float>)[1f, -1f])
+        var aisle = BayLength + (AisleWidth * 0.5f);
+        ReadOnlySpan<(float Offset, float Facing)> rows =
+        [
+            (aisle + (AisleWidth * 0.5f) + (BayLength * 0.5f), 1f),
+            (BayLength * 0.5f, -1f),
+            (-BayLength * 0.5f, 1f),
+            (-aisle - (AisleWidth * 0.5f) - (BayLength * 0.5f), -1f),
+        ];
+        foreach (var (offset, facing) in rows)
         {
             for (var i = 0; i < perRow; i++)
             {
                 var along = EntranceApron + (BayWidth * (i + 0.5f));
-                var offset = (AisleWidth * 0.5f) + (BayLength * 0.5f);
-                var p = edge + (inward * along) + (driversLeft * (sign * offset));
-                var facing = sign > 0 ? side.RightOf() : side.LeftOf();
-                bays.Add(new Pose(p with { Y = dim.KerbHeight }, facing.Heading()));
+                var p = edge + (inward * along) + (driversLeft * offset);
+                var heading = facing > 0f ? side.RightOf() : side.LeftOf();
+                bays.Add(new Pose(p with { Y = dim.KerbHeight }, heading.Heading()));
             }
         }
 
@@ -69,6 +78,6 @@ internal static class CarParkLayout
     public static int BayCount(CityDimensions dim)
     {
         var inner = dim.Map.BlockSize - (2f * dim.PavementWidth) - 1f;
-        return 2 * Math.Max(0, (int)MathF.Floor((inner - EntranceApron - 1f) / BayWidth));
+        return 4 * Math.Max(0, (int)MathF.Floor((inner - EntranceApron - 1f) / BayWidth));
     }
 }

@@ -40,9 +40,12 @@ public static class CityBuilder
             renderer.CastShadows = material.StartsWith("facade", StringComparison.Ordinal) || material.StartsWith("leaves", StringComparison.Ordinal);
         }
 
+        CityColliders.Build(town.Layout, root.Transform);
         var lights = BuildLights(town, root.Transform);
         var anchors = BuildAnchors(town.Layout, root.Transform);
-        return new CityScene(town, root, anchors, lights);
+        var junctions = new GameObject("Traffic", root.Transform).AddComponent<JunctionTraffic>();
+        junctions.Setup(town.Layout);
+        return new CityScene(town, root, anchors, lights, junctions, CityTraffic.LaneGraph(town.Layout, lights, junctions));
     }
 
     private static Dictionary<string, TrafficLightController> BuildLights(CityTown town, Transform root)
@@ -80,7 +83,7 @@ public static class CityBuilder
                 lamps[i] = lamp;
             }
 
-            controller.AddHead(new SignalLamps(head.Approach.Name, head.Approach.SignalGroup, lamps[0], lamps[1], lamps[2]));
+            controller.AddHead(new SignalLamps(controller, head.Approach.Name, head.Approach.SignalGroup, lamps[0], lamps[1], lamps[2]));
         }
 
         return result;

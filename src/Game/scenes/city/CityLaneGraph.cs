@@ -32,6 +32,12 @@ public sealed class CityLane(string name, LaneKind kind, IReadOnlyList<Vector3> 
 
     public IReadOnlyList<CityLane> Next => next;
 
+    /// <summary>Where the lane begins: a junction's way out ("J2_2>east") or an approach ("J2_2/north").</summary>
+    public string FromNode { get; internal set; } = "";
+
+    /// <summary>Where the lane ends, named the same way; a lane goes on into the lanes that begin there.</summary>
+    public string ToNode { get; internal set; } = "";
+
     public Vector3 Start => Points[0];
 
     public Vector3 End => Points[^1];

@@ -44,6 +44,9 @@ public sealed class CityLayout
 
     public List<ParkedCar> ParkedCars { get; } = [];
 
+    /// <summary>Static colliders: the ground, raised pavements, buildings, posts, trunks and parked cars.</summary>
+    public List<SolidBox> Solids { get; } = [];
+
     public CarParkPlan? CarPark { get; internal set; }
 
     public CityLaneGraph LaneGraph { get; internal set; } = new([]);
@@ -59,6 +62,7 @@ public sealed class CityLayout
         WalkLayout.Build(layout);
         CarParkLayout.Build(layout);
         PropLayout.Build(layout);
+        SolidLayout.Build(layout);
         return layout;
     }
 

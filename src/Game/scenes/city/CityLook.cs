@@ -18,8 +18,6 @@ internal static class CityLook
     public const string Plaza = "plaza";
     public const string Roof = "roof";
     public const string Trim = "trim";
-    public const string Glass = "glass";
-    public const string LitWindow = "lit-window";
     public const string Trunk = "trunk";
     public const string Leaves = "leaves";
     public const string LeavesLight = "leaves-light";
@@ -50,15 +48,13 @@ internal static class CityLook
         {
             [Asphalt] = Textured(Asphalt, new Color(0.25f, 0.26f, 0.28f), "asphalt", 0.16f, 11),
             [Marking] = new(Marking, new Color(0.93f, 0.93f, 0.9f)),
-            [Pavement] = Textured(Pavement, new Color(0.7f, 0.69f, 0.66f), "pavement", 0.08f, 12),
-            [Kerb] = new(Kerb, new Color(0.82f, 0.81f, 0.78f)),
+            [Pavement] = Textured(Pavement, new Color(0.58f, 0.57f, 0.55f), "pavement", 0.08f, 12),
+            [Kerb] = new(Kerb, new Color(0.7f, 0.69f, 0.67f)),
             [Yard] = Textured(Yard, new Color(0.62f, 0.6f, 0.56f), "yard", 0.1f, 13),
             [Grass] = Textured(Grass, new Color(0.36f, 0.55f, 0.27f), "grass", 0.22f, 14),
             [Plaza] = Textured(Plaza, new Color(0.74f, 0.64f, 0.53f), "plaza", 0.12f, 15),
             [Roof] = new(Roof, new Color(0.33f, 0.33f, 0.35f)),
             [Trim] = new(Trim, new Color(0.86f, 0.85f, 0.81f)),
-            [Glass] = new(Glass, new Color(0.2f, 0.27f, 0.35f)),
-            [LitWindow] = new(LitWindow, new Color(0.98f, 0.88f, 0.62f)) { EmissionColor = new Color(0.5f, 0.42f, 0.24f) },
             [Trunk] = new(Trunk, new Color(0.38f, 0.28f, 0.2f)),
             [Leaves] = new(Leaves, new Color(0.25f, 0.46f, 0.21f)),
             [LeavesLight] = new(LeavesLight, new Color(0.36f, 0.56f, 0.24f)),
@@ -76,7 +72,7 @@ internal static class CityLook
         };
         foreach (var (name, rgb) in layout.Map.Palette)
         {
-            m[Facade(name)] = new Material(Facade(name), new Color(rgb.R, rgb.G, rgb.B));
+            m[Facade(name)] = new Material(Facade(name), Color.White, FacadePictures.For(name, rgb)) { MainTextureScale = FacadePictures.Tiling };
             m[CarBody(name)] = new Material(CarBody(name), new Color(rgb.R, rgb.G, rgb.B));
         }
 

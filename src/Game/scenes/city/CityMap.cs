@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace DrivingSchool.Game.Scenes.City;
 
 /// <summary>What a junction does to the traffic that reaches it.</summary>
@@ -30,12 +28,7 @@ public enum SignKind
 }
 
 /// <summary>A colour of the map's palette, 0–1 per channel.</summary>
-public readonly record struct Rgb(float R, float G, float B)
-{
-    public Vector3 AsVector => new(R, G, B);
-
-    public Rgb Scaled(float f) => new(MathF.Min(R * f, 1f), MathF.Min(G * f, 1f), MathF.Min(B * f, 1f));
-}
+public readonly record struct Rgb(float R, float G, float B);
 
 /// <summary>Widths and heights of every street: two lanes, kerbs and pavements.</summary>
 public sealed record RoadRules(float LaneWidth, float PavementWidth, float KerbHeight, float KerbRadius, int SpeedLimit)

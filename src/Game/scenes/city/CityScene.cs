@@ -1,4 +1,5 @@
 using DrivingSchool.Engine;
+using DrivingSchool.Engine.Traffic;
 
 namespace DrivingSchool.Game.Scenes.City;
 
@@ -11,9 +12,11 @@ public sealed class CityScene
     private readonly Dictionary<string, GameObject> anchors;
     private readonly Dictionary<string, TrafficLightController> lights;
 
-    internal CityScene(CityTown town, GameObject root, Dictionary<string, GameObject> anchors, Dictionary<string, TrafficLightController> lights)
+    internal CityScene(CityTown town, GameObject root, Dictionary<string, GameObject> anchors, Dictionary<string, TrafficLightController> lights, JunctionTraffic junctions, LaneGraph traffic)
     {
         Town = town;
+        Junctions = junctions;
+        Traffic = traffic;
         Root = root;
         this.anchors = anchors;
         this.lights = lights;
@@ -27,6 +30,12 @@ public sealed class CityScene
 
     public CityLaneGraph LaneGraph => Layout.LaneGraph;
 
+    /// <summary>The lanes as traffic cars drive them, stop lines tied to this scene's lights.</summary>
+    public LaneGraph Traffic { get; }
+
+    /// <summary>The turn-taking at junctions, and the traffic cars of the town.</summary>
+    public JunctionTraffic Junctions { get; }
+
     /// <summary>Pedestrian paths: a loop round every block on its pavement and one over each zebra crossing.</summary>
     public IReadOnlyList<WalkPath> WalkPaths => Layout.WalkPaths;
 
@@ -37,7 +46,11 @@ public sealed class CityScene
     public GameObject Anchor(string name) =>
         anchors.TryGetValue(name, out var a) ? a : throw new KeyNotFoundException($"The city has no anchor \"{name}\".");
 
-    public bool TryAnchor(string name, out GameObject anchor) => anchors.TryGetValue(name, out anchor!);
+    /// <summary>A lesson's set of traffic cars spread over the road lanes (the same for the same seed); they drive while shown.</summary>
+    public GameObject SpawnTraffic(string name, int count, int seed, Transform? parent = null) => CityTraffic.SpawnGroup(this, name, count, seed, parent);
+
+    /// <summary>One traffic car on a named lane ("J1_2-J2_2/east"), a distance along it.</summary>
+    public LaneDriver SpawnCar(string lane, float distance, int index, Transform parent) => CityTraffic.SpawnCar(this, lane, distance, index, parent);
 
     /// <summary>The lit lamps of the light at an approach ("J2_2/north").</summary>
     public SignalLamps Lamps(string approach)

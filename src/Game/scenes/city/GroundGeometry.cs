@@ -14,10 +14,16 @@ internal static class GroundGeometry
     public static void Build(CityLayout layout, MeshBatches batches)
     {
         var dim = layout.Dimensions;
-        var outer = layout.OuterKerb;
-        foreach (var district in Districts(outer, 96f))
+
+        // Tarmac only where it shows: roads, junction boxes and the curves at block corners.
+        foreach (var road in layout.Roads.Values)
         {
-            Shapes.Flat(batches.For(CityLook.Asphalt, district.Centre), district, 0f, 6f);
+            Shapes.Flat(batches.For(CityLook.Asphalt, road.Surface.Centre), road.Surface, 0f, 6f);
+        }
+
+        foreach (var j in layout.Junctions.Values)
+        {
+            Shapes.Flat(batches.For(CityLook.Asphalt, j.Box.Centre), j.Box, 0f, 6f);
         }
 
         OuterEdge(layout, batches);
@@ -74,14 +80,7 @@ internal static class GroundGeometry
         var k = layout.OuterKerb;
         var w = dim.PavementWidth;
         var h = dim.KerbHeight;
-        ReadOnlySpan<GroundRect> strips =
-        [
-            new(k.MinX - w, k.MinZ - w, k.MaxX + w, k.MinZ),
-            new(k.MinX - w, k.MaxZ, k.MaxX + w, k.MaxZ + w),
-            new(k.MinX - w, k.MinZ, k.MinX, k.MaxZ),
-            new(k.MaxX, k.MinZ, k.MaxX + w, k.MaxZ),
-        ];
-        foreach (var s in strips)
+        foreach (var s in k.Surround(w))
         {
             foreach (var piece in Districts(s, 96f))
             {
@@ -99,15 +98,7 @@ internal static class GroundGeometry
         }
 
         const float country = 220f;
-        var land = k.Inset(-w);
-        ReadOnlySpan<GroundRect> fields =
-        [
-            new(land.MinX - country, land.MinZ - country, land.MaxX + country, land.MinZ),
-            new(land.MinX - country, land.MaxZ, land.MaxX + country, land.MaxZ + country),
-            new(land.MinX - country, land.MinZ, land.MinX, land.MaxZ),
-            new(land.MaxX, land.MinZ, land.MaxX + country, land.MaxZ),
-        ];
-        foreach (var f in fields)
+        foreach (var f in k.Inset(-w).Surround(country))
         {
             foreach (var piece in Districts(f, 120f))
             {
@@ -138,6 +129,7 @@ internal static class GroundGeometry
         var h = dim.KerbHeight;
         var centre = pavement.Kerb.Rect.Centre;
         var kerbLine = Outline(pavement.Kerb, h);
+        CornerTarmac(batches.For(CityLook.Asphalt, centre), pavement.Kerb, kerbLine);
         var kerbTop = Outline(pavement.Kerb.Offset(-0.25f), h);
         var inner = Outline(pavement.Inner, h);
         Shapes.Wall(batches.For(CityLook.Kerb, centre), kerbLine, 0f, centre);
@@ -150,6 +142,30 @@ internal static class GroundGeometry
             _ => CityLook.Yard,
         };
         Shapes.Fan(batches.For(fill, centre), inner, 5f);
+    }
+
+    /// <summary>The road surface between a block's square corner and its rounded kerb.</summary>
+    private static void CornerTarmac(MeshBuilder b, RoundedRect kerb, List<Vector3> outline)
+    {
+        var r = kerb.Rect;
+        var perCorner = outline.Count / 4;
+        ReadOnlySpan<Vector3> corners = [new(r.MaxX, 0f, r.MaxZ), new(r.MinX, 0f, r.MaxZ), new(r.MinX, 0f, r.MinZ), new(r.MaxX, 0f, r.MinZ)];
+        for (var k = 0; k < 4; k++)
+        {
+            var c = b.AddVertex(corners[k], Vector3.UnitY, new Vector2(corners[k].X, corners[k].Z) / 6f);
+            var prev = -1;
+            for (var i = 0; i < perCorner; i++)
+            {
+                var p = outline[(k * perCorner) + i] with { Y = 0f };
+                var v = b.AddVertex(p, Vector3.UnitY, new Vector2(p.X, p.Z) / 6f);
+                if (prev >= 0)
+                {
+                    b.AddTriangle(c, prev, v);
+                }
+
+                prev = v;
+            }
+        }
     }
 
     /// <summary>A block outline with the same number of points at any offset, so bands between offsets line up.</summary>

@@ -36,64 +36,14 @@ internal sealed class JsonFields(string file)
         }
     }
 
-    public bool TryObject(JsonElement parent, string path, string name, out JsonElement value, bool required = true)
-    {
-        if (!parent.TryGetProperty(name, out value))
-        {
-            if (required)
-            {
-                Problem(Join(path, name), "missing");
-            }
+    public bool TryObject(JsonElement parent, string path, string name, out JsonElement value, bool required = true) =>
+        TryKind(parent, path, name, JsonValueKind.Object, "an object", out value, required);
 
-            return false;
-        }
+    public bool TryArray(JsonElement parent, string path, string name, out JsonElement value, bool required = true) =>
+        TryKind(parent, path, name, JsonValueKind.Array, "a list", out value, required);
 
-        if (value.ValueKind != JsonValueKind.Object)
-        {
-            Problem(Join(path, name), $"must be an object (got {Show(value)})");
-            return false;
-        }
-
-        return true;
-    }
-
-    public bool TryArray(JsonElement parent, string path, string name, out JsonElement value, bool required = true)
-    {
-        if (!parent.TryGetProperty(name, out value))
-        {
-            if (required)
-            {
-                Problem(Join(path, name), "missing");
-            }
-
-            return false;
-        }
-
-        if (value.ValueKind != JsonValueKind.Array)
-        {
-            Problem(Join(path, name), $"must be a list (got {Show(value)})");
-            return false;
-        }
-
-        return true;
-    }
-
-    public float Number(JsonElement parent, string path, string name, float min, float max, float? fallback = null)
-    {
-        var field = Join(path, name);
-        if (!parent.TryGetProperty(name, out var v))
-        {
-            if (fallback is null)
-            {
-                Problem(field, "missing");
-                return min;
-            }
-
-            return fallback.Value;
-        }
-
-        return NumberValue(v, field, min, max);
-    }
+    public float Number(JsonElement parent, string path, string name, float min, float max, float? fallback = null) =>
+        Present(parent, path, name, fallback is not null, out var v, out var field) ? NumberValue(v, field, min, max) : fallback ?? min;
 
     public float NumberValue(JsonElement v, string field, float min, float max)
     {
@@ -114,16 +64,9 @@ internal sealed class JsonFields(string file)
 
     public int Integer(JsonElement parent, string path, string name, int min, int max, int? fallback = null)
     {
-        var field = Join(path, name);
-        if (!parent.TryGetProperty(name, out var v))
+        if (!Present(parent, path, name, fallback is not null, out var v, out var field))
         {
-            if (fallback is null)
-            {
-                Problem(field, "missing");
-                return min;
-            }
-
-            return fallback.Value;
+            return fallback ?? min;
         }
 
         if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var i))
@@ -227,6 +170,44 @@ internal sealed class JsonFields(string file)
         }
 
         return result;
+    }
+
+    /// <summary>Whether the field is there; a missing one is a problem unless it has a default.</summary>
+    private bool Present(JsonElement parent, string path, string name, bool optional, out JsonElement value, out string field)
+    {
+        field = Join(path, name);
+        if (parent.TryGetProperty(name, out value))
+        {
+            return true;
+        }
+
+        if (!optional)
+        {
+            Problem(field, "missing");
+        }
+
+        return false;
+    }
+
+    private bool TryKind(JsonElement parent, string path, string name, JsonValueKind kind, string what, out JsonElement value, bool required)
+    {
+        if (!parent.TryGetProperty(name, out value))
+        {
+            if (required)
+            {
+                Problem(Join(path, name), "missing");
+            }
+
+            return false;
+        }
+
+        if (value.ValueKind != kind)
+        {
+            Problem(Join(path, name), $"must be {what} (got {Show(value)})");
+            return false;
+        }
+
+        return true;
     }
 
     public static string Join(string path, string name) => path.Length == 0 ? name : $"{path}.{name}";

@@ -73,7 +73,11 @@ internal static class LaneLayout
 
         var name = $"{road.Name}/{travel.Label()}";
         layout.AddAnchor(name, new Pose(start, travel.Heading()));
-        return new CityLane(name, LaneKind.Road, points, layout.Map.Road.SpeedLimit);
+        return new CityLane(name, LaneKind.Road, points, layout.Map.Road.SpeedLimit)
+        {
+            FromNode = $"{from.Name}>{travel.Label()}",
+            ToNode = $"{to.Name}/{travel.Opposite().Label()}",
+        };
     }
 
     private static CityLane JunctionLane(CityLayout layout, CityJunction j, Approach approach, Compass exit)
@@ -113,6 +117,11 @@ internal static class LaneLayout
         }
 
         points.Add(end);
-        return new CityLane($"{approach.Name}>{exit.Label()}", LaneKind.Junction, points, speed) { From = approach };
+        return new CityLane($"{approach.Name}>{exit.Label()}", LaneKind.Junction, points, speed)
+        {
+            From = approach,
+            FromNode = approach.Name,
+            ToNode = $"{j.Name}>{exit.Label()}",
+        };
     }
 }

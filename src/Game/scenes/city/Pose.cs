@@ -32,4 +32,13 @@ public readonly record struct GroundRect(float MinX, float MinZ, float MaxX, flo
         MinX < other.MaxX && other.MinX < MaxX && MinZ < other.MaxZ && other.MinZ < MaxZ;
 
     public GroundRect Inset(float amount) => new(MinX + amount, MinZ + amount, MaxX - amount, MaxZ - amount, Y);
+
+    /// <summary>The four strips of a band this wide round the outside: south and north full width, then west and east.</summary>
+    public GroundRect[] Surround(float width) =>
+    [
+        new(MinX - width, MinZ - width, MaxX + width, MinZ, Y),
+        new(MinX - width, MaxZ, MaxX + width, MaxZ + width, Y),
+        new(MinX - width, MinZ, MinX, MaxZ, Y),
+        new(MaxX, MinZ, MaxX + width, MaxZ, Y),
+    ];
 }

@@ -3,12 +3,9 @@ using DrivingSchool.Engine;
 
 namespace DrivingSchool.Game.Scenes.City;
 
-/// <summary>Buildings with windows, trees, street lamps, signs, bollards and parked cars, merged by material.</summary>
+/// <summary>Buildings, trees, street lamps, signs, bollards and parked cars, merged by material.</summary>
 internal static class PropGeometry
 {
-    private const float FloorHeight = 3f;
-    private const float BayWidth = 3.2f;
-
     public static void Build(CityLayout layout, MeshBatches batches)
     {
         foreach (var b in layout.Buildings)
@@ -45,57 +42,22 @@ internal static class PropGeometry
         var centre = f.Centre;
         var colour = lot.ColourName;
         var body = new Vector3(f.Width, lot.Height, f.Depth);
-        Shapes.Box(batches.For(CityLook.Facade(colour), centre), centre + (Vector3.UnitY * (lot.Height * 0.5f)), body);
+        Shapes.Box(batches.For(CityLook.Facade(colour), centre), centre + (Vector3.UnitY * (lot.Height * 0.5f)), body, top: false);
 
-        // A cornice and a flat roof set a little in, so tops read against the sky.
+        // A flat roof behind a pale parapet, so tops read against the sky.
         var top = f.Y + lot.Height;
-        Shapes.Box(batches.For(CityLook.Trim, centre), new Vector3(centre.X, top + 0.15f, centre.Z), new Vector3(f.Width + 0.3f, 0.3f, f.Depth + 0.3f));
-        Shapes.Flat(batches.For(CityLook.Roof, centre), f.Inset(0.4f), top + 0.31f, 4f);
+        Shapes.Flat(batches.For(CityLook.Roof, centre), f, top, 4f);
+        var trim = batches.For(CityLook.Trim, centre);
+        const float parapet = 0.3f;
+        Shapes.Box(trim, new Vector3(centre.X, top + 0.25f, f.MaxZ - (parapet * 0.5f)), new Vector3(f.Width + 0.1f, 0.5f, parapet + 0.1f));
+        Shapes.Box(trim, new Vector3(centre.X, top + 0.25f, f.MinZ + (parapet * 0.5f)), new Vector3(f.Width + 0.1f, 0.5f, parapet + 0.1f));
+        Shapes.Box(trim, new Vector3(f.MaxX - (parapet * 0.5f), top + 0.25f, centre.Z), new Vector3(parapet + 0.1f, 0.5f, f.Depth - (2f * parapet)));
+        Shapes.Box(trim, new Vector3(f.MinX + (parapet * 0.5f), top + 0.25f, centre.Z), new Vector3(parapet + 0.1f, 0.5f, f.Depth - (2f * parapet)));
         if (lot.Height > 20f)
         {
             var plant = f.Inset(MathF.Min(f.Width, f.Depth) * 0.3f);
             Shapes.Box(batches.For(CityLook.Roof, centre), new Vector3(plant.Centre.X, top + 1.3f, plant.Centre.Z), new Vector3(plant.Width, 2f, plant.Depth));
         }
-
-        var floors = (int)MathF.Floor((lot.Height - 0.8f) / FloorHeight);
-        ReadOnlySpan<Compass> sides = [Compass.North, Compass.East, Compass.South, Compass.West];
-        foreach (var side in sides)
-        {
-            var length = side.IsNorthSouth() ? f.Width : f.Depth;
-            var bays = (int)MathF.Floor(length / BayWidth);
-            if (bays < 1)
-            {
-                continue;
-            }
-
-            var outward = side.Vector();
-            var along = side.RightOf().Vector();
-            var faceCentre = centre + (outward * ((side.IsNorthSouth() ? f.Depth : f.Width) * 0.5f + 0.03f));
-            for (var floor = 0; floor < floors; floor++)
-            {
-                var y = f.Y + (floor * FloorHeight) + (floor == 0 ? 1.1f : 1.5f);
-                var height = floor == 0 ? 2.2f : 1.5f;
-                for (var i = 0; i < bays; i++)
-                {
-                    var t = ((i + 0.5f) * length / bays) - (length * 0.5f);
-                    var p = faceCentre + (along * t) + (Vector3.UnitY * (y - f.Y));
-                    var lit = Jitter.At(p) < 0.16f;
-                    var width = floor == 0 ? BayWidth * 0.75f : BayWidth * 0.55f;
-                    Pane(batches.For(lit ? CityLook.LitWindow : CityLook.Glass, centre), p, outward, along, width, height);
-                }
-            }
-        }
-    }
-
-    private static void Pane(MeshBuilder b, Vector3 centre, Vector3 normal, Vector3 along, float width, float height)
-    {
-        var hw = along * (width * 0.5f);
-        var hh = Vector3.UnitY * (height * 0.5f);
-        var a = b.AddVertex(centre - hw + hh, normal, new Vector2(0f, 0f));
-        var c = b.AddVertex(centre + hw + hh, normal, new Vector2(1f, 0f));
-        var d = b.AddVertex(centre + hw - hh, normal, new Vector2(1f, 1f));
-        var e = b.AddVertex(centre - hw - hh, normal, new Vector2(0f, 1f));
-        b.AddQuad(a, c, d, e);
     }
 
     private static void Tree(MeshBatches batches, Pose pose)
@@ -106,15 +68,12 @@ internal static class PropGeometry
         Shapes.Box(batches.For(CityLook.Trunk, p), p + (Vector3.UnitY * (1.4f * scale)), new Vector3(0.28f, 2.8f * scale, 0.28f), pose.Heading);
         if (kind < 0.25f)
         {
-            Shapes.Cone(batches.For(CityLook.Conifer, p), p + (Vector3.UnitY * (1.6f * scale)), 1.7f * scale, 5.2f * scale);
+            Shapes.Cone(batches.For(CityLook.Conifer, p), p + (Vector3.UnitY * (1.5f * scale)), 1.3f * scale, 5.5f * scale);
             return;
         }
 
         var leaves = kind < 0.62f ? CityLook.Leaves : CityLook.LeavesLight;
-        var crown = p + (Vector3.UnitY * (3.8f * scale));
-        var b = batches.For(leaves, p);
-        Shapes.Blob(b, crown, new Vector3(1.9f, 1.6f, 1.9f) * scale);
-        Shapes.Blob(b, crown + (Vector3.Transform(new Vector3(0.8f, 0.7f, 0.3f), pose.Rotation) * scale), new Vector3(1.2f, 1.1f, 1.2f) * scale);
+        Shapes.Blob(batches.For(leaves, p), p + (Vector3.UnitY * (3.9f * scale)), new Vector3(2f, 1.7f, 2f) * scale, 6, 4);
     }
 
     private static void Lamp(MeshBatches batches, Pose pose)

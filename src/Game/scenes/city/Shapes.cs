@@ -78,14 +78,14 @@ internal static class Shapes
     }
 
     /// <summary>A box on a centre, turned about +Y by <paramref name="yaw"/> degrees.</summary>
-    public static void Box(MeshBuilder b, Vector3 centre, Vector3 size, float yaw = 0f, bool bottom = false)
+    public static void Box(MeshBuilder b, Vector3 centre, Vector3 size, float yaw = 0f, bool bottom = false, bool top = true)
     {
         var rotation = EulerMath.FromEuler(0f, yaw, 0f);
         var half = size * 0.5f;
         ReadOnlySpan<Vector3> normals = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
         foreach (var n in normals)
         {
-            if (n.Y < 0f && !bottom)
+            if ((n.Y < 0f && !bottom) || (n.Y > 0f && !top))
             {
                 continue;
             }

@@ -1,4 +1,5 @@
 using DrivingSchool.Engine;
+using DrivingSchool.Engine.Traffic;
 
 namespace DrivingSchool.Game.Scenes.City;
 
@@ -9,8 +10,11 @@ public enum SignalState
     Red,
 }
 
-/// <summary>The lit lamps of one traffic-light head: exactly one of them is shown at a time.</summary>
-public sealed class SignalLamps(string approach, int group, GameObject red, GameObject amber, GameObject green)
+/// <summary>
+/// The lit lamps of one traffic-light head (exactly one shown at a time), and the signal traffic
+/// reads at its stop line. Lights that are hidden or switched off let traffic go.
+/// </summary>
+public sealed class SignalLamps(TrafficLightController controller, string approach, int group, GameObject red, GameObject amber, GameObject green) : ITrafficSignal
 {
     public string Approach { get; } = approach;
 
@@ -22,6 +26,15 @@ public sealed class SignalLamps(string approach, int group, GameObject red, Game
     public GameObject Amber { get; } = amber;
 
     public GameObject Green { get; } = green;
+
+    public SignalState Showing => controller.StateOf(Group);
+
+    public TrafficSignalState State => !controller.IsActiveAndEnabled ? TrafficSignalState.Go : Showing switch
+    {
+        SignalState.Green => TrafficSignalState.Go,
+        SignalState.Amber => TrafficSignalState.Caution,
+        _ => TrafficSignalState.Stop,
+    };
 
     internal void Show(SignalState state)
     {

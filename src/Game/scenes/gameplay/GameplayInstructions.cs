@@ -19,13 +19,14 @@ internal static class GameplayInstructions
             m.instructionpanel[n] = Panel(canvas, m, n, lessons[n]);
         }
 
-        var grant = LessonUi.Card(canvas, "unlockvehicleinstruction", LessonUi.Centre, Vector2.Zero, new Vector2(900f, 520f), LessonUi.Paper, shown: false);
+        var shade = LessonUi.Cover(canvas, "unlockvehicleinstruction", LessonUi.Shade, shown: false);
+        var grant = LessonUi.Card(shade.Transform, "card", LessonUi.Centre, Vector2.Zero, new Vector2(1100f, 640f), LessonUi.Paper);
         LessonUi.Text(grant.Transform, "title", "A gift for your garage!", LessonUi.Top, new Vector2(0f, 40f), new Vector2(840f, 80f), 52f, LessonUi.Ink).Bold = true;
-        LessonUi.Text(grant.Transform, "body", "You now have enough coins for a new car:", LessonUi.Top, new Vector2(0f, 140f), new Vector2(840f, 70f), 36f, LessonUi.Ink);
+        LessonUi.Text(grant.Transform, "body", "Coins to spend on a new car. Your wallet now holds:", LessonUi.Top, new Vector2(0f, 140f), new Vector2(840f, 70f), 36f, LessonUi.Ink);
         m.vehicletext = LessonUi.Text(grant.Transform, "vehicletext", "0", LessonUi.Top, new Vector2(0f, 220f), new Vector2(840f, 100f), 72f, LessonUi.Gold);
         m.vehicletext.Bold = true;
         LessonUi.Button(grant.Transform, "ok", "Great!", LessonUi.Bottom, new Vector2(0f, -40f), new Vector2(320f, 100f), LessonUi.Go, m.vehicle_1false);
-        m.unlockvehicleinstruction = [grant.GameObject];
+        m.unlockvehicleinstruction = [shade.GameObject];
     }
 
     private static GameObject Panel(Transform canvas, Gamemanager_ZPK m, int n, LessonData lesson)
@@ -85,7 +86,12 @@ internal static class GameplayInstructions
     private static Transform Step(Transform panel, string name, string title, string body)
     {
         var step = UiFactory.Rect(panel, name).Stretch();
-        LessonUi.Text(step.Transform, "title", title, LessonUi.Top, new Vector2(0f, 40f), new Vector2(1000f, 80f), 54f, LessonUi.Ink).Bold = true;
+        var heading = LessonUi.Text(step.Transform, "title", title, LessonUi.Top, new Vector2(0f, 40f), new Vector2(1000f, 80f), 54f, LessonUi.Ink);
+        heading.Bold = true;
+        heading.Wrap = false;
+        heading.BestFit = true;
+        heading.MaxSize = 54f;
+        heading.MinSize = 30f;
         LessonUi.Text(step.Transform, "body", body, LessonUi.Top, new Vector2(0f, 150f), new Vector2(960f, 220f), 38f, LessonUi.Ink);
         return step.Transform;
     }

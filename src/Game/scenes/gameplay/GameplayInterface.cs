@@ -1,27 +1,29 @@
 using System.Numerics;
 using DrivingSchool.Engine;
 using DrivingSchool.Engine.UI;
+using DrivingSchool.Engine.Vehicles;
+using DrivingSchool.Game.Scenes.City;
 
 namespace DrivingSchool.Game;
 
 /// <summary>The lesson's screens: the head-up display, the driving controls, the panels and the covers.</summary>
 internal static class GameplayInterface
 {
-    public static void Build(Gamemanager_ZPK manager, LessonData[] lessons)
+    public static void Build(Gamemanager_ZPK manager, LessonData[] lessons, CityScene city)
     {
-        BuildHud(manager);
-        manager.DRVcanvas = LessonUi.Canvas("DRVcanvas", 5, shown: false).GameObject;
+        BuildHud(manager, city);
+        manager.DRVcanvas = DrivingControlsUi.Build();
         GameplayInstructions.Build(manager, lessons);
         GameplayPanels.Build(manager);
     }
 
-    private static void BuildHud(Gamemanager_ZPK m)
+    private static void BuildHud(Gamemanager_ZPK m, CityScene city)
     {
         var canvas = LessonUi.Canvas("canvas", 10, shown: false);
         var hud = canvas.Transform;
         m.canvas = canvas.GameObject;
 
-        var wallet = LessonUi.Card(hud, "wallet", LessonUi.TopLeft, new Vector2(30f, 30f), new Vector2(420f, 200f), LessonUi.Shade).Transform;
+        var wallet = LessonUi.Card(hud, "wallet", LessonUi.TopLeft, new Vector2(30f, 30f), new Vector2(380f, 196f), LessonUi.Shade).Transform;
         m.countertext = Amount(wallet, "coins", "Coins", 0, LessonUi.Gold);
         m.rewardtext = Amount(wallet, "reward", "Reward", 1, LessonUi.Go);
         m.fine = Amount(wallet, "fine", "Fine", 2, LessonUi.Warn);
@@ -31,24 +33,9 @@ internal static class GameplayInterface
         m.Heart2 = Heart(hearts, "Heart2", 0f);
         m.Heart3 = Heart(hearts, "Heart3", 85f);
 
-        var speed = LessonUi.Card(hud, "speedometer", LessonUi.BottomRight, new Vector2(-40f, -260f), new Vector2(260f, 120f), LessonUi.Shade);
-        var speedLabel = LessonUi.Text(speed.Transform, "speed", "0", LessonUi.Centre, new Vector2(0f, -12f), new Vector2(240f, 80f), 64f, LessonUi.Paper);
-        speedLabel.Bold = true;
-        LessonUi.Text(speed.Transform, "unit", "km/h", LessonUi.Bottom, new Vector2(0f, -6f), new Vector2(240f, 36f), 28f, LessonUi.Paper);
-        speed.GameObject.AddComponent<Speedometer>().label = speedLabel;
-
-        LessonUi.Button(hud, "pause", "II", LessonUi.TopRight, new Vector2(-30f, 30f), new Vector2(110f, 110f), LessonUi.Accent, m.Pause);
-        var sound = LessonUi.Button(hud, "sound", string.Empty, LessonUi.TopRight, new Vector2(-160f, 30f), new Vector2(110f, 110f), LessonUi.Accent, m.soundcontrol);
-        m.IMG = UiFactory.Image(sound.Transform, "IMG", SoundIcons.On, Color.White);
-        m.IMG.GetComponent<RectTransform>()!.Stretch(14f, 14f, 14f, 14f);
-        m.IMG.RaycastTarget = false;
-        m.s11 = SoundIcons.On;
-        m.s22 = SoundIcons.Off;
-        LessonUi.Button(hud, "controls", "Controls", LessonUi.TopRight, new Vector2(-290f, 30f), new Vector2(220f, 110f), LessonUi.Accent, m.controlfuncation);
-
-        m.Hornbtn = LessonUi.Button(hud, "Hornbtn", "Horn", LessonUi.BottomRight, new Vector2(-330f, -40f), new Vector2(180f, 120f), LessonUi.Gold, () => m.horn.Play()).GameObject;
-        m.Hornbtn1 = LessonUi.Button(hud, "Hornbtn1", "Horn", LessonUi.BottomLeft, new Vector2(40f, -40f), new Vector2(180f, 120f), LessonUi.Gold, () => m.horn.Play()).GameObject;
-        m.Hornbtn1.SetActive(false);
+        TopButtons(hud, m);
+        Map(hud, city);
+        Dashboard(hud, m);
 
         // Popups the rule zones show while driving.
         m.rewardpannel = Popup(hud, "rewardpannel", "Well done! +50", LessonUi.Go);
@@ -61,20 +48,117 @@ internal static class GameplayInterface
         m.HB3 = HeartBreak(hearts, "HB3", 85f);
     }
 
+    private static void TopButtons(Transform hud, Gamemanager_ZPK m)
+    {
+        LessonUi.Button(hud, "pause", "II", LessonUi.TopRight, new Vector2(-30f, 30f), new Vector2(110f, 110f), LessonUi.Accent, m.Pause);
+        var sound = LessonUi.Button(hud, "sound", string.Empty, LessonUi.TopRight, new Vector2(-160f, 30f), new Vector2(110f, 110f), LessonUi.Accent, m.soundcontrol);
+        m.IMG = UiFactory.Image(sound.Transform, "IMG", SoundIcons.On, Color.White);
+        m.IMG.GetComponent<RectTransform>()!.Stretch(14f, 14f, 14f, 14f);
+        m.IMG.RaycastTarget = false;
+        m.s11 = SoundIcons.On;
+        m.s22 = SoundIcons.Off;
+        var camera = m.DRVcam.GetComponent<DrivingCamera>()!;
+        LessonUi.Button(hud, "view", "View", LessonUi.TopRight, new Vector2(-290f, 30f), new Vector2(150f, 110f), LessonUi.Accent, camera.NextView);
+        LessonUi.Button(hud, "controls", "Controls", LessonUi.TopRight, new Vector2(-460f, 30f), new Vector2(210f, 110f), LessonUi.Accent, m.controlfuncation);
+    }
+
+    /// <summary>The map sits under the buttons on the right, clear of the pedals below it.</summary>
+    private static void Map(Transform hud, CityScene city)
+    {
+        const float Side = 320f;
+        var picture = MapPicture.For(city);
+        var frame = LessonUi.Card(hud, "map", LessonUi.TopRight, new Vector2(-30f, 170f), new Vector2(Side, Side), LessonUi.Shade);
+        frame.RaycastTarget = false;
+        var view = LessonUi.Card(frame.Transform, "view", LessonUi.Centre, Vector2.Zero, new Vector2(Side - 12f, Side - 12f), Color.Clear);
+        view.RaycastTarget = false;
+        view.GameObject.AddComponent<RectMask>();
+        var map = view.GameObject.AddComponent<MiniMap>();
+        var scale = map.scale;
+        var town = UiFactory.Image(view.Transform, "town", picture.Picture, Color.White);
+        town.RaycastTarget = false;
+        var rect = town.GetComponent<RectTransform>()!.Place(LessonUi.Centre, Vector2.Zero, new Vector2(picture.WidthMetres * scale, picture.HeightMetres * scale));
+        rect.Pivot = LessonUi.TopLeft;
+        map.town = rect;
+        map.pictureCorner = new Vector2(picture.MinX, picture.MaxZ);
+        map.reach = (Side / 2f) - 22f;
+        map.targets = [Dot(view.Transform, "next target", 30f, LessonUi.Gold), Dot(view.Transform, "target", 20f, LessonUi.Gold), Dot(view.Transform, "target", 20f, LessonUi.Gold)];
+        map.finish = Dot(view.Transform, "finish", 30f, LessonUi.Go);
+        map.headings = new Picture[HudIcons.Headings];
+        for (var i = 0; i < map.headings.Length; i++)
+        {
+            map.headings[i] = HudIcons.Marker(i);
+        }
+
+        map.marker = UiFactory.Image(view.Transform, "vehicle", map.headings[0], LessonUi.Accent);
+        map.marker.GetComponent<RectTransform>()!.Place(LessonUi.Centre, Vector2.Zero, new Vector2(40f, 40f)).Pivot = LessonUi.Centre;
+        map.marker.RaycastTarget = false;
+        var north = LessonUi.Text(frame.Transform, "north", "N", LessonUi.TopLeft, new Vector2(10f, 8f), new Vector2(36f, 36f), 28f, LessonUi.Paper);
+        north.Bold = true;
+    }
+
+    /// <summary>Speed, indicators and horn along the bottom, between the steering and the pedals.</summary>
+    private static void Dashboard(Transform hud, Gamemanager_ZPK m)
+    {
+        var speed = LessonUi.Card(hud, "speedometer", LessonUi.Bottom, new Vector2(0f, -30f), new Vector2(240f, 140f), LessonUi.Shade);
+        var speedLabel = LessonUi.Text(speed.Transform, "speed", "0", LessonUi.Centre, new Vector2(0f, -14f), new Vector2(220f, 84f), 68f, LessonUi.Paper);
+        speedLabel.Bold = true;
+        LessonUi.Text(speed.Transform, "unit", "km/h", LessonUi.Bottom, new Vector2(0f, -8f), new Vector2(220f, 36f), 28f, LessonUi.Paper);
+        speed.GameObject.AddComponent<Speedometer>().label = speedLabel;
+
+        var lights = speed.GameObject.AddComponent<IndicatorLights>();
+        lights.left = Signal(hud, "indicator left", new Vector2(-195f, -45f), HudIcons.ArrowLeft, lights.ToggleLeft);
+        lights.right = Signal(hud, "indicator right", new Vector2(195f, -45f), HudIcons.ArrowRight, lights.ToggleRight);
+        lights.hazard = Signal(hud, "hazard", new Vector2(0f, -185f), HudIcons.Hazard, lights.ToggleHazard, 80f);
+
+        m.Hornbtn = LessonUi.Button(hud, "Hornbtn", "Horn", LessonUi.BottomLeft, new Vector2(530f, -40f), new Vector2(140f, 130f), LessonUi.Gold, () => m.horn.Play()).GameObject;
+        m.Hornbtn1 = LessonUi.Button(hud, "Hornbtn1", "Horn", LessonUi.BottomLeft, new Vector2(530f, -40f), new Vector2(140f, 130f), LessonUi.Gold, () => m.horn.Play()).GameObject;
+        m.Hornbtn1.SetActive(false);
+    }
+
+    private static Image Signal(Transform hud, string name, Vector2 position, Picture icon, Action toggle, float size = 110f)
+    {
+        var button = LessonUi.Button(hud, name, null, LessonUi.Bottom, position, new Vector2(size + 20f, size), LessonUi.Shade, toggle);
+        var image = UiFactory.Image(button.Transform, "lamp", icon, IndicatorLights.Dark);
+        image.GetComponent<RectTransform>()!.Stretch(16f, 12f, 16f, 12f);
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    private static Image Dot(Transform parent, string name, float size, Color color)
+    {
+        var dot = UiFactory.Image(parent, name, HudIcons.Disc, color);
+        dot.GetComponent<RectTransform>()!.Place(LessonUi.Centre, Vector2.Zero, new Vector2(size, size)).Pivot = LessonUi.Centre;
+        dot.RaycastTarget = false;
+        return dot;
+    }
+
     private static Label Amount(Transform card, string name, string caption, int row, Color color)
     {
         var y = 14f + (row * 60f);
         LessonUi.Text(card, name + " caption", caption, LessonUi.TopLeft, new Vector2(20f, y), new Vector2(180f, 56f), 34f, LessonUi.Paper, TextAnchor.MiddleLeft);
-        var label = LessonUi.Text(card, name, "0", LessonUi.TopLeft, new Vector2(200f, y), new Vector2(200f, 56f), 40f, color, TextAnchor.MiddleRight);
+        var label = LessonUi.Text(card, name, "0", LessonUi.TopLeft, new Vector2(170f, y), new Vector2(190f, 56f), 40f, color, TextAnchor.MiddleRight);
         label.Bold = true;
         return label;
     }
 
-    private static Image Heart(Transform parent, string name, float x) =>
-        LessonUi.Card(parent, name, LessonUi.Centre, new Vector2(x, 0f), new Vector2(64f, 64f), LessonUi.Warn);
+    private static Image Heart(Transform parent, string name, float x)
+    {
+        var heart = LessonUi.Card(parent, name, LessonUi.Centre, new Vector2(x, 0f), new Vector2(70f, 70f), LessonUi.Warn);
+        heart.Picture = HudIcons.Heart;
+        heart.RaycastTarget = false;
+        return heart;
+    }
 
     private static GameObject HeartBreak(Transform parent, string name, float x) =>
-        LessonUi.Card(parent, name, LessonUi.Centre, new Vector2(x, 0f), new Vector2(80f, 80f), new Color(0.3f, 0.3f, 0.3f, 0.8f), shown: false).GameObject;
+        Broken(LessonUi.Card(parent, name, LessonUi.Centre, new Vector2(x, 0f), new Vector2(70f, 70f), new Color(0.25f, 0.25f, 0.28f, 0.9f), shown: false)).GameObject;
+
+    private static Image Broken(Image mark)
+    {
+        mark.Picture = HudIcons.Heart;
+        mark.RaycastTarget = false;
+        return mark;
+    }
 
     private static GameObject Popup(Transform parent, string name, string text, Color color)
     {

@@ -1,13 +1,14 @@
 using System.Globalization;
 using System.Numerics;
 using DrivingSchool.Engine;
+using DrivingSchool.Game.Scenes.City;
 
 namespace DrivingSchool.Game;
 
-/// <summary>Every lesson's own objects, its markers and its cutscene film.</summary>
+/// <summary>Every lesson's own objects and markers on the town's places, its traffic, and its cutscene film.</summary>
 internal static class GameplayLessons
 {
-    public static void Build(Gamemanager_ZPK manager, LessonData[] lessons, List<MeshRenderer>[] cutsceneLamps)
+    public static void Build(Gamemanager_ZPK manager, LessonData[] lessons, CityScene city)
     {
         var count = lessons.Length;
         manager.levels = new GameObject[count];
@@ -26,38 +27,80 @@ internal static class GameplayLessons
             manager.EndPosCamera[n] = GameplayScene.Marker("EndPosCamera " + number, lesson.EndCamera);
             manager.parkingPos[n] = GameplayScene.Marker("parkingPos " + number, lesson.Parking);
             manager.checkpoints[n] = Checkpoints(number, lesson);
-            manager.utscars[n] = Traffic(number, lesson, n);
+            manager.utscars[n] = Traffic(number, lesson, city);
         }
 
-        manager.levelscutscene = new GameObject[GameplayVehicles.CutsceneLesson.Length];
-        for (var c = 0; c < manager.levelscutscene.Length; c++)
-        {
-            manager.levelscutscene[c] = Cutscene(c, lessons[GameplayVehicles.CutsceneLesson[c]].Cutscene!, cutsceneLamps[c]);
-        }
+        BuildFilms(manager, lessons);
 
-        var lesson1 = lessons[1].Cutscene!.Route;
+        var giveWay = city.Layout.Anchor("J3_0/west");
         manager.dummyprops =
         [
-            Props("dummyprops 0", lesson1[1] + new Vector3(4f, 0f, 0f), shown: true),
-            Props("dummyprops 1", lesson1[1] + new Vector3(-4f, 0f, 6f), shown: false),
+            manager.dummyprops[0],
+            Props("dummyprops 1", giveWay.Position + (giveWay.Forward * -4f) + (Right(giveWay) * 5.2f), shown: false),
         ];
 
-        var crossing = lessons[7].Checkpoints[0];
-        var person = GameplayModels.Person(null, "zebracrossingperson", crossing + new Vector3(3f, 0f, 0f), new Color(0.9f, 0.4f, 0.1f));
+        var crossing = city.Layout.Anchor("J4_3-J5_3/crossing");
+        var person = GameplayModels.Person(null, "zebracrossingperson", crossing.Position - (crossing.Forward * 6.5f) + new Vector3(0f, city.Layout.Dimensions.KerbHeight, 0f), new Color(0.9f, 0.4f, 0.1f));
+        person.Transform.Rotation = crossing.Rotation;
         person.SetActive(false);
         manager.zebracrossingperson = [person];
 
-        var lights = GameplayScene.Hidden("trafficlight");
-        var junction = lessons[6].Checkpoints[0];
-        GameplayModels.TrafficLight(lights.Transform, "light", junction + new Vector3(3.5f, 0f, -2f), out var red, out var green);
-        GameplayModels.TrafficLight(lights.Transform, "light 1", junction + new Vector3(-3.5f, 0f, 2f), out var red1, out var green1);
-        manager.trafficlight = lights;
-        manager.lightred = red;
-        manager.lightgreen = green;
-        manager.lightred1 = red1;
-        manager.lightgreen1 = green1;
+        // Lesson 6 is taught at the lights of J2_2; they run through its film and its drive.
+        var lights = city.TrafficLights["J2_2"];
+        var lamps = city.Lamps("J2_2/west");
+        var lamps1 = city.Lamps("J2_2/east");
+        manager.trafficlight = lights.GameObject;
+        manager.lightred = lamps.Red;
+        manager.lightgreen = lamps.Green;
+        manager.lightred1 = lamps1.Red;
+        manager.lightgreen1 = lamps1.Green;
+    }
 
-        manager.population = GameplayScene.Hidden("population");
+    private static void BuildFilms(Gamemanager_ZPK m, LessonData[] lessons)
+    {
+        m.levelscutscene = new GameObject[GameplayVehicles.CutsceneLesson.Length];
+        var cars = new GameObject[m.levelscutscene.Length][];
+        m.dummyprops = [GameplayScene.Hidden("dummyprops 0")];
+        for (var c = 0; c < m.levelscutscene.Length; c++)
+        {
+            var data = lessons[GameplayVehicles.CutsceneLesson[c]].Cutscene!;
+            var film = GameplayScene.Hidden("levelscutscene " + c.ToString(CultureInfo.InvariantCulture));
+            var camera = new GameObject("camera", film.Transform);
+            camera.AddComponent<Camera>().Priority = 20;
+            camera.AddComponent<CutsceneCamera>().keys = [.. data.Camera];
+            var blinking = new List<MeshRenderer>();
+            cars[c] = GameplayVehicles.BuildFilmCars(film.Transform, c, data, blinking);
+            if (blinking.Count > 0)
+            {
+                film.AddComponent<indicatorblinkcutscene>().indicatorMeshes = [.. blinking];
+            }
+
+            if (data.Crosser is { } crosser)
+            {
+                var mover = GameplayVehicles.BuildCrosser(film.Transform, crosser);
+                if (c == 1)
+                {
+                    // The car the learner gives way to; the film hides it when it ends.
+                    m.dummyprops[0] = mover;
+                }
+            }
+
+            if (c == 1)
+            {
+                var end = new LessonPose(data.Route[^1], GameplayVehicles.Yaw(data.Route[^2], data.Route[^1]));
+                m.dummyplayer_2 = GameplayVehicles.BuildStandIns(film.Transform, data.Swap ?? end);
+            }
+
+            m.levelscutscene[c] = film;
+        }
+
+        m.cutsceneplayer_1 = cars[0];
+        m.cutsceneplayer_2 = cars[1];
+        m.cutsceneplayer_3 = cars[2];
+        m.cutsceneplayer_4 = cars[3];
+        m.cutsceneplayer_5 = cars[4];
+        m.cutsceneplayer_6 = cars[5];
+        m.cutsceneplayer_7 = cars[6];
     }
 
     private static GameObject Checkpoints(string number, LessonData lesson)
@@ -75,41 +118,24 @@ internal static class GameplayLessons
         return set;
     }
 
-    private static GameObject Traffic(string number, LessonData lesson, int n)
+    private static GameObject Traffic(string number, LessonData lesson, CityScene city)
     {
         var set = GameplayScene.Hidden("utscars " + number);
         for (var i = 0; i < lesson.Traffic.Count; i++)
         {
-            var pose = lesson.Traffic[i];
-            var shade = 0.35f + (0.1f * ((n + i) % 5));
-            var car = GameplayModels.Car("traffic car " + i.ToString(CultureInfo.InvariantCulture), new Color(shade, shade, shade + 0.1f), pose.Position, pose.Rotation);
-            car.Tag = "Car";
-            car.Transform.SetParent(set.Transform, worldPositionStays: true);
+            GameplayTraffic.Spawn(city, lesson.Traffic[i], i, set.Transform);
         }
 
         return set;
     }
 
-    private static GameObject Cutscene(int c, CutsceneData film, List<MeshRenderer> lamps)
-    {
-        var cutscene = GameplayScene.Hidden("levelscutscene " + c.ToString(CultureInfo.InvariantCulture));
-        var camera = new GameObject("camera", cutscene.Transform);
-        camera.AddComponent<Camera>().Priority = 20;
-        camera.AddComponent<CutsceneCamera>().keys = [.. film.Camera];
-        if (lamps.Count > 0)
-        {
-            var blinker = cutscene.AddComponent<indicatorblinkcutscene>();
-            blinker.indicatorMeshes = [.. lamps];
-        }
-
-        return cutscene;
-    }
+    private static Vector3 Right(Pose pose) => new(pose.Forward.Z, 0f, -pose.Forward.X);
 
     private static GameObject Props(string name, Vector3 at, bool shown)
     {
         var props = new GameObject(name);
-        props.Transform.LocalPosition = at;
-        for (var i = 0; i < 4; i++)
+        props.Transform.LocalPosition = at + new Vector3(0f, 0.15f, 0f);
+        for (var i = 0; i < 3; i++)
         {
             GameplayModels.Box(props.Transform, "cone", new Vector3(0f, 0.35f, i * 1.5f), new Vector3(0.4f, 0.7f, 0.4f), new Color(1f, 0.45f, 0.05f));
         }

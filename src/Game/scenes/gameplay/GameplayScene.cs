@@ -1,5 +1,6 @@
 using System.Numerics;
 using DrivingSchool.Engine;
+using DrivingSchool.Game.Scenes.City;
 
 namespace DrivingSchool.Game;
 
@@ -14,33 +15,48 @@ public static class GameplayScene
 
     public static void Build(Scene scene)
     {
-        LaunchSelection.ApplyOnce(Runtime.Current);
+        var stage = LaunchSelection.ApplyOnce(Runtime.Current);
         var assets = Runtime.Current.Options.AssetsDirectory;
+        var city = CityBuilder.BuildFromAssets(assets);
         var lessons = new LessonData[LessonDataLoader.LessonCount];
-        var refused = false;
-        for (var n = 0; n < lessons.Length; n++)
+        var refused = city is null;
+        for (var n = 0; n < lessons.Length && city is not null; n++)
         {
-            var data = LessonDataLoader.Load(assets, n);
+            var data = LessonDataLoader.Load(assets, n, city.Layout);
             refused |= data is null;
             lessons[n] = data!;
         }
 
         if (refused)
         {
-            // The lesson files are part of the game; without them there is no lesson to play.
-            Log.Error($"{scene.Name} cannot be built: a lesson file was refused; back to the menu.");
+            // The town and the lesson files are part of the game; without them there is no lesson to play.
+            Log.Error($"{scene.Name} cannot be built: the town or a lesson file was refused; back to the menu.");
             SceneManager.LoadScene(SceneNames.MainMenuIndex);
             return;
         }
 
+        var manager = Build(city!, lessons);
+        if (stage is not null)
+        {
+            manager.GameObject.AddComponent<LessonStages>().stage = stage;
+        }
+    }
+
+    /// <summary>The lesson scene over a built town, with the lessons already read.</summary>
+    public static Gamemanager_ZPK Build(CityScene city, LessonData[] lessons)
+    {
         var root = new GameObject("Gamemanager_ZPK");
         var manager = root.AddComponent<Gamemanager_ZPK>();
         root.AddComponent<skipcutscenetraffic>();
-        GameplayWorld.Build(manager);
-        var lamps = GameplayVehicles.Build(manager, lessons);
-        GameplayLessons.Build(manager, lessons, lamps);
+        var start = lessons[Math.Clamp(LevelsController_ZPK.LevelNo, 0, lessons.Length - 1)].Start;
+        GameplayVehicles.BuildPlayers(manager, start);
+        GameplayWorld.Build(manager, start);
+        GameplayLessons.Build(manager, lessons, city);
+        manager.population = Hidden("population");
         GameplaySounds.Build(manager);
-        GameplayInterface.Build(manager, lessons);
+        GameplayInterface.Build(manager, lessons, city);
+        Rules.TrafficRoutes.Build(manager, city);
+        return manager;
     }
 
     internal static GameObject Marker(string name, LessonPose pose, Transform? parent = null)

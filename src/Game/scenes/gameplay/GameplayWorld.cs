@@ -1,35 +1,52 @@
 using System.Numerics;
 using DrivingSchool.Engine;
+using DrivingSchool.Engine.Vehicles;
 
 namespace DrivingSchool.Game;
 
-/// <summary>The ground, the sun and the cameras of the lesson scene.</summary>
+/// <summary>The sky, the sun and the cameras of the lesson scene.</summary>
 internal static class GameplayWorld
 {
-    public static void Build(Gamemanager_ZPK manager)
+    public static void Build(Gamemanager_ZPK manager, LessonPose start)
     {
-        var ground = GameplayModels.Box(null, "ground", new Vector3(0f, -0.05f, 0f), new Vector3(400f, 0.1f, 400f), new Color(0.36f, 0.55f, 0.3f));
-        ground.GameObject.AddComponent<BoxCollider>().Size = Vector3.One;
+        var world = RenderWorld.Current;
+        world.AmbientColor = new Color(0.4f, 0.43f, 0.5f);
+        world.FogColor = new Color(0.72f, 0.8f, 0.88f);
+        world.FogStart = 90f;
+        world.FogEnd = 260f;
 
         var sun = new GameObject("sun");
-        sun.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.6f, 0.9f, 0f);
+        sun.Transform.EulerAngles = new Vector3(50f, 35f, 0f);
         var light = sun.AddComponent<Light>();
         light.Type = LightType.Directional;
+        light.Color = new Color(1f, 0.96f, 0.88f);
+        light.Intensity = 1.05f;
 
+        // Looks at the waiting car from behind and above while the player chooses the controls.
         var startcam = new GameObject("Startcam");
-        startcam.Transform.SetPositionAndRotation(new Vector3(0f, 40f, -120f), Quaternion.CreateFromYawPitchRoll(0f, 0.35f, 0f));
-        startcam.AddComponent<Camera>().Priority = 0;
+        var behind = Vector3.Transform(new Vector3(4f, 5.5f, -11f), start.Rotation);
+        startcam.Transform.Position = start.Position + behind;
+        startcam.Transform.LookAt(start.Position + new Vector3(0f, 1f, 0f) + Vector3.Transform(new Vector3(0f, 0f, 6f), start.Rotation));
+        Sky(startcam.AddComponent<Camera>(), 0);
         manager.Startcam = startcam;
 
-        // The driving camera's rig follows the vehicle; the camera inside it is the one that shakes.
+        // The chase camera moves the rig; the camera inside it is the one that shakes.
         var drvcam = GameplayScene.Hidden("DRVcam");
-        drvcam.AddComponent<FollowVehicle>();
+        var chase = drvcam.AddComponent<DrivingCamera>();
+        chase.Target = manager.Vehicle.GetComponent<Rigidbody>();
+        chase.Distance = 6.5f;
+        chase.Height = 2.6f;
         var shaken = new GameObject("camera", drvcam.Transform);
-        shaken.Transform.LocalPosition = new Vector3(0f, 3.2f, -7.5f);
-        shaken.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0f, 0.22f, 0f);
-        shaken.AddComponent<Camera>().Priority = 10;
+        Sky(shaken.AddComponent<Camera>(), 10);
         manager.DRVcam = drvcam;
         manager.cameraTransform = shaken.Transform;
-        manager.originalPosition = shaken.Transform.LocalPosition;
+        manager.originalPosition = Vector3.Zero;
+    }
+
+    public static void Sky(Camera camera, int priority)
+    {
+        camera.Priority = priority;
+        camera.ClearColor = new Color(0.55f, 0.74f, 0.93f);
+        camera.FarClip = 320f;
     }
 }

@@ -10,12 +10,13 @@ internal sealed class LaunchSelection
 {
     private bool applied;
 
-    public static void ApplyOnce(Runtime runtime)
+    /// <summary>Takes the command line's choices on the first build of a run; returns the lesson stage to play up to, if one was asked for.</summary>
+    public static string? ApplyOnce(Runtime runtime)
     {
         var selection = runtime.GetOrAddService(static _ => new LaunchSelection());
         if (selection.applied)
         {
-            return;
+            return null;
         }
 
         selection.applied = true;
@@ -35,5 +36,7 @@ internal sealed class LaunchSelection
                 Log.Warning($"--vehicle {vehicle}: the lessons have vehicles 0 to {GameplayScene.VehicleCount - 1}; keeping vehicle {PlayerSelectionController.currentPlayer}.");
             }
         }
+
+        return runtime.Options.LessonStage;
     }
 }

@@ -11,8 +11,37 @@ public readonly record struct LessonPose(Vector3 Position, float Yaw)
 /// <summary>A camera key of a cutscene: where the camera is and what it looks at, so many seconds in.</summary>
 public readonly record struct CameraKey(float At, Vector3 Position, Vector3 LookAt);
 
-/// <summary>The short film before a lesson: the camera's keys and the route the cutscene car drives.</summary>
-public sealed record CutsceneData(IReadOnlyList<CameraKey> Camera, IReadOnlyList<Vector3> Route, float Speed);
+/// <summary>A traffic car of a lesson: where it stands, and the lane it drives on from there when it has one.</summary>
+public readonly record struct TrafficPlace(LessonPose Pose, string? Lane, float Along);
+
+public enum CrosserKind
+{
+    Car,
+    Person,
+}
+
+/// <summary>Someone else in a film: a car that crosses in front, or a person walking over a crossing.</summary>
+public sealed record CrosserData(CrosserKind Kind, IReadOnlyList<Vector3> Route, float Speed);
+
+/// <summary>
+/// The short film before a lesson: the camera's keys and the route the cutscene car drives, with
+/// the side it indicates on (when the film shows indicating), someone crossing its way, and
+/// where its stand-in waits (the film that swaps the car for a still copy).
+/// </summary>
+public sealed record CutsceneData(
+    IReadOnlyList<CameraKey> Camera,
+    IReadOnlyList<Vector3> Route,
+    float Speed,
+    IndicatorSide Indicator = IndicatorSide.None,
+    CrosserData? Crosser = null,
+    LessonPose? Swap = null);
+
+public enum IndicatorSide
+{
+    None,
+    Left,
+    Right,
+}
 
 /// <summary>What the scene needs of one traffic lesson, as a designer tunes it.</summary>
 public sealed record LessonData(
@@ -22,5 +51,5 @@ public sealed record LessonData(
     LessonPose EndCamera,
     LessonPose Parking,
     IReadOnlyList<Vector3> Checkpoints,
-    IReadOnlyList<LessonPose> Traffic,
+    IReadOnlyList<TrafficPlace> Traffic,
     CutsceneData? Cutscene);

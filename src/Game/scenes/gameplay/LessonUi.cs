@@ -66,7 +66,7 @@ internal static class LessonUi
         var button = UiFactory.Button(parent, name, text, null, size);
         button.GetComponent<RectTransform>()!.Place(anchor, position, size);
         button.GetComponent<Image>()!.Color = color;
-        var label = button.GetComponentInChildren<Label>();
+        var label = button.GetComponentInChildren<Label>(includeInactive: true);
         if (label is not null)
         {
             label.Color = Paper;

@@ -1,0 +1,61 @@
+using System.Collections;
+using DrivingSchool.Engine;
+
+namespace DrivingSchool.Game;
+
+/// <summary>The zebra crossing's pedestrian and the end of the route.</summary>
+public sealed partial class playerCollision_ZPK
+{
+    private const float CompleteDelay = 5f;
+
+    /// <summary>The pedestrian steps out and crosses while the driver waits; the signal changes halfway.</summary>
+    public IEnumerator zebracrossingdely()
+    {
+        var m = Manager;
+        m.zebracrossingperson[0].SetActive(false);
+        m.zebracrossingperson[1].SetActive(true);
+        m.crossfine.SetActive(true);
+        yield return new WaitForSeconds(5f);
+        m.crossingsignal[0].SetActive(false);
+        m.crossingsignal[1].SetActive(true);
+        m.crossfine.SetActive(false);
+        m.crossreward.SetActive(true);
+        yield return new WaitForSeconds(4f);
+        m.zebracrossingperson[1].SetActive(false);
+        m.zebracrossingperson[2].SetActive(true);
+        zebraTriggered = false;
+    }
+
+    /// <summary>The vehicle gives way to its display copy at the end pose and the lesson completes 5 s later.</summary>
+    private void CompleteLesson()
+    {
+        var m = Manager;
+        var lesson = LessonNo;
+        var vehicle = VehicleNo;
+        var end = m.EndPosCamera[lesson].Transform;
+        var display = m.DummyPlayer[vehicle];
+        display.Transform.SetPositionAndRotation(end.Position, end.Rotation);
+        display.SetActive(true);
+        m.Player[vehicle].SetActive(false);
+        m.parkingPos[lesson].SetActive(false);
+        m.complatesound.Enabled = true;
+        Body.Constraints = RigidbodyConstraints.FreezeAll;
+        delycontroloff();
+        Invoke(nameof(delycomplete), CompleteDelay);
+    }
+
+    public void delycontroloff()
+    {
+        var m = Manager;
+        m.DRVcam.SetActive(false);
+        m.DRVcanvas.SetActive(false);
+        m.Startcam.SetActive(true);
+    }
+
+    public void delycomplete()
+    {
+        var m = Manager;
+        m.Startcam.SetActive(false);
+        m.Complete();
+    }
+}

@@ -1,0 +1,57 @@
+using System.Collections;
+using DrivingSchool.Engine;
+
+namespace DrivingSchool.Game;
+
+/// <summary>
+/// Plays the chosen lesson by itself, the way a player would, up to a named moment: driving, the
+/// pause panel, the failed panel or the complete panel. Used to show each screen of a lesson
+/// without playing it by hand.
+/// </summary>
+public sealed class LessonStages : Behaviour
+{
+    public const string Driving = "driving";
+    public const string Paused = "pause";
+    public const string Failed = "fail";
+    public const string Completed = "complete";
+
+    public static readonly string[] All = [Driving, Paused, Failed, Completed];
+
+    public string stage = Driving;
+
+    protected override void Start() => StartRoutine(Play());
+
+    private IEnumerator Play()
+    {
+        yield return null;
+        var m = Gamemanager_ZPK.instance!;
+        if (m.skipbutton.ActiveInHierarchy)
+        {
+            GetComponent<skipcutscenetraffic>()!.skipcutscene();
+        }
+
+        var n = LevelsController_ZPK.LevelNo;
+        yield return new WaitUntil(() => m.instructionpanel[n].ActiveInHierarchy);
+        m.vehicle_1false();
+        m.seatbelton();
+        m.seatbelt();
+        m.engine();
+        m.arrowcontrol();
+        m.steering();
+        yield return new WaitUntil(() => !m.loading.ActiveSelf);
+        m.controlBACK();
+        yield return new WaitForSeconds(1f);
+        switch (stage)
+        {
+            case Paused:
+                m.Pause();
+                break;
+            case Failed:
+                m.fail();
+                break;
+            case Completed:
+                m.Complete();
+                break;
+        }
+    }
+}
