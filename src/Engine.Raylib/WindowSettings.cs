@@ -14,6 +14,9 @@ public sealed record WindowSettings
     /// <summary>Waits for the display between frames; off only to measure how fast frames can be drawn.</summary>
     public bool VSync { get; init; } = true;
 
+    /// <summary>A shadow map from the sun (for suns that cast shadows); off for slow graphics.</summary>
+    public bool Shadows { get; init; } = true;
+
     /// <summary>Saves one frame here after <see cref="ScreenshotAfter"/> seconds, then closes.</summary>
     public string? ScreenshotPath { get; init; }
 

@@ -27,6 +27,7 @@ public static class DemoScene
         light.Type = LightType.Directional;
         light.Color = new Color(1f, 0.96f, 0.88f);
         light.Intensity = 1.05f;
+        light.Shadows = true;
 
         var cameraObject = new GameObject("Main Camera");
         cameraObject.Transform.Position = new Vector3(-1.5f, 2.6f, -5.5f);

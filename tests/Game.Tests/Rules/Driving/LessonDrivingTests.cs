@@ -57,6 +57,7 @@ public sealed class LessonDrivingTests(ITestOutputHelper output) : Lessons.Lesso
         Assert.Equal(3, HeartsHeld);
         Assert.Equal(0, Host.SavedProgress.GetInt("fine"));
         Assert.True(Host.SavedProgress.GetInt("reward") > 0, "the lesson paid no reward");
+        Assert.DoesNotContain(Logs.Entries, e => e.Message.StartsWith("Traffic car hit", StringComparison.Ordinal));
         Assert.InRange(seconds, 30f, 180f);
         Assert.Contains($"COMPLETE_TL_{lesson + 1}", Events);
     }

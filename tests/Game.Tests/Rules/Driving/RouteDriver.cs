@@ -40,7 +40,9 @@ internal sealed class RouteDriver
     private readonly GamepadState pad;
     private readonly List<float> distances = [0f];
     private readonly HashSet<CourseZone> broken = [];
-    private readonly float halfLength;
+    private readonly float frontOffset;
+    private readonly float rearOffset;
+    private readonly HashSet<CourseZone> gone = [];
     private readonly float wheelBase;
 
     /// <summary>Braking the driver plans with, m/s²: gentle when careful, late and hard when not.</summary>
@@ -71,7 +73,9 @@ internal sealed class RouteDriver
             distances.Add(distances[^1] + Vector3.Distance(points[i - 1], points[i]));
         }
 
-        halfLength = (vehicle.GetComponent<BoxCollider>()?.Size.Z ?? 4.2f) * 0.5f;
+        var box = vehicle.GetComponentInChildren<BoxCollider>();
+        frontOffset = box is null ? 2.1f : box.Center.Z + (box.Size.Z * 0.5f);
+        rearOffset = box is null ? -2.1f : box.Center.Z - (box.Size.Z * 0.5f);
         var front = float.MinValue;
         var back = float.MaxValue;
         for (var i = 0; i < body.WheelCount; i++)
@@ -82,8 +86,8 @@ internal sealed class RouteDriver
 
         wheelBase = body.WheelCount > 1 ? front - back : 2.6f;
         Along = Project(0f, course.Path.Length);
-        previousFront = Along + halfLength;
-        previousRear = Along - halfLength;
+        previousFront = Along + frontOffset;
+        previousRear = Along + rearOffset;
     }
 
     public RouteCourse Course => course;
@@ -125,18 +129,18 @@ internal sealed class RouteDriver
 
         if (style == DriverStyle.Careful)
         {
-            Indicate(Along + halfLength);
+            Indicate(Along + frontOffset);
         }
 
-        Drive(TargetSpeed(Along + halfLength, Along - halfLength));
+        Drive(TargetSpeed(Along + frontOffset, Along + rearOffset));
     }
 
     /// <summary>Finds the vehicle on the line and notes the rules broken since the last look.</summary>
     public void Observe()
     {
         Along = Project(Along - 10f, Along + 30f);
-        var front = Along + halfLength;
-        var rear = Along - halfLength;
+        var front = Along + frontOffset;
+        var rear = Along + rearOffset;
         var speed = controller.Speed;
         TopSpeed = MathF.Max(TopSpeed, speed);
         Watch(front, rear, speed);
@@ -155,10 +159,13 @@ internal sealed class RouteDriver
         foreach (var zone in course.Zones)
         {
             var entered = previousFront < zone.Entry && front >= zone.Entry;
+
+            // An indicator zone goes the moment it judges.
+            var judged = zone.Zone.IsDestroyed && gone.Add(zone);
             var broke = zone.Tag switch
             {
-                ZoneTags.leftindicator => entered && lastIndicator is IndicatorState.Off or IndicatorState.Right,
-                ZoneTags.rightindicator => entered && lastIndicator is IndicatorState.Off or IndicatorState.Left,
+                ZoneTags.leftindicator => judged && lastIndicator is IndicatorState.Off or IndicatorState.Right,
+                ZoneTags.rightindicator => judged && lastIndicator is IndicatorState.Off or IndicatorState.Left,
                 ZoneTags.TRAFFICLIGHT => entered && lastRed,
                 ZoneTags.TRAFFICLIGHT1 => entered && lastRed1,
                 ZoneTags.lessSpeed => entered && kmh <= 20f,
