@@ -47,11 +47,6 @@ public static class PedestrianPreviewScene
         light.Intensity = 1.05f;
         light.Shadows = true;
 
-        // The road's surface, for the fallen to lie on.
-        var road = new GameObject("Road surface");
-        road.Transform.Position = new Vector3(city.Layout.Dimensions.CityWidth * 0.5f, -0.5f, city.Layout.Dimensions.CityDepth * 0.5f);
-        road.AddComponent<BoxCollider>().Size = new Vector3(city.Layout.Dimensions.CityWidth + 40f, 1f, city.Layout.Dimensions.CityDepth + 40f);
-
         var looks = new List<GameObject>();
         foreach (var look in PedestrianTemplates.Looks)
         {

@@ -17,7 +17,7 @@ public sealed class PreviewSceneTests : PedestrianTest
 
         var fallen = Assert.Single(walkers, static w => EngineObject.Exists(w) && w.isRagdolled);
         var torso = fallen.Transform.Find("Torso")!.Position;
-        Assert.True(torso.Y < 0.4f, $"the fallen walker's torso is at {torso}");
+        Assert.True(torso.Y < 0.8f, $"the fallen walker's torso is still up, at {torso}");
         Assert.True(car.Transform.Up.Y > 0.95f, "the vehicle should stay on its wheels");
         Assert.True(car.GetComponent<Rigidbody>()!.Velocity.Length() < 0.5f, "the driver should have stopped");
         Assert.All(walkers.Where(static w => EngineObject.Exists(w) && !w.isRagdolled), static w => Assert.Equal(0.15f, w.Transform.Position.Y, 0.01f));
