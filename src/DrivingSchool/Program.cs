@@ -13,6 +13,7 @@ for (var i = 0; i < buildList.Count; i++)
 sceneNames.Add(DemoScene.Name);
 sceneNames.Add(VehicleShowroomScene.Name);
 sceneNames.Add(AdvertDemoScene.Name);
+sceneNames.Add(PedestrianPreviewScene.Name);
 var launch = new GameCommandLine(sceneNames).Parse(args, Console.Out, Console.Error, out var exitCode);
 if (launch is null)
 {
@@ -43,6 +44,12 @@ if (launch.Scene == AdvertDemoScene.Name)
 {
     buildList.Add(AdvertDemoScene.Name, AdvertDemoScene.Build);
 }
+
+if (launch.Scene == PedestrianPreviewScene.Name)
+{
+    buildList.Add(PedestrianPreviewScene.Name, PedestrianPreviewScene.Build);
+}
+
 var runtime = new Runtime(buildList, launch.Runtime);
 var bootIndex = launch.Scene is null ? 0 : buildList.IndexOf(launch.Scene);
 void Boot() => runtime.Boot(bootIndex);
