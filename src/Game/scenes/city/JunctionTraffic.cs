@@ -37,6 +37,7 @@ public sealed class JunctionTraffic : Behaviour
 
         var signal = new ApproachSignal(gate, approach.Name, lamps, approach.Painted && approach.Junction.Control == JunctionControl.Stop);
         gate.Signals.Add(signal);
+        gate.Reserve();
         return signal;
     }
 
@@ -119,11 +120,29 @@ public sealed class JunctionTraffic : Behaviour
 
         private bool crossed;
 
+        /// <summary>Room for every approach up front, so a junction first reached mid-lesson grows nothing.</summary>
+        public void Reserve()
+        {
+            Inside.EnsureCapacity(Signals.Count);
+            Committed.EnsureCapacity(Signals.Count);
+            Halted.EnsureCapacity(Signals.Count);
+            Nearest.EnsureCapacity(Signals.Count);
+        }
+
         public void Decide()
         {
             // A car that has entered the box has used its stop; the next must make its own.
-            Halted.ExceptWith(Inside);
-            Inside.UnionWith(Committed);
+            // Walked by hand: the set operations take any sequence and may box its enumerator.
+            foreach (var approach in Inside)
+            {
+                Halted.Remove(approach);
+            }
+
+            foreach (var approach in Committed)
+            {
+                Inside.Add(approach);
+            }
+
             if (Inside.Count > 0)
             {
                 // Followers from the approach already crossing may keep coming; nobody else.
@@ -156,8 +175,19 @@ public sealed class JunctionTraffic : Behaviour
             crossed = false;
         }
 
-        private bool Allowed(string approach) =>
-            Signals.Find(s => s.Approach == approach) is not ApproachSignal s || (s.LightAllows && (!s.StopLine || Halted.Contains(approach)));
+        // Asked for every waiting approach each physics step: a plain loop, where a search predicate would capture and allocate.
+        private bool Allowed(string approach)
+        {
+            foreach (var s in Signals)
+            {
+                if (s.Approach == approach)
+                {
+                    return s.LightAllows && (!s.StopLine || Halted.Contains(approach));
+                }
+            }
+
+            return true;
+        }
 
         private static string First(HashSet<string> set)
         {
