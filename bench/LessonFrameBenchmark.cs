@@ -118,6 +118,8 @@ public sealed class LessonFrameBenchmark : IBenchmark
                 .Add("drawn loop thread per frame", s.LoopThreadMillisecondsPerFrame, "ms")
                 .Add("drawn CPU per frame, all threads", s.CpuMillisecondsPerFrame, "ms")
                 .Add("drawn allocated per frame", s.AllocatedBytesPerFrame, "bytes")
+                .Add("draw calls per frame", s.DrawCallsPerFrame, "")
+                .Add("triangles in view per frame", s.TrianglesPerFrame, "")
                 .Add("budget per frame", 1000.0 / 60.0, "ms");
         }
         finally

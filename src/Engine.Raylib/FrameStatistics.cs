@@ -20,6 +20,8 @@ public sealed class FrameStatistics
     private double lastThreadCpu;
     private long startAllocated;
     private long lastAllocated;
+    private long drawCalls;
+    private long triangles;
 
     /// <param name="warmUpSeconds">Seconds from the loop's start before frames count.</param>
     public FrameStatistics(double warmUpSeconds = WarmUpSeconds) => warmUp = warmUpSeconds;
@@ -43,6 +45,20 @@ public sealed class FrameStatistics
 
     /// <summary>Bytes the loop's thread allocated per steady frame; a steady frame should allocate none.</summary>
     public double AllocatedBytesPerFrame => Frames > 0 ? (lastAllocated - startAllocated) / (double)Frames : 0;
+
+    public double DrawCallsPerFrame => Frames > 0 ? drawCalls / (double)Frames : 0;
+
+    public double TrianglesPerFrame => Frames > 0 ? triangles / (double)Frames : 0;
+
+    /// <summary>What the scene's drawing cost this frame, counted once frames count.</summary>
+    public void Drawn(int calls, int triangleCount)
+    {
+        if (startWall >= 0)
+        {
+            drawCalls += calls;
+            triangles += triangleCount;
+        }
+    }
 
     /// <summary>Called on the loop's thread at the start of every frame with the seconds since the loop began.</summary>
     public void Frame(double now)

@@ -149,6 +149,7 @@ public sealed class WindowHost
             drawers.Audio?.Update(AudioMixer.Current);
             RL.BeginDrawing();
             drawers.Scene.Draw(RenderWorld.Current, width, height, device.ShakeOffset);
+            Statistics.Drawn(drawers.Scene.DrawCalls, drawers.Scene.Triangles);
             drawers.Ui.Draw(UserInterface.Current, width, height);
 
             if (showFrameRate)

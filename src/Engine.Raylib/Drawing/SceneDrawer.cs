@@ -54,6 +54,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
     /// <summary>Draw calls of the last frame (shadow map included), for the frame-rate display and the bench.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles drawn for the camera's view last frame (the shadow map's not counted).</summary>
+    public int Triangles { get; private set; }
+
     /// <summary>Renderers skipped last frame because the camera could not see them.</summary>
     public int Culled { get; private set; }
 
@@ -68,6 +71,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
         frame++;
         DrawCalls = 0;
+        Triangles = 0;
         Culled = 0;
         var aspect = width / (float)Math.Max(height, 1);
         var eye = camera.Transform.Position;
@@ -209,6 +213,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             instanced.SetMaterial(key.Material, textures.Get(key.Material.MainTexture ?? Textures.White));
             InstancedDraw.Draw(part, batch.Upload(), batch.Count, instanced.InstanceMatrix);
             DrawCalls++;
+            Triangles += part.TriangleCount * batch.Count;
         }
 
         Rlgl.ActiveTextureSlot(ShadowMap.TextureUnit);
@@ -263,6 +268,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
         RL.DrawMesh(part, singleMaterial, pose);
         DrawCalls++;
+        Triangles += part.TriangleCount;
     }
 
     private readonly record struct BatchKey(Mesh Mesh, int Part, Material Material);

@@ -15,6 +15,11 @@ public static class PedestrianTemplates
     /// <summary>How far ahead of a pedestrian its trigger volume reaches, in metres.</summary>
     public const float FrontReach = 1.8f;
 
+    // A walker is a few dozen pixels tall at most: coarse rounds keep a crowd from costing more triangles than the town.
+    private static Mesh Round => SharedResources.GetOrCreate("mesh:walker-sphere", static () => Primitives.Sphere(0.5f, 10, 6));
+
+    private static Mesh Limb => SharedResources.GetOrCreate("mesh:walker-capsule", static () => Primitives.Capsule(0.5f, 2f, 10, 6));
+
     public static readonly IReadOnlyList<PedestrianLook> Looks =
     [
         new("pedestrian office worker", 1.78f, 1.5f, new Color(0.87f, 0.7f, 0.58f), new Color(0.2f, 0.14f, 0.1f), new Color(0.27f, 0.42f, 0.72f), new Color(0.16f, 0.17f, 0.22f), new Color(0.1f, 0.08f, 0.07f)),
@@ -51,8 +56,8 @@ public static class PedestrianTemplates
         Ragdoll.Build(root, look.Height);
         Dress(root, "Pelvis", Primitives.Cube, Vector3.Zero, new Vector3(0.36f, 0.22f, 0.22f) * s, trousers);
         Dress(root, "Torso", Primitives.Cube, Vector3.Zero, new Vector3(0.42f, 0.52f, 0.25f) * s, shirt);
-        Dress(root, "Head", Primitives.UnitSphere, Vector3.Zero, new Vector3(0.22f, 0.25f, 0.23f) * s, skin);
-        Dress(root, "Head", Primitives.UnitSphere, new Vector3(0f, 0.05f, -0.015f) * s, new Vector3(0.235f, 0.2f, 0.24f) * s, hair);
+        Dress(root, "Head", Round, Vector3.Zero, new Vector3(0.22f, 0.25f, 0.23f) * s, skin);
+        Dress(root, "Head", Round, new Vector3(0f, 0.05f, -0.015f) * s, new Vector3(0.235f, 0.2f, 0.24f) * s, hair);
 
         var limbs = new Transform[4];
         var pivots = new Vector3[4];
@@ -61,9 +66,9 @@ public static class PedestrianTemplates
             var x = side == 0 ? -1f : 1f;
             var arm = side == 0 ? "ArmL" : "ArmR";
             var leg = side == 0 ? "LegL" : "LegR";
-            Dress(root, arm, Primitives.UnitCapsule, new Vector3(0f, 0.04f, 0f) * s, new Vector3(0.12f, 0.29f, 0.12f) * s, shirt);
-            Dress(root, arm, Primitives.UnitSphere, new Vector3(0f, -0.3f, 0f) * s, new Vector3(0.1f, 0.11f, 0.1f) * s, skin);
-            Dress(root, leg, Primitives.UnitCapsule, new Vector3(0f, 0.03f, 0f) * s, new Vector3(0.16f, 0.43f, 0.16f) * s, trousers);
+            Dress(root, arm, Limb, new Vector3(0f, 0.04f, 0f) * s, new Vector3(0.12f, 0.29f, 0.12f) * s, shirt);
+            Dress(root, arm, Round, new Vector3(0f, -0.3f, 0f) * s, new Vector3(0.1f, 0.11f, 0.1f) * s, skin);
+            Dress(root, leg, Limb, new Vector3(0f, 0.03f, 0f) * s, new Vector3(0.16f, 0.43f, 0.16f) * s, trousers);
             Dress(root, leg, Primitives.Cube, new Vector3(0f, -0.41f, 0.05f) * s, new Vector3(0.13f, 0.08f, 0.26f) * s, shoes);
             limbs[side] = root.Transform.Find(arm)!;
             pivots[side] = new Vector3(0.25f * x, 1.5f, 0f) * s;
