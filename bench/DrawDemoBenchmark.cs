@@ -4,11 +4,14 @@ using DrivingSchool.Engine.Raylib;
 namespace DrivingSchool.Bench;
 
 /// <summary>
-/// The demonstration scene drawn in a 1280×720 window, first by the engine's window host (game loop,
-/// culling, batching, interface layout and drawing), then as a bare loop of library calls drawing a
-/// copy of the same meshes and interface. The ratio is the engine's overhead. Processor time
-/// includes a software rasteriser's threads where there is no graphics card (as under Xvfb), so the
-/// main thread's time up to handing the frame over is reported too. Needs a display (under CI, Xvfb).
+/// The demonstration scene drawn in a 1280×720 window by the engine's window host (game loop,
+/// culling, batching, interface layout and drawing) and by a bare loop of library calls drawing a
+/// copy of what the same camera sees, with the same particles and interface. The ratio is the
+/// engine's overhead. The two take turns over a few rounds and each figure is the median, so a busy
+/// machine slows both alike. A third run per round draws the sun's shadows, for their price.
+/// Processor time includes a software rasteriser's threads where there is no graphics card (as
+/// under Xvfb), so the loop thread's own processor time is reported too. Needs a display (under
+/// CI, Xvfb).
 /// </summary>
 public sealed class DrawDemoBenchmark : IBenchmark
 {
@@ -17,9 +20,12 @@ public sealed class DrawDemoBenchmark : IBenchmark
 
     public string Name => "draw-demo";
 
-    public string Description => "the demonstration scene at 1280x720: engine frames against a bare library loop";
+    public string Description => "the demonstration scene at 1280x720: engine frames against a bare library loop, and the cost of shadows";
 
-    public double Seconds { get; init; } = 5;
+    public int Rounds { get; init; } = 3;
+
+    /// <summary>Measured seconds of each run, after its warm-up.</summary>
+    public double Seconds { get; init; } = 2;
 
     public BenchReport Run()
     {
@@ -28,18 +34,42 @@ public sealed class DrawDemoBenchmark : IBenchmark
             throw new InvalidOperationException(problem + "; run the drawing benchmark under a display or xvfb-run.");
         }
 
-        var engine = MeasureEngine();
-        var bare = MeasureBare();
+        var engine = new List<FrameStatistics>();
+        var bare = new List<FrameStatistics>();
+        var shadowed = new List<FrameStatistics>();
+        for (var round = 0; round < Rounds; round++)
+        {
+            engine.Add(MeasureEngine(shadows: false));
+            bare.Add(MeasureBare());
+            shadowed.Add(MeasureEngine(shadows: true));
+        }
+
         return new BenchReport(Name)
-            .Add("engine frames per second", engine.FramesPerSecond, "fps")
-            .Add("engine CPU per frame", engine.CpuMillisecondsPerFrame, "ms")
-            .Add("engine main thread per frame", engine.SubmitMillisecondsPerFrame, "ms")
-            .Add("bare loop frames per second", bare.FramesPerSecond, "fps")
-            .Add("bare loop CPU per frame", bare.CpuMillisecondsPerFrame, "ms")
-            .Add("bare loop main thread per frame", bare.SubmitMillisecondsPerFrame, "ms")
-            .Add("frame time, engine / bare", bare.FramesPerSecond / Math.Max(engine.FramesPerSecond, 1e-9), "")
-            .Add("CPU per frame, engine / bare", engine.CpuMillisecondsPerFrame / Math.Max(bare.CpuMillisecondsPerFrame, 1e-9), "")
-            .Add("main thread per frame, engine / bare", engine.SubmitMillisecondsPerFrame / Math.Max(bare.SubmitMillisecondsPerFrame, 1e-9), "");
+            .Add("engine frames per second", Median(engine, static s => s.FramesPerSecond), "fps")
+            .Add("engine CPU per frame", Median(engine, static s => s.CpuMillisecondsPerFrame), "ms")
+            .Add("engine loop thread CPU per frame", Median(engine, static s => s.LoopThreadMillisecondsPerFrame), "ms")
+            .Add("engine allocated per frame", engine.Max(static s => s.AllocatedBytesPerFrame), "bytes")
+            .Add("bare loop frames per second", Median(bare, static s => s.FramesPerSecond), "fps")
+            .Add("bare loop CPU per frame", Median(bare, static s => s.CpuMillisecondsPerFrame), "ms")
+            .Add("bare loop thread CPU per frame", Median(bare, static s => s.LoopThreadMillisecondsPerFrame), "ms")
+            .Add("frame time, engine / bare", MedianRatio(engine, bare, static s => 1.0 / s.FramesPerSecond), "")
+            .Add("CPU per frame, engine / bare", MedianRatio(engine, bare, static s => s.CpuMillisecondsPerFrame), "")
+            .Add("loop thread CPU, engine / bare", MedianRatio(engine, bare, static s => s.LoopThreadMillisecondsPerFrame), "")
+            .Add("shadows frames per second", Median(shadowed, static s => s.FramesPerSecond), "fps")
+            .Add("shadows allocated per frame", shadowed.Max(static s => s.AllocatedBytesPerFrame), "bytes")
+            .Add("frame time, shadows / none", MedianRatio(shadowed, engine, static s => 1.0 / s.FramesPerSecond), "");
+    }
+
+    private static double Median(List<FrameStatistics> runs, Func<FrameStatistics, double> figure) => Median(runs.Select(figure));
+
+    /// <summary>Each round's ratio (its two runs were measured back to back), then the median.</summary>
+    private static double MedianRatio(List<FrameStatistics> top, List<FrameStatistics> bottom, Func<FrameStatistics, double> figure) =>
+        Median(top.Zip(bottom, (a, b) => figure(a) / Math.Max(figure(b), 1e-9)));
+
+    private static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted.Length == 0 ? 0 : sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[(sorted.Length / 2) - 1] + sorted[sorted.Length / 2]) / 2;
     }
 
     private static Runtime NewRuntime(out string folder)
@@ -49,12 +79,13 @@ public sealed class DrawDemoBenchmark : IBenchmark
         return new Runtime(scenes, new RuntimeOptions { DataDirectory = folder, NoAds = true, Seed = 1 });
     }
 
-    private FrameStatistics MeasureEngine()
+    private FrameStatistics MeasureEngine(bool shadows)
     {
         var runtime = NewRuntime(out var folder);
         try
         {
-            var host = new WindowHost(runtime, new WindowSettings { Width = Width, Height = Height, VSync = false, QuitAfter = (float)(FrameStatistics.WarmUpSeconds + Seconds) });
+            var settings = new WindowSettings { Width = Width, Height = Height, VSync = false, Shadows = shadows, QuitAfter = (float)(FrameStatistics.WarmUpSeconds + Seconds) };
+            var host = new WindowHost(runtime, settings);
             if (host.Run(() => runtime.Boot(0)) != 0)
             {
                 throw new InvalidOperationException("The window host stopped with an error; see the log.");

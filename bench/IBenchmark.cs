@@ -28,5 +28,5 @@ public sealed class BenchReport(string name)
     public double this[string figure] => figures.Find(f => f.Figure == figure).Value;
 
     public override string ToString() =>
-        Name + Environment.NewLine + string.Join(Environment.NewLine, figures.Select(static f => FormattableString.Invariant($"  {f.Figure,-28} {f.Value,12:0.####} {f.Unit}")));
+        Name + Environment.NewLine + string.Join(Environment.NewLine, figures.Select(static f => FormattableString.Invariant($"  {f.Figure,-34} {f.Value,12:0.####} {f.Unit}")));
 }

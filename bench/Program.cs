@@ -7,6 +7,7 @@ IBenchmark[] benchmarks =
     new DrawDemoBenchmark(),
     new PhysicsStepBenchmark(),
     new PopulationBenchmark(),
+    new LessonFrameBenchmark(),
 ];
 
 if (args.Length == 0 || args[0] is "-h" or "--help")

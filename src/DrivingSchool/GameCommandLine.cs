@@ -26,6 +26,7 @@ public sealed class GameCommandLine
     private readonly Option<int?> vehicle = Whole("--vehicle", "Drive vehicle N (0 or more).", 0, int.MaxValue);
     private readonly Option<(int Width, int Height)?> window = new("--window") { Description = "Window size in pixels, such as 1280x720.", HelpName = "WxH", CustomParser = ParseWindowSize };
     private readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Start full screen (F11 switches)." };
+    private readonly Option<bool> noShadows = new("--no-shadows") { Description = "Draw no sun shadows (faster on a slow graphics card)." };
     private readonly Option<string?> dataDir = new("--data-dir") { Description = "Keep saved progress, the log, analytics and screenshots in this folder.", HelpName = "PATH" };
     private readonly Option<bool> noAds = new("--no-ads") { Description = "Play without any adverts." };
     private readonly Option<string?> remoteConfig = new("--remote-config") { Description = "Read remote settings from this http(s) address or file.", HelpName = "URL-or-file" };
@@ -40,7 +41,7 @@ public sealed class GameCommandLine
     public GameCommandLine(IReadOnlyCollection<string> sceneNames)
     {
         this.sceneNames = sceneNames;
-        Option[] all = [headless, scene, trafficLesson, parkingLesson, vehicle, window, fullscreen, dataDir, noAds, remoteConfig, seed, screenshot, after, lessonStage, nearZone, quitAfter];
+        Option[] all = [headless, scene, trafficLesson, parkingLesson, vehicle, window, fullscreen, noShadows, dataDir, noAds, remoteConfig, seed, screenshot, after, lessonStage, nearZone, quitAfter];
         foreach (var option in all)
         {
             root.Options.Add(option);
@@ -108,6 +109,7 @@ public sealed class GameCommandLine
             Width = size?.Width ?? LaunchOptions.DefaultWidth,
             Height = size?.Height ?? LaunchOptions.DefaultHeight,
             Fullscreen = result.GetValue(fullscreen),
+            Shadows = !result.GetValue(noShadows),
             ScreenshotPath = shot is null ? null : Path.GetFullPath(shot),
             ScreenshotAfter = result.GetValue(after) ?? DefaultScreenshotAfter,
             QuitAfter = result.GetValue(quitAfter),

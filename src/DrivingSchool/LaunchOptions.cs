@@ -19,6 +19,8 @@ public sealed record LaunchOptions
 
     public bool Fullscreen { get; init; }
 
+    public bool Shadows { get; init; } = true;
+
     /// <summary>Where one frame is saved before the game quits; null for no such frame.</summary>
     public string? ScreenshotPath { get; init; }
 

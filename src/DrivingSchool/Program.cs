@@ -13,16 +13,20 @@ for (var i = 0; i < buildList.Count; i++)
 sceneNames.Add(DemoScene.Name);
 sceneNames.Add(VehicleShowroomScene.Name);
 sceneNames.Add(AdvertDemoScene.Name);
+sceneNames.Add(PedestrianPreviewScene.Name);
 var launch = new GameCommandLine(sceneNames).Parse(args, Console.Out, Console.Error, out var exitCode);
 if (launch is null)
 {
     return exitCode;
 }
 
+// Everything said from here on, the window library's warnings included, also goes to the log file.
+using var logFile = LogFile.Open(launch.Runtime.DataDirectory);
+AppDomain.CurrentDomain.UnhandledException += static (_, e) => Log.Error($"The game stopped unexpectedly: {e.ExceptionObject}");
 var windowed = !launch.Runtime.Headless;
 if (windowed && !Display.IsAvailable(out var problem))
 {
-    Console.Error.WriteLine(problem + ": run with --headless to play without a window.");
+    Log.Error(problem + ": run with --headless to play without a window.");
     return 1;
 }
 
@@ -41,7 +45,11 @@ if (launch.Scene == AdvertDemoScene.Name)
     buildList.Add(AdvertDemoScene.Name, AdvertDemoScene.Build);
 }
 
-using var logFile = LogFile.Open(launch.Runtime.DataDirectory);
+if (launch.Scene == PedestrianPreviewScene.Name)
+{
+    buildList.Add(PedestrianPreviewScene.Name, PedestrianPreviewScene.Build);
+}
+
 var runtime = new Runtime(buildList, launch.Runtime);
 var bootIndex = launch.Scene is null ? 0 : buildList.IndexOf(launch.Scene);
 void Boot() => runtime.Boot(bootIndex);
@@ -53,6 +61,7 @@ if (windowed)
         Width = launch.Width,
         Height = launch.Height,
         Fullscreen = launch.Fullscreen,
+        Shadows = launch.Shadows,
         ScreenshotPath = launch.ScreenshotPath,
         ScreenshotAfter = launch.ScreenshotAfter,
         QuitAfter = launch.QuitAfter,

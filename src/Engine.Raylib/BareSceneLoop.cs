@@ -8,13 +8,16 @@ using RlMesh = Raylib_cs.Mesh;
 namespace DrivingSchool.Engine.Raylib;
 
 /// <summary>
-/// The yardstick of the window's own cost: a scene is built and run for one frame, then its meshes,
-/// materials, poses and interface are copied once, and every frame draws that copy with plain
-/// library calls (one draw per mesh, same shader) and nothing else: no game loop, no culling, no
-/// batching, no layout.
+/// The yardstick of the window's own cost: a scene is built and run for a second, then what its
+/// camera sees (meshes, materials, poses), its particles and its interface are copied once, and
+/// every frame draws that copy with plain library calls (one draw per mesh, same shader, the same
+/// particle quads) and nothing else: no game loop, no culling, no batching, no layout.
 /// </summary>
 public static unsafe class BareSceneLoop
 {
+    /// <summary>Frames the scene runs before it is copied: the vehicle settles, the exhaust has smoke.</summary>
+    private const int SettleFrames = 60;
+
     public static FrameStatistics Run(Runtime runtime, Action boot, int width, int height, double seconds)
     {
         var stats = new FrameStatistics();
@@ -35,14 +38,18 @@ public static unsafe class BareSceneLoop
         {
             boot();
             UserInterface.Current.SetScreenSize(width, height);
-            runtime.Tick(1f / 60f);
+            for (var i = 0; i < SettleFrames; i++)
+            {
+                runtime.Tick(1f / 60f);
+            }
+
             var world = RenderWorld.Current;
             var camera = world.ActiveCamera ?? throw new InvalidOperationException("The scene has no camera.");
-            var items = Snapshot(world, meshes, textures);
+            var aspect = width / (float)height;
+            var items = Snapshot(world, camera.GetFrustum(aspect), meshes, textures);
             var (rects, texts) = SnapshotInterface(UserInterface.Current.DrawList);
             var lighting = new FrameLighting();
             lighting.Gather(world, camera.Transform.Position);
-            var aspect = width / (float)height;
             var f = 1f / MathF.Tan(camera.FieldOfView * EulerMath.Deg2Rad * 0.5f);
             var (near, far) = (camera.NearClip, camera.FarClip);
             var projection = new Matrix4x4(f / aspect, 0, 0, 0, 0, f, 0, 0, 0, 0, (far + near) / (near - far), -1, 0, 0, 2 * far * near / (near - far), 0);
@@ -51,8 +58,7 @@ public static unsafe class BareSceneLoop
             var clock = Stopwatch.StartNew();
             while (clock.Elapsed.TotalSeconds < FrameStatistics.WarmUpSeconds + seconds && !RL.WindowShouldClose())
             {
-                var frameStart = clock.Elapsed.TotalSeconds;
-                stats.Frame(frameStart);
+                stats.Frame(clock.Elapsed.TotalSeconds);
                 RL.BeginDrawing();
                 RL.ClearBackground(clear);
                 RL.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
@@ -68,6 +74,8 @@ public static unsafe class BareSceneLoop
                     RL.DrawMesh(item.Mesh, material, item.Pose);
                 }
 
+                // The world is no longer ticked, so its particles stay as they were copied.
+                ParticleDrawer.Draw(world, camera.Transform, textures);
                 RL.EndMode3D();
                 Rlgl.SetCullFace(1);
                 foreach (var (rect, color) in rects)
@@ -80,7 +88,6 @@ public static unsafe class BareSceneLoop
                     RL.DrawTextEx(font, text, position, size, 0f, color);
                 }
 
-                stats.Submitted(frameStart, clock.Elapsed.TotalSeconds);
                 RL.EndDrawing();
             }
 
@@ -99,12 +106,12 @@ public static unsafe class BareSceneLoop
         }
     }
 
-    private static List<Item> Snapshot(RenderWorld world, GpuMeshes meshes, GpuTextures textures)
+    private static List<Item> Snapshot(RenderWorld world, Frustum seen, GpuMeshes meshes, GpuTextures textures)
     {
         var items = new List<Item>();
         foreach (var r in world.MeshRenderers)
         {
-            if (r.Mesh is null)
+            if (r.Mesh is null || !seen.Intersects(r.WorldBounds))
             {
                 continue;
             }

@@ -4,7 +4,7 @@ namespace DrivingSchool.Engine.Raylib;
 
 /// <summary>
 /// Frames per second and milliseconds per frame averaged over half a second; the text is rebuilt
-/// only when the figures change, so showing it costs nothing per frame.
+/// only when it is shown and the figures have changed, so counting costs nothing per frame.
 /// </summary>
 internal sealed class FrameCounter
 {
@@ -14,8 +14,24 @@ internal sealed class FrameCounter
     private int windowFrames;
     private int shownFps = -1;
     private int shownTenthsMs = -1;
+    private int fps;
+    private int tenthsMs;
+    private string text = "";
 
-    public string Text { get; private set; } = "";
+    public string Text
+    {
+        get
+        {
+            if (fps != shownFps || tenthsMs != shownTenthsMs)
+            {
+                shownFps = fps;
+                shownTenthsMs = tenthsMs;
+                text = string.Create(CultureInfo.InvariantCulture, $"{fps} fps  {tenthsMs / 10.0:0.0} ms");
+            }
+
+            return text;
+        }
+    }
 
     public void Add(double frameSeconds)
     {
@@ -26,17 +42,9 @@ internal sealed class FrameCounter
             return;
         }
 
-        var fps = (int)Math.Round(windowFrames / windowTime);
-        var tenthsMs = (int)Math.Round(windowTime * 10000.0 / windowFrames);
+        fps = (int)Math.Round(windowFrames / windowTime);
+        tenthsMs = (int)Math.Round(windowTime * 10000.0 / windowFrames);
         windowTime = 0;
         windowFrames = 0;
-        if (fps == shownFps && tenthsMs == shownTenthsMs)
-        {
-            return;
-        }
-
-        shownFps = fps;
-        shownTenthsMs = tenthsMs;
-        Text = string.Create(CultureInfo.InvariantCulture, $"{fps} fps  {tenthsMs / 10.0:0.0} ms");
     }
 }

@@ -3,17 +3,26 @@ using System.Diagnostics;
 namespace DrivingSchool.Engine.Raylib;
 
 /// <summary>
-/// Counts frames and the process's processor time once the first frames (loading, first uploads)
-/// are over, so a benchmark sees the steady cost of a frame.
+/// Counts frames, the process's processor time, the loop thread's own processor time and the loop
+/// thread's allocations once the first frames (loading, first uploads) are over, so a benchmark
+/// sees the steady cost of a frame.
 /// </summary>
 public sealed class FrameStatistics
 {
     public const double WarmUpSeconds = 1.0;
 
+    private readonly double warmUp;
     private double startWall = -1;
     private double lastWall;
     private TimeSpan startCpu;
     private TimeSpan lastCpu;
+    private double startThreadCpu;
+    private double lastThreadCpu;
+    private long startAllocated;
+    private long lastAllocated;
+
+    /// <param name="warmUpSeconds">Seconds from the loop's start before frames count.</param>
+    public FrameStatistics(double warmUpSeconds = WarmUpSeconds) => warmUp = warmUpSeconds;
 
     public int Frames { get; private set; }
 
@@ -23,29 +32,22 @@ public sealed class FrameStatistics
 
     public double FramesPerSecond => WallSeconds > 0 ? Frames / WallSeconds : 0;
 
+    /// <summary>The whole process, a software rasteriser's threads included.</summary>
     public double CpuMillisecondsPerFrame => Frames > 0 ? CpuSeconds * 1000.0 / Frames : 0;
 
     /// <summary>
-    /// Main-thread time per frame before the frame is handed to the driver: the game's update and
-    /// the drawing calls, without the wait for the picture to be rasterised.
+    /// The loop's own thread: the game's update and the drawing calls, without the time it sleeps
+    /// while the driver finishes an earlier frame (a wait that lands in whichever call the driver picks).
     /// </summary>
-    public double SubmitMillisecondsPerFrame => Frames > 0 ? submitSeconds * 1000.0 / Frames : 0;
+    public double LoopThreadMillisecondsPerFrame => Frames > 0 ? (lastThreadCpu - startThreadCpu) * 1000.0 / Frames : 0;
 
-    private double submitSeconds;
+    /// <summary>Bytes the loop's thread allocated per steady frame; a steady frame should allocate none.</summary>
+    public double AllocatedBytesPerFrame => Frames > 0 ? (lastAllocated - startAllocated) / (double)Frames : 0;
 
-    /// <summary>Called just before the frame is handed to the driver, with the seconds since it began.</summary>
-    public void Submitted(double frameStart, double now)
-    {
-        if (startWall >= 0 && frameStart >= startWall)
-        {
-            submitSeconds += now - frameStart;
-        }
-    }
-
-    /// <summary>Called at the start of every frame with the seconds since the loop began.</summary>
+    /// <summary>Called on the loop's thread at the start of every frame with the seconds since the loop began.</summary>
     public void Frame(double now)
     {
-        if (now < WarmUpSeconds)
+        if (now < warmUp)
         {
             return;
         }
@@ -54,6 +56,8 @@ public sealed class FrameStatistics
         {
             startWall = now;
             startCpu = Process.GetCurrentProcess().TotalProcessorTime;
+            startThreadCpu = ThreadClock.Seconds();
+            startAllocated = GC.GetAllocatedBytesForCurrentThread();
             return;
         }
 
@@ -61,11 +65,13 @@ public sealed class FrameStatistics
         lastWall = now;
     }
 
-    /// <summary>Called once when the loop ends; reading the processor time every frame would itself cost.</summary>
+    /// <summary>Called once on the loop's thread when it ends; reading the clocks every frame would itself cost.</summary>
     public void Stop()
     {
         if (startWall >= 0)
         {
+            lastAllocated = GC.GetAllocatedBytesForCurrentThread();
+            lastThreadCpu = ThreadClock.Seconds();
             lastCpu = Process.GetCurrentProcess().TotalProcessorTime;
         }
     }

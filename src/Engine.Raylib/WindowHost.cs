@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using DrivingSchool.Engine.Ads;
 using DrivingSchool.Engine.UI;
+using DrivingSchool.Engine.Vehicles;
 using Raylib_cs;
 
 namespace DrivingSchool.Engine.Raylib;
@@ -8,6 +10,7 @@ namespace DrivingSchool.Engine.Raylib;
 /// The game in a window: each frame reads the devices, runs one <see cref="Runtime.Tick"/> with the
 /// real time elapsed, plays the sounds, then draws the scene and the user interface over it (the
 /// adverts are interface too). F11 switches full screen, F12 saves a screenshot, F3 shows the frame rate.
+/// The window library cannot hold off the screen saver, so a wish to keep the screen awake is left to the desktop.
 /// </summary>
 public sealed class WindowHost
 {
@@ -18,6 +21,9 @@ public sealed class WindowHost
     private readonly FrameCounter frameCounter = new();
     private readonly Screenshots screenshots;
     private readonly InputReader input = new();
+    private readonly GamepadReader gamepad = new();
+    private readonly FreeLookReader freeLook = new();
+    private readonly FocusReturn focusReturn = new();
     private bool showFrameRate;
     private int vibrationsSeen;
 
@@ -25,6 +31,7 @@ public sealed class WindowHost
     {
         this.runtime = runtime;
         this.settings = settings;
+        Statistics = new FrameStatistics(settings.MeasureAfter);
         screenshots = new Screenshots(runtime.Options.DataDirectory);
     }
 
@@ -32,7 +39,7 @@ public sealed class WindowHost
     public bool CloseRequested { get; set; }
 
     /// <summary>Frames and processor time from the first second of play on, for the bench.</summary>
-    public FrameStatistics Statistics { get; } = new();
+    public FrameStatistics Statistics { get; }
 
     /// <summary>Opens the window, boots the game, runs until it is closed; the exit code of the run.</summary>
     public int Run(Action boot)
@@ -61,8 +68,7 @@ public sealed class WindowHost
 
     private int RunWindow(Action boot)
     {
-        // The library's own lines would repeat what the game says in its own words.
-        RL.SetTraceLogLevel(TraceLogLevel.Error);
+        LibraryLog.Install();
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (settings.VSync ? ConfigFlags.VSyncHint : 0));
         RL.InitWindow(settings.Width, settings.Height, settings.Title);
         if (!RL.IsWindowReady())
@@ -78,7 +84,8 @@ public sealed class WindowHost
             RL.ToggleBorderlessWindowed();
         }
 
-        QuietNativeOutput.Run(RL.InitAudioDevice);
+        // A missing sound card is said once, in the game's own words, below.
+        LibraryLog.Hushed(() => QuietNativeOutput.Run(RL.InitAudioDevice));
         var audioReady = RL.IsAudioDeviceReady();
         if (!audioReady)
         {
@@ -88,7 +95,7 @@ public sealed class WindowHost
         runtime.SetService<IClipboard>(new WindowClipboard());
         var textures = new GpuTextures();
         var fonts = new FontAtlas(FontSet.ForAssets(runtime.Options.AssetsDirectory));
-        var scene = new SceneDrawer(textures, new BodyPoses(runtime).PoseOf);
+        var scene = new SceneDrawer(textures, new BodyPoses(runtime).PoseOf, settings.Shadows);
         var audio = audioReady ? new AudioPlayer() : null;
         var exitCode = 1;
         try
@@ -132,7 +139,9 @@ public sealed class WindowHost
             HandleKeys();
             var width = RL.GetScreenWidth();
             var height = RL.GetScreenHeight();
-            ReadDevices(width);
+            var ads = AdService.For(runtime);
+            WelcomeBack(ads, now);
+            ReadDevices(ads, width);
             runtime.Tick(RL.GetFrameTime());
 
             var device = DeviceService.Of(runtime);
@@ -156,7 +165,6 @@ public sealed class WindowHost
             }
 
             var f12 = RL.IsKeyPressed(KeyboardKey.F12);
-            Statistics.Submitted(now, clock.Elapsed.TotalSeconds);
             RL.EndDrawing();
             if (f12)
             {
@@ -172,10 +180,22 @@ public sealed class WindowHost
         return 0;
     }
 
-    private void ReadDevices(int width)
+    private void ReadDevices(AdService? ads, int width)
     {
         UserInterface.Current.SetScreenSize(width, RL.GetScreenHeight());
-        input.Read(InputState.Current);
+        gamepad.Read(DrivingControls.Of(runtime).Pad);
+        input.Read(InputState.Current, gamepad.LeftStick);
+        freeLook.Read(RenderWorld.Current, gamepad.RightStick, RL.GetFrameTime(), ads?.FullScreen is not null);
+    }
+
+    /// <summary>An app-open advert greets a player who comes back after a while, where they are allowed.</summary>
+    private void WelcomeBack(AdService? ads, double now)
+    {
+        var returned = focusReturn.Update(RL.IsWindowFocused() && !RL.IsWindowMinimized(), now);
+        if (returned && ads is { AppOpenAllowed: true, FullScreen: null })
+        {
+            ads.ShowAppOpen();
+        }
     }
 
     /// <summary>A vibration request shakes the view (the device service) and a gamepad that can rumble.</summary>

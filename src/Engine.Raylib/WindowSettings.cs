@@ -14,10 +14,16 @@ public sealed record WindowSettings
     /// <summary>Waits for the display between frames; off only to measure how fast frames can be drawn.</summary>
     public bool VSync { get; init; } = true;
 
+    /// <summary>A shadow map from the sun (for suns that cast shadows); off for slow graphics.</summary>
+    public bool Shadows { get; init; } = true;
+
     /// <summary>Saves one frame here after <see cref="ScreenshotAfter"/> seconds, then closes.</summary>
     public string? ScreenshotPath { get; init; }
 
     public float ScreenshotAfter { get; init; } = 1f;
+
+    /// <summary>Seconds of real time before the frame statistics start counting (loading and first uploads are left out).</summary>
+    public double MeasureAfter { get; init; } = FrameStatistics.WarmUpSeconds;
 
     /// <summary>Closes after this many seconds of real time; null to run until the player closes.</summary>
     public float? QuitAfter { get; init; }

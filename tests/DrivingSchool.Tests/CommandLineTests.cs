@@ -21,7 +21,7 @@ public sealed class CommandLineTests
         try
         {
             var (o, code, _, error) = Parse(
-                "--scene", "demo", "--traffic-lesson", "9", "--vehicle", "3", "--window", "1920x1080", "--fullscreen",
+                "--scene", "demo", "--traffic-lesson", "9", "--vehicle", "3", "--window", "1920x1080", "--fullscreen", "--no-shadows",
                 "--data-dir", "relative-data", "--no-ads", "--remote-config", remote, "--seed", "-7",
                 "--screenshot", "shot.png", "--after", "2.5", "--quit-after", "30");
 
@@ -31,6 +31,7 @@ public sealed class CommandLineTests
             Assert.Equal("demo", o.Scene);
             Assert.Equal((1920, 1080), (o.Width, o.Height));
             Assert.True(o.Fullscreen);
+            Assert.False(o.Shadows);
             Assert.Equal(Path.GetFullPath("shot.png"), o.ScreenshotPath);
             Assert.Equal(2.5f, o.ScreenshotAfter);
             Assert.Equal(30f, o.QuitAfter);
@@ -58,6 +59,7 @@ public sealed class CommandLineTests
         Assert.NotNull(o);
         Assert.Null(o.Scene);
         Assert.Equal((1280, 720), (o.Width, o.Height));
+        Assert.True(o.Shadows);
         Assert.Null(o.ScreenshotPath);
         Assert.Null(o.QuitAfter);
         Assert.Null(o.Runtime.Seed);

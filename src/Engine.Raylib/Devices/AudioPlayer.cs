@@ -3,8 +3,9 @@ using Raylib_cs;
 namespace DrivingSchool.Engine.Raylib;
 
 /// <summary>
-/// Plays the mixer's voices on the audio device. Each clip is loaded once from its WAV bytes; each
-/// voice slot plays through an alias of it, so one clip can sound on several voices at once.
+/// Plays the mixer's voices on the audio device. A source's own clip (which may loop) plays as a
+/// stream the game keeps topped up, so loops have no gap; a one-shot plays through an alias of a
+/// sound loaded once from the clip's WAV bytes, so one clip can sound on several voices at once.
 /// </summary>
 internal sealed class AudioPlayer : IDisposable
 {
@@ -20,26 +21,24 @@ internal sealed class AudioPlayer : IDisposable
             ref var slot = ref slots[i];
             if (!voice.IsActive || voice.Clip is null)
             {
-                if (slot.Playing)
-                {
-                    RL.StopSound(slot.Sound);
-                    slot.Playing = false;
-                }
-
+                Silence(ref slot);
                 continue;
             }
 
-            if (slot.Serial != voice.Serial || !slot.Loaded)
+            if (slot.Serial != voice.Serial || slot.Kind == Playback.None)
             {
+                Silence(ref slot);
                 Start(ref slot, voice);
             }
-            else if (!RL.IsSoundPlaying(slot.Sound) && voice.Loop)
+            else if (slot.Kind == Playback.Stream)
             {
-                RL.PlaySound(slot.Sound);
+                slot.Stream!.Update(voice);
             }
-
-            RL.SetSoundVolume(slot.Sound, voice.Volume);
-            RL.SetSoundPitch(slot.Sound, Math.Clamp(voice.Pitch, 0.05f, 8f));
+            else
+            {
+                RL.SetSoundVolume(slot.Sound, voice.Volume);
+                RL.SetSoundPitch(slot.Sound, Math.Clamp(voice.Pitch, 0.05f, 8f));
+            }
         }
     }
 
@@ -47,12 +46,14 @@ internal sealed class AudioPlayer : IDisposable
     {
         foreach (ref var slot in slots.AsSpan())
         {
-            if (slot.Loaded)
+            Silence(ref slot);
+            slot.Stream?.Dispose();
+            if (slot.Clip is not null)
             {
-                RL.StopSound(slot.Sound);
                 RL.UnloadSoundAlias(slot.Sound);
-                slot = default;
             }
+
+            slot = default;
         }
 
         foreach (var sound in clips.Values)
@@ -63,30 +64,47 @@ internal sealed class AudioPlayer : IDisposable
         clips.Clear();
     }
 
-    private void Start(ref Slot slot, AudioVoice voice)
+    private static void Silence(ref Slot slot)
     {
-        var clip = voice.Clip!;
-        if (slot.Loaded)
+        if (slot.Kind == Playback.Stream)
+        {
+            slot.Stream!.Stop();
+        }
+        else if (slot.Kind == Playback.Sound)
         {
             RL.StopSound(slot.Sound);
-            if (!ReferenceEquals(slot.Clip, clip))
+        }
+
+        slot.Kind = Playback.None;
+    }
+
+    private void Start(ref Slot slot, AudioVoice voice)
+    {
+        slot.Serial = voice.Serial;
+        if (!voice.IsOneShot)
+        {
+            slot.Stream ??= new ClipStream();
+            slot.Stream.Start(voice);
+            slot.Kind = Playback.Stream;
+            return;
+        }
+
+        var clip = voice.Clip!;
+        if (!ReferenceEquals(slot.Clip, clip))
+        {
+            if (slot.Clip is not null)
             {
                 RL.UnloadSoundAlias(slot.Sound);
-                slot.Loaded = false;
             }
-        }
 
-        if (!slot.Loaded)
-        {
             slot.Sound = RL.LoadSoundAlias(Base(clip));
             slot.Clip = clip;
-            slot.Loaded = true;
         }
 
-        slot.Serial = voice.Serial;
-        slot.Playing = true;
         RL.SetSoundVolume(slot.Sound, voice.Volume);
+        RL.SetSoundPitch(slot.Sound, Math.Clamp(voice.Pitch, 0.05f, 8f));
         RL.PlaySound(slot.Sound);
+        slot.Kind = Playback.Sound;
     }
 
     private Sound Base(AudioClip clip)
@@ -102,12 +120,21 @@ internal sealed class AudioPlayer : IDisposable
         return sound;
     }
 
+    private enum Playback
+    {
+        None,
+        Sound,
+        Stream,
+    }
+
     private struct Slot
     {
         public Sound Sound;
+
+        /// <summary>The clip <see cref="Sound"/> is an alias of; null before the first one-shot.</summary>
         public AudioClip? Clip;
+        public ClipStream? Stream;
         public int Serial;
-        public bool Loaded;
-        public bool Playing;
+        public Playback Kind;
     }
 }

@@ -6,7 +6,7 @@ namespace DrivingSchool.Engine.Raylib;
 
 /// <summary>
 /// Copies the real devices into the engine's <see cref="InputState"/> once a frame: keys, the mouse
-/// (position, buttons, wheel), typed characters and the first gamepad's left stick.
+/// (position, buttons, wheel), typed characters and the gamepad's left stick as the pad reader saw it.
 /// </summary>
 internal sealed class InputReader
 {
@@ -15,7 +15,7 @@ internal sealed class InputReader
     private readonly (Key Key, KeyboardKey Device)[] keys = BuildKeyTable();
     private readonly char[] typed = new char[2];
 
-    public void Read(InputState state)
+    public void Read(InputState state, Vector2 leftStick)
     {
         foreach (var (key, device) in keys)
         {
@@ -38,9 +38,7 @@ internal sealed class InputReader
             }
         }
 
-        state.SetLeftStick(RL.IsGamepadAvailable(0)
-            ? new Vector2(RL.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -RL.GetGamepadAxisMovement(0, GamepadAxis.LeftY))
-            : Vector2.Zero);
+        state.SetLeftStick(leftStick);
     }
 
     private static (Key, KeyboardKey)[] BuildKeyTable()

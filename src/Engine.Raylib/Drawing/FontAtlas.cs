@@ -80,10 +80,20 @@ internal sealed class FontAtlas : IDisposable
 
         for (var i = 0; i < Sizes.Length; i++)
         {
-            fonts[i] = exists ? RL.LoadFontEx(path, Sizes[i], codepoints, codepoints.Length) : RL.GetFontDefault();
+            // Tall accented capitals overflow the smallest size's cell by a pixel, which the library
+            // warns about glyph by glyph; they draw correctly all the same.
+            var size = Sizes[i];
+            fonts[i] = exists ? LoadQuietly(path, size) : RL.GetFontDefault();
             RL.SetTextureFilter(fonts[i].Texture, Raylib_cs.TextureFilter.Bilinear);
         }
 
         return fonts;
+    }
+
+    private Font LoadQuietly(string path, int size)
+    {
+        var font = default(Font);
+        LibraryLog.Hushed(() => font = RL.LoadFontEx(path, size, codepoints, codepoints.Length));
+        return font;
     }
 }

@@ -61,8 +61,9 @@ internal sealed unsafe class GpuTextures : IDisposable
         else if (repeat)
         {
             // Tiled ground and walls are seen at grazing angles: mipmaps keep them from shimmering.
+            // A one-pixel picture has no smaller levels to blend.
             RL.GenTextureMipmaps(ref gpu);
-            RL.SetTextureFilter(gpu, RlFilter.Trilinear);
+            RL.SetTextureFilter(gpu, gpu.Mipmaps > 1 ? RlFilter.Trilinear : RlFilter.Bilinear);
         }
         else
         {

@@ -18,6 +18,11 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int lampPosition;
     private readonly int lampColor;
     private readonly int lampDirection;
+    private readonly int viewProjection;
+    private readonly int diffuse;
+    private readonly int albedo;
+    private readonly int lightViewProjection;
+    private readonly int shadowParams;
 
     private LitShader(Shader shader, bool instanced)
     {
@@ -50,7 +55,18 @@ internal sealed unsafe class LitShader : IDisposable
         lampPosition = RL.GetShaderLocation(shader, "lampPosition");
         lampColor = RL.GetShaderLocation(shader, "lampColor");
         lampDirection = RL.GetShaderLocation(shader, "lampDirection");
+        viewProjection = locs[(int)ShaderLocationIndex.MatrixMvp];
+        diffuse = locs[(int)ShaderLocationIndex.ColorDiffuse];
+        albedo = locs[(int)ShaderLocationIndex.MapAlbedo];
+        InstanceMatrix = instanced ? locs[(int)ShaderLocationIndex.MatrixModel] : -1;
+        lightViewProjection = RL.GetShaderLocation(shader, "lightViewProjection");
+        shadowParams = RL.GetShaderLocation(shader, "shadowParams");
+        var shadowUnit = ShadowMap.TextureUnit;
+        RL.SetShaderValue(shader, RL.GetShaderLocation(shader, "shadowMap"), &shadowUnit, ShaderUniformDataType.Int);
     }
+
+    /// <summary>Where the instanced variant reads each instance's matrix; −1 for the single variant.</summary>
+    public int InstanceMatrix { get; }
 
     public Shader Shader { get; }
 
@@ -95,6 +111,43 @@ internal sealed unsafe class LitShader : IDisposable
                 RL.SetShaderValueV(Shader, lampDirection, p, ShaderUniformDataType.Vec4, count);
             }
         }
+    }
+
+    /// <summary>
+    /// Puts the instanced variant in use for a run of batches: one view × projection (row vectors)
+    /// for all of them and the sun's shadow map, or none.
+    /// </summary>
+    public void Begin(in Matrix4x4 viewProjectionRows, ShadowMap? shadow)
+    {
+        Rlgl.EnableShader(Shader.Id);
+        Rlgl.SetUniformMatrix(viewProjection, Matrix4x4.Transpose(viewProjectionRows));
+        var parameters = Vector4.Zero;
+        if (shadow is not null)
+        {
+            parameters = shadow.ShaderParameters;
+            Rlgl.SetUniformMatrix(lightViewProjection, Matrix4x4.Transpose(shadow.ViewProjection));
+        }
+
+        Rlgl.SetUniform(shadowParams, &parameters, (int)ShaderUniformDataType.Vec4, 1);
+    }
+
+    /// <summary>A material's colour, picture and tiling for the instanced variant, already in use.</summary>
+    public void SetMaterial(Material material, Texture2D picture)
+    {
+        var c = material.Color;
+        var color = new Vector4(c.R, c.G, c.B, c.A);
+        Rlgl.SetUniform(diffuse, &color, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(picture.Id);
+        var unit = 0;
+        Rlgl.SetUniform(albedo, &unit, (int)ShaderUniformDataType.Int, 1);
+        var scale = material.MainTextureScale;
+        var offset = material.MainTextureOffset;
+        var uv = new Vector4(scale.X, scale.Y, offset.X, offset.Y);
+        Rlgl.SetUniform(uvTransform, &uv, (int)ShaderUniformDataType.Vec4, 1);
+        var g = material.EmissionColor;
+        var glow = new Vector3(g.R, g.G, g.B);
+        Rlgl.SetUniform(emission, &glow, (int)ShaderUniformDataType.Vec3, 1);
     }
 
     public void SetSurface(Vector4 uv, Vector3 glow)

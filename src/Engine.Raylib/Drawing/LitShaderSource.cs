@@ -2,28 +2,39 @@ namespace DrivingSchool.Engine.Raylib;
 
 /// <summary>
 /// The GLSL of the lit surface shader: a directional sun with a soft highlight, sky-tinted ambient
-/// light, a few lamps, linear distance fog, a colour and a tiled picture per material. One source
-/// serves single draws and instanced draws (each instance brings its own model matrix).
+/// light, a few lamps, linear distance fog, a colour and a tiled picture per material, and the sun's
+/// shadow map when there is one. One source serves single draws and instanced draws (each instance
+/// brings its own model matrix).
 /// </summary>
 internal static class LitShaderSource
 {
     public const int MaxLamps = 8;
 
-    public static string Vertex(bool instanced) => "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + """
+    /// <summary>
+    /// An instance's matrix takes four attribute slots from 12, above the library's own mesh slots:
+    /// left to the linker it may land on the texture coordinates or normals, and pointing those at
+    /// a batch's buffer would spoil every later draw of the mesh.
+    /// </summary>
+    private const string Header = "#version 330\n#define INSTANCE_LOCATION 12\n";
+
+    public static string Vertex(bool instanced) => Header + (instanced ? "#define INSTANCED\n" : "") + """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         #ifdef INSTANCED
-        in mat4 instanceTransform;
+        layout(location = INSTANCE_LOCATION) in mat4 instanceTransform;
         #else
         uniform mat4 matModel;
         uniform mat4 matNormal;
         #endif
         uniform mat4 mvp;
         uniform vec4 uvTransform;
+        uniform mat4 lightViewProjection;
+        uniform vec4 shadowParams;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        out vec4 fragShadowPosition;
 
         void main()
         {
@@ -37,6 +48,8 @@ internal static class LitShaderSource
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         #endif
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            // Looked up a little off the surface, so a face never shadows itself.
+            fragShadowPosition = lightViewProjection * vec4(fragPosition + normalize(fragNormal) * shadowParams.z, 1.0);
         }
         """;
 
@@ -59,7 +72,31 @@ internal static class LitShaderSource
         uniform vec4 lampPosition[MAX_LAMPS];
         uniform vec4 lampColor[MAX_LAMPS];
         uniform vec4 lampDirection[MAX_LAMPS];
+        uniform sampler2D shadowMap;
+        uniform vec4 shadowParams;
+        in vec4 fragShadowPosition;
         out vec4 finalColor;
+
+        // 1 in full sun, less in the sun's shadow: a 3 by 3 comparison softens the edge, and the
+        // shadow fades out towards the border of the mapped area so that border never shows.
+        float sunVisibility()
+        {
+            if (shadowParams.x <= 0.0) return 1.0;
+            vec3 p = fragShadowPosition.xyz / fragShadowPosition.w * 0.5 + 0.5;
+            vec2 edge = min(p.xy, 1.0 - p.xy);
+            if (min(edge.x, edge.y) <= 0.0 || p.z >= 1.0) return 1.0;
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+            {
+                for (int y = -1; y <= 1; y++)
+                {
+                    lit += step(p.z - shadowParams.w, texture(shadowMap, p.xy + vec2(x, y) * shadowParams.y).r);
+                }
+            }
+
+            float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
+            return 1.0 - (1.0 - lit / 9.0) * shadowParams.x * fade;
+        }
 
         void main()
         {
@@ -71,10 +108,11 @@ internal static class LitShaderSource
 
             // Sky light from above, a darker bounce from the ground below.
             vec3 light = ambientColor * mix(0.55, 1.05, 0.5 + 0.5 * n.y);
-            float sun = max(dot(n, sunDirection), 0.0);
-            light += sunColor * sun;
+            float facing = max(dot(n, sunDirection), 0.0);
+            float visible = sunVisibility();
+            light += sunColor * (facing * visible);
             vec3 h = normalize(sunDirection + v);
-            vec3 highlight = sunColor * (pow(max(dot(n, h), 0.0), 48.0) * 0.35 * step(0.0001, sun));
+            vec3 highlight = sunColor * (pow(max(dot(n, h), 0.0), 48.0) * 0.35 * step(0.0001, facing) * visible);
 
             for (int i = 0; i < lampCount; i++)
             {
@@ -89,6 +127,28 @@ internal static class LitShaderSource
             vec3 color = albedo.rgb * light + highlight + emission;
             float fog = fogRange.y > fogRange.x ? clamp((eyeDistance - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0) : 0.0;
             finalColor = vec4(mix(color, fogColor, fog), albedo.a);
+        }
+        """;
+
+    /// <summary>Only depth, from the sun, for the shadow map: every caster is drawn instanced.</summary>
+    public const string DepthVertex = Header + """
+        in vec3 vertexPosition;
+        layout(location = INSTANCE_LOCATION) in mat4 instanceTransform;
+        uniform mat4 mvp;
+
+        void main()
+        {
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+
+        void main()
+        {
+            finalColor = vec4(1.0);
         }
         """;
 }

@@ -6,57 +6,52 @@ using RlMesh = Raylib_cs.Mesh;
 namespace DrivingSchool.Engine.Raylib;
 
 /// <summary>
-/// Draws the render world through its active camera: opaque surfaces batched by mesh and material
-/// (instanced when repeated), then see-through surfaces far to near, then particles. What the
-/// camera cannot see is skipped. The engine's world is left-handed, the graphics library's is not:
-/// the view is mirrored along its depth axis, so +X stays on the right of the screen, and the face
-/// culling is flipped to match the mirrored winding.
+/// Draws the render world through its active camera: the sun's shadow map first when shadows are
+/// on, then opaque surfaces instanced by mesh and material from buffers kept on the graphics card,
+/// then see-through surfaces far to near, then particles. What the camera cannot see is skipped.
+/// The engine's world is left-handed, the graphics library's is not: the view is mirrored along its
+/// depth axis, so +X stays on the right of the screen, and the face culling is flipped to match the
+/// mirrored winding.
 /// </summary>
 internal sealed unsafe class SceneDrawer : IDisposable
 {
     private const int CullFront = 0;
     private const int CullBack = 1;
 
-    /// <summary>Frames a batch may go unused before its buffers are let go (after a scene change).</summary>
-    private const int BatchKeepFrames = 120;
-
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
 
     private readonly GpuMeshes meshes = new();
     private readonly GpuTextures textures;
     private readonly FrameLighting lighting = new();
-    private readonly Dictionary<BatchKey, Batch> batches = [];
-    private readonly List<BatchKey> staleBatches = [];
+    private readonly BatchSet<BatchKey> opaque = new();
+    private readonly BatchSet<MeshPart> casters = new();
     private readonly List<SeeThrough> seeThrough = [];
     private readonly Comparison<SeeThrough> farFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
     private readonly LitShader? single;
     private readonly LitShader? instanced;
+    private readonly ShadowMap? shadowMap;
     private RlMaterial singleMaterial;
-    private RlMaterial instancedMaterial;
     private readonly Func<Renderer, Matrix4x4> poseOf;
     private long frame;
 
     /// <param name="poseOf">Where a renderer is drawn this frame (bodies between physics steps).</param>
-    public SceneDrawer(GpuTextures textures, Func<Renderer, Matrix4x4> poseOf)
+    /// <param name="shadows">Whether a sun that casts shadows gets a shadow map.</param>
+    public SceneDrawer(GpuTextures textures, Func<Renderer, Matrix4x4> poseOf, bool shadows)
     {
         this.textures = textures;
         this.poseOf = poseOf;
         single = LitShader.Load(instanced: false);
         instanced = LitShader.Load(instanced: true);
         singleMaterial = RL.LoadMaterialDefault();
-        instancedMaterial = RL.LoadMaterialDefault();
         if (single is not null)
         {
             singleMaterial.Shader = single.Shader;
         }
 
-        if (instanced is not null)
-        {
-            instancedMaterial.Shader = instanced.Shader;
-        }
+        shadowMap = shadows && instanced is not null ? ShadowMap.Create() : null;
     }
 
-    /// <summary>Draw calls of the last frame, for the frame-rate display and the bench.</summary>
+    /// <summary>Draw calls of the last frame (shadow map included), for the frame-rate display and the bench.</summary>
     public int DrawCalls { get; private set; }
 
     /// <summary>Renderers skipped last frame because the camera could not see them.</summary>
@@ -74,11 +69,18 @@ internal sealed unsafe class SceneDrawer : IDisposable
         frame++;
         DrawCalls = 0;
         Culled = 0;
-        RL.ClearBackground(Colors.ToRl(camera.ClearColor));
         var aspect = width / (float)Math.Max(height, 1);
         var eye = camera.Transform.Position;
-        Collect(world, camera.GetFrustum(aspect), eye);
         lighting.Gather(world, eye);
+        var shadow = ShadowsFor(world) ? shadowMap : null;
+        shadow?.Aim(lighting.SunDirection, eye + (camera.Transform.Forward * (ShadowMap.Reach * 0.6f)));
+        Collect(world, camera.GetFrustum(aspect), eye, shadow);
+        if (shadow is not null)
+        {
+            DrawCalls += shadow.Render(casters, meshes);
+        }
+
+        RL.ClearBackground(Colors.ToRl(camera.ClearColor));
         single?.SetFrame(lighting);
         instanced?.SetFrame(lighting);
 
@@ -89,23 +91,28 @@ internal sealed unsafe class SceneDrawer : IDisposable
             projection *= Matrix4x4.CreateTranslation(2f * shakePixels.X / width, -2f * shakePixels.Y / height, 0f);
         }
 
+        var view = camera.ViewMatrix * Mirror;
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix * Mirror));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.SetCullFace(CullFront);
-        DrawOpaque();
+        DrawOpaque(view * projection, shadow);
         DrawSeeThrough();
         ParticleDrawer.Draw(world, camera.Transform, textures);
         RL.EndMode3D();
         Rlgl.SetCullFace(CullBack);
+        opaque.Trim(frame);
+        casters.Trim(frame);
     }
 
     public void Dispose()
     {
+        opaque.Dispose();
+        casters.Dispose();
+        shadowMap?.Dispose();
         meshes.Dispose();
         single?.Dispose();
         instanced?.Dispose();
         RL.MemFree(singleMaterial.Maps);
-        RL.MemFree(instancedMaterial.Maps);
     }
 
     /// <summary>An OpenGL perspective (right-handed view, depth −1 … 1) for row vectors.</summary>
@@ -120,13 +127,12 @@ internal sealed unsafe class SceneDrawer : IDisposable
             0f, 0f, 2f * far * near / (near - far), 0f);
     }
 
-    private void Collect(RenderWorld world, Frustum frustum, Vector3 eye)
-    {
-        foreach (var batch in batches.Values)
-        {
-            batch.Count = 0;
-        }
+    private bool ShadowsFor(RenderWorld world) => shadowMap is not null && world.Sun is { Shadows: true, Intensity: > 0f };
 
+    private void Collect(RenderWorld world, Frustum frustum, Vector3 eye, ShadowMap? shadow)
+    {
+        opaque.BeginFrame();
+        casters.BeginFrame();
         seeThrough.Clear();
         foreach (var renderer in world.MeshRenderers)
         {
@@ -137,70 +143,91 @@ internal sealed unsafe class SceneDrawer : IDisposable
             }
 
             var bounds = renderer.WorldBounds;
-            if (!frustum.Intersects(bounds))
+            var seen = frustum.Intersects(bounds);
+            var casts = shadow is not null && renderer.CastShadows && shadow.Volume.Intersects(bounds);
+            if (!seen)
             {
                 Culled++;
-                continue;
+                if (!casts)
+                {
+                    continue;
+                }
             }
 
-            var pose = Matrix4x4.Transpose(poseOf(renderer));
+            var pose = poseOf(renderer);
             for (var m = 0; m < renderer.MaterialCount; m++)
             {
                 var material = renderer.GetDrawMaterial(m);
                 if (material.IsTransparent)
                 {
-                    seeThrough.Add(new SeeThrough(mesh, m, material, pose, Vector3.DistanceSquared(bounds.Center, eye)));
+                    if (seen)
+                    {
+                        seeThrough.Add(new SeeThrough(mesh, m, material, Matrix4x4.Transpose(pose), Vector3.DistanceSquared(bounds.Center, eye)));
+                    }
+
                     continue;
                 }
 
-                var key = new BatchKey(mesh, m, material);
-                if (!batches.TryGetValue(key, out var batch))
+                if (seen)
                 {
-                    batch = new Batch();
-                    batches[key] = batch;
+                    opaque.Add(new BatchKey(mesh, m, material), pose, frame);
                 }
 
-                batch.Add(pose, frame);
+                if (casts)
+                {
+                    casters.Add(new MeshPart(mesh, m), pose, frame);
+                }
             }
         }
 
         seeThrough.Sort(farFirst);
     }
 
-    private void DrawOpaque()
+    private void DrawOpaque(in Matrix4x4 viewProjection, ShadowMap? shadow)
     {
-        staleBatches.Clear();
-        foreach (var (key, batch) in batches)
+        if (instanced is null)
+        {
+            DrawOpaqueOneByOne();
+            return;
+        }
+
+        instanced.Begin(viewProjection, shadow);
+        if (shadow is not null)
+        {
+            Rlgl.ActiveTextureSlot(ShadowMap.TextureUnit);
+            Rlgl.EnableTexture(shadow.DepthTexture);
+        }
+
+        foreach (var (key, batch) in opaque.All)
         {
             if (batch.Count == 0)
             {
-                if (frame - batch.LastUsed > BatchKeepFrames)
-                {
-                    staleBatches.Add(key);
-                }
-
                 continue;
             }
 
             var part = meshes.Get(key.Mesh, key.Part);
-            if (batch.Count == 1 || instanced is null)
-            {
-                for (var i = 0; i < batch.Count; i++)
-                {
-                    DrawOne(part, key.Material, batch.Poses[i]);
-                }
-            }
-            else
-            {
-                Prepare(ref instancedMaterial, instanced, key.Material);
-                RL.DrawMeshInstanced(part, instancedMaterial, batch.Poses, batch.Count);
-                DrawCalls++;
-            }
+            instanced.SetMaterial(key.Material, textures.Get(key.Material.MainTexture ?? Textures.White));
+            InstancedDraw.Draw(part, batch.Upload(), batch.Count, instanced.InstanceMatrix);
+            DrawCalls++;
         }
 
-        foreach (var key in staleBatches)
+        Rlgl.ActiveTextureSlot(ShadowMap.TextureUnit);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+    }
+
+    /// <summary>Where the driver refused the instanced shader: every surface on its own.</summary>
+    private void DrawOpaqueOneByOne()
+    {
+        foreach (var (key, batch) in opaque.All)
         {
-            batches.Remove(key);
+            var part = meshes.Get(key.Mesh, key.Part);
+            foreach (var pose in batch.Poses)
+            {
+                DrawOne(part, key.Material, Matrix4x4.Transpose(pose));
+            }
         }
     }
 
@@ -220,51 +247,25 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
+    /// <param name="pose">In the library's layout (transposed).</param>
     private void DrawOne(RlMesh part, Material material, Matrix4x4 pose)
     {
-        Prepare(ref singleMaterial, single, material);
-        RL.DrawMesh(part, singleMaterial, pose);
-        DrawCalls++;
-    }
-
-    private void Prepare(ref RlMaterial target, LitShader? shader, Material material)
-    {
-        var map = &target.Maps[(int)MaterialMapIndex.Diffuse];
+        var map = &singleMaterial.Maps[(int)MaterialMapIndex.Diffuse];
         map->Texture = textures.Get(material.MainTexture ?? Textures.White);
         map->Color = Colors.ToRl(material.Color);
-        if (shader is not null)
+        if (single is not null)
         {
             var scale = material.MainTextureScale;
             var offset = material.MainTextureOffset;
             var glow = material.EmissionColor;
-            shader.SetSurface(new Vector4(scale.X, scale.Y, offset.X, offset.Y), new Vector3(glow.R, glow.G, glow.B));
+            single.SetSurface(new Vector4(scale.X, scale.Y, offset.X, offset.Y), new Vector3(glow.R, glow.G, glow.B));
         }
+
+        RL.DrawMesh(part, singleMaterial, pose);
+        DrawCalls++;
     }
 
     private readonly record struct BatchKey(Mesh Mesh, int Part, Material Material);
 
     private readonly record struct SeeThrough(Mesh Mesh, int Part, Material Material, Matrix4x4 Pose, float Distance);
-
-    /// <summary>The poses of one mesh part drawn with one material this frame; its buffer only grows.</summary>
-    private sealed class Batch
-    {
-        public Matrix4x4[] Poses { get; private set; } = new Matrix4x4[4];
-
-        public int Count { get; set; }
-
-        public long LastUsed { get; private set; }
-
-        public void Add(Matrix4x4 pose, long frame)
-        {
-            if (Count == Poses.Length)
-            {
-                var grown = new Matrix4x4[Poses.Length * 2];
-                Poses.CopyTo(grown, 0);
-                Poses = grown;
-            }
-
-            Poses[Count++] = pose;
-            LastUsed = frame;
-        }
-    }
 }

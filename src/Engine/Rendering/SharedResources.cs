@@ -14,8 +14,13 @@ public static class SharedResources
     public static T GetOrCreate<T>(string key, Func<T> create)
         where T : class
     {
-        var lazy = Items.GetOrAdd(key, _ => new Lazy<object>(() => create(), LazyThreadSafetyMode.ExecutionAndPublication));
+        // Looked up first, the factory's closure made only on a miss: drawers ask every frame.
+        var lazy = Items.TryGetValue(key, out var found) ? found : Add(key, create);
         return lazy.Value as T
             ?? throw new InvalidOperationException($"The shared resource '{key}' is a {lazy.Value.GetType().Name}, not a {typeof(T).Name}.");
     }
+
+    private static Lazy<object> Add<T>(string key, Func<T> create)
+        where T : class =>
+        Items.GetOrAdd(key, _ => new Lazy<object>(() => create(), LazyThreadSafetyMode.ExecutionAndPublication));
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text;
 using DrivingSchool.Engine;
 
@@ -55,5 +56,80 @@ public sealed class LessonDataTests : LessonTest
                 Assert.True(Manager.Vehicle.ActiveInHierarchy || Manager.levelscutscene.Any(c => c.ActiveInHierarchy));
             }
         }
+    }
+
+    [Fact]
+    public void Places_by_the_town_s_names_are_resolved_and_unknown_names_are_refused_by_field()
+    {
+        var city = new City.ShippedCity().Layout;
+        const string Good = """
+            { "title": "T", "teaches": ["a", "b"],
+              "start": { "anchor": "J1_1/south", "along": -10, "right": 1, "turn": 90 },
+              "endCamera": { "anchor": "CarPark/bay7" }, "parking": { "position": [0, 0, 0], "yaw": 0 },
+              "checkpoints": [{ "anchor": "J1_1-J2_1/east", "along": 12 }], "traffic": [{ "lane": "J1_1-J2_1/east", "along": 5 }] }
+            """;
+        var lesson = LessonDataLoader.Parse("good.json", Encoding.UTF8.GetBytes(Good), city)!;
+        var line = city.Anchor("J1_1/south");
+        Assert.Equal(line.Position + new Vector3(1f, 0f, -10f), lesson.Start.Position);
+        Assert.Equal(line.Heading + 90f, lesson.Start.Yaw, 3);
+        Assert.Equal("J1_1-J2_1/east", lesson.Traffic[0].Lane);
+        Assert.Equal(90f, lesson.Traffic[0].Pose.Yaw, 1);
+
+        Logs.ExpectError("bad.json");
+        var bad = Good.Replace("J1_1/south", "J9_9/south").Replace("\"lane\": \"J1_1-J2_1/east\"", "\"lane\": \"nowhere\"");
+        Assert.Null(LessonDataLoader.Parse("bad.json", Encoding.UTF8.GetBytes(bad), city));
+        string[] expected =
+        [
+            "bad.json: 'start.anchor' names no place in the city: \"J9_9/south\"",
+            "bad.json: 'traffic[0].lane' names no lane of the city: \"nowhere\"",
+        ];
+        Assert.Equal(expected, Logs.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message));
+    }
+
+    [Fact]
+    public void Every_lesson_starts_on_a_lane_of_the_town_facing_the_way_it_runs()
+    {
+        var city = new City.ShippedCity().Layout;
+        for (var n = 0; n < LessonDataLoader.LessonCount; n++)
+        {
+            var start = LessonDataLoader.Load(Host.Runtime.Options.AssetsDirectory, n, city)!.Start;
+            var facing = Vector3.Transform(Vector3.UnitZ, start.Rotation);
+            var onLane = city.LaneGraph.Lanes.Any(l => l.Kind == Scenes.City.LaneKind.Road
+                && Vector3.Distance(Nearest(l, start.Position), start.Position) < 0.3f
+                && Vector3.Dot(Vector3.Normalize(l.End - l.Start), facing) > 0.99f);
+            Assert.True(onLane, $"lesson {n} starts at {start.Position} off every lane, or facing against it");
+        }
+    }
+
+    [Fact]
+    public void In_the_traffic_light_film_the_car_stops_on_red_and_drives_on_green()
+    {
+        Open(6);
+        var m = Manager;
+        var follower = m.cutsceneplayer_5[0].GetComponent<Engine.Traffic.WaypointFollower>()!;
+        Assert.True(Host.RunUntil(() => !follower.Enabled, 10f));
+        Assert.True(m.lightred.ActiveSelf, "the car stopped at a light that is not red");
+        var line = m.cutsceneplayer_5[0].Transform.Position;
+        Assert.True(Host.RunUntil(() => follower.Enabled, 12f));
+        Assert.True(m.lightgreen.ActiveSelf, "the car drove on at a light that is not green");
+        Assert.True(Vector3.Distance(line, m.cutsceneplayer_5[0].Transform.Position) < 0.2f, "the car crept while it waited");
+    }
+
+    private static Vector3 Nearest(Scenes.City.CityLane lane, Vector3 p)
+    {
+        var best = lane.Start;
+        for (var i = 1; i < lane.Points.Count; i++)
+        {
+            var a = lane.Points[i - 1];
+            var ab = lane.Points[i] - a;
+            var t = Math.Clamp(Vector3.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+            var q = a + (ab * t);
+            if (Vector3.Distance(q, p) < Vector3.Distance(best, p))
+            {
+                best = q;
+            }
+        }
+
+        return best;
     }
 }

@@ -25,10 +25,12 @@ public abstract class PedestrianTest : IDisposable
     protected static float Frame => HeadlessHost.DefaultFrameTime;
 
     /// <summary>Builds the street with the given builder, as the scene loader would, and wakes it.</summary>
-    protected void Boot(Action build, int seed = 99)
+    protected void Boot(Action build, int seed = 99) => Boot(_ => build(), seed);
+
+    protected void Boot(Action<Scene> build, int seed = 99)
     {
         host = new HeadlessHost(
-            new SceneBuildList().Add("street", _ => build()),
+            new SceneBuildList().Add("street", build),
             new RuntimeOptions { Headless = true, DataDirectory = folder, Seed = seed });
         host.Boot(0);
     }

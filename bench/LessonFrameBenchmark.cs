@@ -1,0 +1,134 @@
+using System.Diagnostics;
+using DrivingSchool.Engine;
+using DrivingSchool.Engine.Raylib;
+using DrivingSchool.Game;
+
+namespace DrivingSchool.Bench;
+
+/// <summary>
+/// A traffic lesson being driven, with its town, traffic and head-up display: first headless (the
+/// game's own frame: behaviours, physics, traffic, interface layout, and what a frame allocates once
+/// nothing new is made), then drawn in a 1280×720 window. The lesson plays itself up to driving
+/// before anything is measured. Drawing needs a display (under CI, Xvfb); without one only the
+/// headless figures are given.
+/// </summary>
+public sealed class LessonFrameBenchmark : IBenchmark
+{
+    public const int Width = 1280;
+    public const int Height = 720;
+
+    /// <summary>From the start to driving: the skipped film's cover, the instructions and the advert break.</summary>
+    public const float SecondsToDriving = 10f;
+
+    public string Name => "lesson";
+
+    public string Description => "a traffic lesson being driven, with its traffic: frame cost headless and drawn at 1280x720, and allocation per frame";
+
+    public int Lesson { get; init; } = 5;
+
+    public int Frames { get; init; } = 1200;
+
+    public double DrawSeconds { get; init; } = 8;
+
+    public bool Draw { get; init; } = true;
+
+    public BenchReport Run()
+    {
+        var report = new BenchReport(Name).Add("lesson", Lesson, "");
+        MeasureHeadless(report);
+        if (Draw && Display.IsAvailable(out _))
+        {
+            MeasureDrawn(report);
+        }
+
+        return report;
+    }
+
+    private RuntimeOptions Options(string folder, bool headless) => new()
+    {
+        DataDirectory = folder,
+        NoAds = true,
+        Seed = 1,
+        TrafficLesson = Lesson,
+        Vehicle = 0,
+        LessonStage = LessonStages.Driving,
+        Headless = headless,
+    };
+
+    private void MeasureHeadless(BenchReport report)
+    {
+        var folder = Directory.CreateTempSubdirectory("ds-bench-").FullName;
+        try
+        {
+            using var host = new HeadlessHost(GameScenes.CreateBuildList(), Options(folder, headless: true));
+            host.Runtime.MakeCurrent();
+            host.SetScreenSize(Width, Height);
+            host.Boot(SceneNames.GameplayIndex);
+            host.RunSeconds(SecondsToDriving);
+            if (Gamemanager_ZPK.instance is not { } manager || !manager.DRVcanvas.ActiveInHierarchy)
+            {
+                throw new InvalidOperationException($"Lesson {Lesson} did not reach driving in {SecondsToDriving} s.");
+            }
+
+            // Rolling gently down the road, as a learner would.
+            host.SetKey(Key.UpArrow, true);
+            host.RunSeconds(2f);
+            host.SetKey(Key.UpArrow, false);
+            host.Step(120);
+
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            var watch = Stopwatch.StartNew();
+            host.Step(Frames);
+            watch.Stop();
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            report
+                .Add("headless frame", watch.Elapsed.TotalMilliseconds / Frames, "ms")
+                .Add("allocated per frame", (double)bytes / Frames, "bytes")
+                .Add("traffic cars", CountTraffic(manager), "");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private void MeasureDrawn(BenchReport report)
+    {
+        var folder = Directory.CreateTempSubdirectory("ds-bench-").FullName;
+        try
+        {
+            var runtime = new Runtime(GameScenes.CreateBuildList(), Options(folder, headless: false));
+            var host = new WindowHost(runtime, new WindowSettings
+            {
+                Width = Width,
+                Height = Height,
+                VSync = false,
+                MeasureAfter = SecondsToDriving,
+                QuitAfter = (float)(SecondsToDriving + DrawSeconds),
+            });
+            if (host.Run(() => runtime.Boot(SceneNames.GameplayIndex)) != 0)
+            {
+                throw new InvalidOperationException("The window host stopped with an error; see the log.");
+            }
+
+            var s = host.Statistics;
+            report
+                .Add("drawn frames per second", s.FramesPerSecond, "fps")
+                .Add("drawn frame", s.FramesPerSecond > 0 ? 1000.0 / s.FramesPerSecond : 0, "ms")
+                .Add("drawn loop thread per frame", s.LoopThreadMillisecondsPerFrame, "ms")
+                .Add("drawn CPU per frame, all threads", s.CpuMillisecondsPerFrame, "ms")
+                .Add("drawn allocated per frame", s.AllocatedBytesPerFrame, "bytes")
+                .Add("budget per frame", 1000.0 / 60.0, "ms");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static int CountTraffic(Gamemanager_ZPK manager)
+    {
+        var set = manager.utscars[LevelsController_ZPK.LevelNo].Transform;
+        return set.GameObject.ActiveInHierarchy ? set.ChildCount : 0;
+    }
+}
