@@ -237,16 +237,9 @@ public static class LessonRouteBuilder
             EngineObject.Destroy(old);
         }
 
-        var facing = MathF.Atan2(walk[^1].X - walk[0].X, walk[^1].Z - walk[0].Z) * (180f / MathF.PI);
-        m.zebracrossingperson =
-        [
-            RoadProps.Person(holder.Transform, "Waiting", walk[0], facing),
-            RoadProps.Person(holder.Transform, "Crossing", (walk[1] + walk[2]) * 0.5f, facing),
-            RoadProps.Person(holder.Transform, "Arrived", walk[^1], facing),
-        ];
-
         // The driver's side of the crossing, 3 m short of it: the signal and the wait and go bars face the zone's traffic.
         var zonePose = RouteGeometry.Resolve(layout, zone.Place);
+        m.zebracrossingperson = CrossingPeople.Build(holder.Transform, walk, zonePose.Position, lesson, playerCollision_ZPK.ZebraCrossingTime);
         var ahead = Vector3.Dot(crossing.Area.Centre - zonePose.Position, zonePose.Forward) - (CityDimensions.CrossingWidth * 0.5f) - 3f;
         var approach = new Pose(zonePose.Position + (zonePose.Forward * ahead), zonePose.Heading);
         m.crossingsignal =

@@ -15,7 +15,11 @@ internal enum DriverStyle
 }
 
 /// <summary>A rule the driver saw itself break, by the tag of the zone that judges it.</summary>
-internal sealed record RuleBreak(string Tag, double At);
+internal sealed record RuleBreak(string Tag, double At)
+{
+    /// <summary>Not a zone's rule: the crossing's pedestrian knocked down by the vehicle.</summary>
+    public const string PedestrianHit = "pedestrian";
+}
 
 /// <summary>
 /// A driver at the wheel of the player's vehicle. It only works the pedals, the steering and the
@@ -103,6 +107,8 @@ internal sealed class RouteDriver
 
     public List<RuleBreak> Breaks { get; } = [];
 
+    private bool crossingHit;
+
     /// <summary>Highest speed reached, km/h: the careful driver's stays under every limit.</summary>
     public float TopSpeed { get; private set; }
 
@@ -147,6 +153,7 @@ internal sealed class RouteDriver
         var speed = controller.Speed;
         TopSpeed = MathF.Max(TopSpeed, speed);
         Watch(front, rear, speed);
+        WatchCrossing();
         previousFront = front;
         previousRear = rear;
         lastIndicator = controller.Indicator;
@@ -156,6 +163,15 @@ internal sealed class RouteDriver
 
     /// <summary>Lets go of every control.</summary>
     public void Release() => pad.ReleaseAll();
+
+    private void WatchCrossing()
+    {
+        if (!crossingHit && manager.zebracrossingperson.Any(p => p.GetComponent<PersonAI>() is { isRagdolled: true }))
+        {
+            crossingHit = true;
+            Breaks.Add(new RuleBreak(RuleBreak.PedestrianHit, host.Runtime.Clock.GameTime));
+        }
+    }
 
     private void Watch(float front, float rear, float kmh)
     {
