@@ -323,6 +323,8 @@ public static class LessonRouteBuilder
     private static void EquipVehicles(Gamemanager_ZPK m, Label? faultCaption, Label? rewardCaption)
     {
         var redPanel = RedPanel(m);
+        var brakeLights = BrakeLights(m);
+        m.playerno = PlayerSelectionController.currentPlayer;
         foreach (var vehicle in m.Player)
         {
             if (!EngineObject.Exists(vehicle))
@@ -336,11 +338,27 @@ public static class LessonRouteBuilder
             var penalty = vehicle.GetComponent<PlayerTrafficPenalty>() ?? vehicle.AddComponent<PlayerTrafficPenalty>();
             penalty.redPenaltyPanel = redPanel;
             _ = vehicle.GetComponent<trafficpollice>() ?? vehicle.AddComponent<trafficpollice>();
+            var brake = vehicle.GetComponent<brakes>() ?? vehicle.AddComponent<brakes>();
+            brake.BrakeLights = brakeLights;
+            _ = vehicle.GetComponent<BrakeControl>() ?? vehicle.AddComponent<BrakeControl>();
             if (vehicle.Transform.ChildCount > ArrowChild)
             {
                 vehicle.Transform.GetChild(ArrowChild).GameObject.SetActive(true);
             }
         }
+    }
+
+    /// <summary>Each vehicle's brake lamps by its number, the way the brakes look them up by <c>playerno</c>.</summary>
+    private static GameObject[] BrakeLights(Gamemanager_ZPK m)
+    {
+        var lamps = new GameObject[m.Player.Length];
+        for (var v = 0; v < lamps.Length; v++)
+        {
+            var vehicle = m.Player[v];
+            lamps[v] = (EngineObject.Exists(vehicle) ? vehicle.GetComponent<VehicleLamps>()?.BrakeLights : null) ?? new GameObject("No brake lamps");
+        }
+
+        return lamps;
     }
 
     private static GameObject RedPanel(Gamemanager_ZPK m)

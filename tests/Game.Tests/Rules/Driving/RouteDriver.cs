@@ -30,6 +30,9 @@ internal sealed class RouteDriver
     private const float SightDistance = 40f;
     private const float FollowingGap = 6f;
 
+    /// <summary>Boxes count as touching a little before they meet, so a zone lets go this much early.</summary>
+    private const float Overlap = 0.3f;
+
     private readonly HeadlessHost host;
     private readonly Gamemanager_ZPK manager;
     private readonly RouteCourse course;
@@ -173,7 +176,7 @@ internal sealed class RouteDriver
                 ZoneTags.greaterSpeed => Inside(zone, front, rear) && kmh > 40f,
                 ZoneTags.greaterSpeed1 => Inside(zone, front, rear) && kmh > 50f,
                 ZoneTags.greaterSpeed2 => Inside(zone, front, rear) && kmh > 60f,
-                ZoneTags.stop or ZoneTags.stop1 or ZoneTags.stop2 => previousRear < zone.Exit && rear >= zone.Exit && kmh > StopExitKmh,
+                ZoneTags.stop or ZoneTags.stop1 or ZoneTags.stop2 => previousRear < zone.Exit - Overlap && rear >= zone.Exit - Overlap && kmh > StopExitKmh,
                 _ => false,
             };
             var once = zone.Tag is not (ZoneTags.TRAFFICLIGHT or ZoneTags.TRAFFICLIGHT1 or ZoneTags.lessSpeed);
