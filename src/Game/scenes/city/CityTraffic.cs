@@ -18,11 +18,8 @@ public static class CityTraffic
     /// <summary>Room kept between cars placed on the same lane, bumper to bumper and then some.</summary>
     public const float PlacementGap = 14f;
 
-    /// <summary>
-    /// Drivers measure from the middle of the car: their stop point sits half a car short of the
-    /// painted line, so the bonnet stays behind it.
-    /// </summary>
-    public const float StopShortOfLine = 2.5f;
+    /// <summary>Drivers halt with their bonnet at the stop point: it sits this far short of the painted line.</summary>
+    public const float StopShortOfLine = 1f;
 
     private static readonly Color[] Paints =
     [
@@ -118,6 +115,7 @@ public static class CityTraffic
         car.AddComponent<TrafficCar>();
         var driver = car.AddComponent<LaneDriver>();
         driver.Graph = city.Traffic;
+        driver.AmberSeconds = city.Layout.Map.Lights.Amber;
         driver.StartOn(laneName);
         city.Junctions.Register(driver);
         return driver;
