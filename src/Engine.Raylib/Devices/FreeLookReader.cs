@@ -5,7 +5,7 @@ namespace DrivingSchool.Engine.Raylib;
 
 /// <summary>
 /// Turns the driving camera's view around the car: the mouse dragged with the right button held,
-/// or the gamepad's right stick. Only a driving camera that is the one drawing is turned.
+/// or the gamepad's right stick. Only the driving camera moving the one drawing (itself or its rig) is turned.
 /// </summary>
 internal sealed class FreeLookReader
 {
@@ -22,7 +22,7 @@ internal sealed class FreeLookReader
         if (!ReferenceEquals(camera, lastCamera))
         {
             lastCamera = camera;
-            driving = camera?.GetComponent<DrivingCamera>();
+            driving = camera?.GetComponentInParent<DrivingCamera>();
         }
 
         if (driving is null || driving.IsDestroyed || !driving.Enabled)

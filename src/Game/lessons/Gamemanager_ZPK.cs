@@ -70,6 +70,8 @@ public sealed partial class Gamemanager_ZPK : Behaviour
     public Label rewardtext = null!;
     public Label fine = null!;
     public Label finefailpannel = null!;
+    public Label completefine = null!;
+    public Label completereward = null!;
     public Label vehicletext = null!;
 
     public GameObject Hornbtn = null!;
@@ -204,5 +206,7 @@ public sealed partial class Gamemanager_ZPK : Behaviour
         fine.Text = fineText.Format(SavedProgress.GetInt(SaveKeys.fine));
         finefailpannel.Text = fineText.Format(SavedProgress.GetInt(SaveKeys.fine));
         rewardtext.Text = rewardText.Format(SavedProgress.GetInt(SaveKeys.reward));
+        completefine.Text = fineText.Format(SavedProgress.GetInt(SaveKeys.fine));
+        completereward.Text = rewardText.Format(SavedProgress.GetInt(SaveKeys.reward));
     }
 }

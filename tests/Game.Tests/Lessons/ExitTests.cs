@@ -56,6 +56,7 @@ public sealed class ExitTests : LessonTest
         m.Counter = 25;
         Host.SavedProgress.SetInt("coins", 100);
         Host.SavedProgress.SetInt("fine", 150);
+        Host.SavedProgress.SetInt("reward", 300);
         var adsBefore = Ads.Requests.Count;
 
         m.Complete();
@@ -72,6 +73,7 @@ public sealed class ExitTests : LessonTest
         Assert.False(m.loading.ActiveInHierarchy);
         Assert.Equal(next, m.nextbtn.ActiveSelf);
         Assert.Equal("150", m.fine.Text);
+        Assert.Equal(("625", "300", "150"), (m.toataltext.Text, m.completereward.Text, m.completefine.Text));
         Assert.Equal(
             [AdRequestKind.ShowBanner, AdRequestKind.Interstitial, AdRequestKind.HideBanner],
             Ads.Requests.Skip(adsBefore).Where(r => r.Slot is 3 or -1).Select(r => r.Kind));

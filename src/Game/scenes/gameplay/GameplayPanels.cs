@@ -60,6 +60,8 @@ internal static class GameplayPanels
         var card = Card(shade.Transform, "Lesson complete!");
         LessonUi.Text(card, "hint", "Great driving. The next lesson is open.", LessonUi.Top, new Vector2(0f, 140f), new Vector2(900f, 60f), 34f, LessonUi.Ink);
         m.toataltext = Total(card, "Coins", 0, LessonUi.Gold);
+        m.completereward = Total(card, "Rewards", 1, LessonUi.Go);
+        m.completefine = Total(card, "Fines", 2, LessonUi.Warn);
         m.nextbtn = LessonUi.Button(card, "nextbtn", "Next lesson", LessonUi.Bottom, new Vector2(0f, -160f), new Vector2(460f, 110f), LessonUi.Go, m.Next).GameObject;
         LessonUi.Button(card, "restart", "Again", LessonUi.Bottom, new Vector2(-160f, -40f), ButtonSize, LessonUi.Accent, m.restart);
         LessonUi.Button(card, "home", "Home", LessonUi.Bottom, new Vector2(160f, -40f), ButtonSize, LessonUi.Accent, m.Home);

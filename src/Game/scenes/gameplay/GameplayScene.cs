@@ -52,7 +52,7 @@ public static class GameplayScene
         GameplayVehicles.BuildPlayers(manager, start);
         GameplayWorld.Build(manager, start);
         GameplayLessons.Build(manager, lessons, city);
-        manager.population = Hidden("population");
+        manager.population = PedestrianPopulation.BuildForTown(city.Layout).GameObject;
         GameplaySounds.Build(manager);
         GameplayInterface.Build(manager, lessons, city);
         Rules.TrafficRoutes.Build(manager, city);

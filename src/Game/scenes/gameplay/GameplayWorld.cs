@@ -21,6 +21,7 @@ internal static class GameplayWorld
         light.Type = LightType.Directional;
         light.Color = new Color(1f, 0.96f, 0.88f);
         light.Intensity = 1.05f;
+        light.Shadows = true;
 
         // Looks at the waiting car from behind and above while the player chooses the controls.
         var startcam = new GameObject("Startcam");

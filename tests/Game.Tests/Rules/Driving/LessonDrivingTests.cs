@@ -90,6 +90,14 @@ public sealed class LessonDrivingTests(ITestOutputHelper output) : Lessons.Lesso
     private (RouteDriver Driver, float Seconds, bool Completed) DriveLesson(int lesson, DriverStyle style)
     {
         StartDriving(lesson);
+
+        // These drives judge the rules alone: a walker the driver cannot foresee would cost hearts of its own.
+        Manager.population.SetActive(false);
+        foreach (var walker in Manager.population.GetComponent<PopulationManager>()!.people)
+        {
+            EngineObject.Destroy(walker);
+        }
+
         var course = RouteCourse.Read(Manager, lesson, City);
         Host.FrameTime = FrameTime;
         var driver = new RouteDriver(Host, Manager, course, style);
