@@ -34,13 +34,14 @@ public sealed class GameCommandLine
     private readonly Option<string?> screenshot = new("--screenshot") { Description = "Save one frame as a PNG at this path, then quit.", HelpName = "PATH" };
     private readonly Option<float?> after = Seconds("--after", "Seconds of play before the --screenshot frame (default 1).", allowZero: true);
     private readonly Option<string?> lessonStage = new("--lesson-stage") { Description = "Play the traffic lesson by itself up to this moment: " + string.Join(", ", Game.LessonStages.All) + ".", HelpName = "STAGE" };
+    private readonly Option<string?> nearZone = new("--near-zone") { Description = "Once driving, put the car just before the lesson's first zone with this tag, rolling into it.", HelpName = "TAG" };
     private readonly Option<float?> quitAfter = Seconds("--quit-after", "Close the game after this many seconds.", allowZero: false);
 
     /// <param name="sceneNames">The scenes <c>--scene</c> accepts.</param>
     public GameCommandLine(IReadOnlyCollection<string> sceneNames)
     {
         this.sceneNames = sceneNames;
-        Option[] all = [headless, scene, trafficLesson, parkingLesson, vehicle, window, fullscreen, noShadows, dataDir, noAds, remoteConfig, seed, screenshot, after, lessonStage, quitAfter];
+        Option[] all = [headless, scene, trafficLesson, parkingLesson, vehicle, window, fullscreen, noShadows, dataDir, noAds, remoteConfig, seed, screenshot, after, lessonStage, nearZone, quitAfter];
         foreach (var option in all)
         {
             root.Options.Add(option);
@@ -51,6 +52,7 @@ public sealed class GameCommandLine
         remoteConfig.Validators.Add(ValidateRemoteSource);
         screenshot.Validators.Add(ValidateScreenshotPath);
         lessonStage.Validators.Add(ValidateLessonStage);
+        nearZone.Validators.Add(ValidateNearZone);
         root.Validators.Add(ValidateCombination);
     }
 
@@ -96,6 +98,7 @@ public sealed class GameCommandLine
             ParkingLesson = parking,
             Vehicle = result.GetValue(vehicle),
             LessonStage = result.GetValue(lessonStage),
+            NearZone = result.GetValue(nearZone),
             DataDirectory = dir is null ? RuntimeOptions.DefaultDataDirectory() : Path.GetFullPath(dir),
         };
 
@@ -189,6 +192,15 @@ public sealed class GameCommandLine
         if (name is not null && !sceneNames.Contains(name))
         {
             result.AddError($"--scene: there is no scene '{name}'; the scenes are {string.Join(", ", sceneNames.Select(n => $"'{n}'"))}.");
+        }
+    }
+
+    private static void ValidateNearZone(OptionResult result)
+    {
+        var tag = result.GetValueOrDefault<string?>();
+        if (tag is null || !Game.Rules.LessonRouteLoader.DefaultSizes.ContainsKey(tag))
+        {
+            result.AddError($"--near-zone: there is no zone tag '{tag}'; the tags are {string.Join(", ", Game.Rules.LessonRouteLoader.DefaultSizes.Keys.Select(n => $"'{n}'"))}.");
         }
     }
 

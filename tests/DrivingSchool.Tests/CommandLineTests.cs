@@ -88,6 +88,7 @@ public sealed class CommandLineTests
     [InlineData("--window: 100x100 is outside", "--window", "100x100")]
     [InlineData("--window: 99999x720 is outside", "--window", "99999x720")]
     [InlineData("--scene: there is no scene 'nowhere'", "--scene", "nowhere")]
+    [InlineData("--near-zone: there is no zone tag 'Stop'", "--near-zone", "Stop")]
     [InlineData("--quit-after: '0' is not a number of seconds above 0.", "--quit-after", "0")]
     [InlineData("--quit-after: 'NaN'", "--quit-after", "NaN")]
     [InlineData("--after: '-2' is not a number of seconds 0 or more.", "--screenshot", "a.png", "--after", "-2")]

@@ -31,6 +31,9 @@ public sealed class RuntimeOptions
     /// <summary>A named moment of the chosen lesson to play up to by itself (for screenshots); null to play from the start.</summary>
     public string? LessonStage { get; init; }
 
+    /// <summary>A zone tag of the chosen traffic lesson to start just before once driving (for screenshots); null for the route's start.</summary>
+    public string? NearZone { get; init; }
+
     /// <summary>The player's data folder: $XDG_DATA_HOME or ~/.local/share on Linux, the usual folders elsewhere.</summary>
     public static string DefaultDataDirectory()
     {

@@ -18,6 +18,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
     public const float TeleportDistance = 2f;
 
     private readonly World world;
+    private readonly PhysicsFilter filter;
     private readonly List<Rigidbody> bodies = [];
     private readonly List<ColliderState> statics = [];
     private readonly List<ColliderState> triggers = [];
@@ -29,6 +30,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
     private readonly Action<Arbiter> onEndCollide;
     private readonly DynamicTree.RayCastFilterPre rayFilter;
     private int nextColliderId;
+    private long stepCount;
     private bool disposed;
 
     private PhysicsWorld()
@@ -40,7 +42,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
             AllowDeactivation = true,
             SolveMode = SolveMode.Regular,
         };
-        var filter = new PhysicsFilter(this, world.NarrowPhaseFilter);
+        filter = new PhysicsFilter(this, world.NarrowPhaseFilter);
         world.BroadPhaseFilter = filter;
         world.NarrowPhaseFilter = filter;
         onBeginCollide = OnBeginCollide;
@@ -62,6 +64,9 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
     public int StaticColliderCount => statics.Count;
 
     public int TriggerCount => triggers.Count;
+
+    /// <summary>Pairs passing through each other since one of them started colliding inside the other.</summary>
+    public int PassingPairCount => filter.PassingCount;
 
     /// <summary>The simulation of a runtime, made on first use.</summary>
     public static PhysicsWorld Of(Runtime runtime) => runtime.GetOrAddService(static _ => new PhysicsWorld());
@@ -100,7 +105,9 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         }
 
         ConnectPendingJoints();
+        filter.BeginStep(++stepCount);
         world.Step(dt, multiThread: false);
+        filter.EndStep();
         for (var i = 0; i < bodies.Count; i++)
         {
             FinishBody(bodies[i]);
@@ -248,6 +255,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
 
         c.State = null;
         ForgetCollider(state);
+        filter.Forget(state);
         byShape.Remove(state.Shape.ShapeId);
         if (state.IsTrigger)
         {
@@ -323,6 +331,10 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
 
             scratchArbiters.Clear();
             ForgetBody(rb);
+        }
+        else
+        {
+            rb.DetectingSinceStep = stepCount + 1;
         }
 
         body.SetActivationState(true);

@@ -103,6 +103,9 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>The physics step from which the body has collided since detection was last switched on.</summary>
+    internal long DetectingSinceStep { get; set; } = long.MinValue / 2;
+
     /// <summary>Off: the body neither touches other colliders nor sets off triggers.</summary>
     public bool DetectCollisions
     {

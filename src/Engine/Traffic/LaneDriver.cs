@@ -4,15 +4,13 @@ namespace DrivingSchool.Engine.Traffic;
 
 /// <summary>
 /// Drives a traffic car along a lane graph: follows its lane through junctions, keeps a safe gap
-/// to whatever is ahead (cars, pedestrians, the player), stops at stop lines while their signal
-/// shows stop, and backs out when it is stuck.
+/// to whatever is ahead (cars, pedestrians, the player), stops with its front at stop lines while
+/// their signal shows stop, and backs out when it is stuck.
 /// </summary>
-public sealed class LaneDriver : Behaviour
+public sealed partial class LaneDriver : Behaviour
 {
-    private const float ComfortDeceleration = 3f;
     private const float StuckSeconds = 3f;
     private const float ReverseSeconds = 1.5f;
-    private const float StopLineMargin = 2f;
     private const float SightDistance = 30f;
 
     private LaneGraph? graph;
@@ -39,6 +37,9 @@ public sealed class LaneDriver : Behaviour
     [NonCloned]
     private float reversingFor;
 
+    [NonCloned]
+    private readonly BrakingModel brakes = new();
+
     public LaneGraph? Graph
     {
         get => graph;
@@ -47,6 +48,7 @@ public sealed class LaneDriver : Behaviour
             graph = value;
             lane = null;
             nextLane = null;
+            ForgetStopLine();
         }
     }
 
@@ -80,6 +82,7 @@ public sealed class LaneDriver : Behaviour
     {
         lane = graph?.FindLane(laneName);
         nextLane = null;
+        ForgetStopLine();
     }
 
     protected override void FixedUpdate()
@@ -97,6 +100,7 @@ public sealed class LaneDriver : Behaviour
 
         var dt = Time.FixedDeltaTime;
         var body = Car.Body;
+        brakes.Use(body.Tuning);
         var speed = body.ForwardSpeed;
         var position = Transform.Position;
         var along = lane.Project(position, out _);
@@ -117,12 +121,12 @@ public sealed class LaneDriver : Behaviour
         if (reversingFor > 0f)
         {
             reversingFor -= dt;
-            Car.Move(-steer, 0f, -1f, 0f);
+            Move(-steer, 0f, 1f, speed, dt);
             return;
         }
 
         var target = MathF.Min(lane.SpeedLimitKmh / 3.6f, CornerSpeed(along));
-        var stopFor = StopDistance(along);
+        var stopFor = StopLineRoom(along + FrontOffset, speed, ref target);
         var obstacle = ObstacleDistance(steer);
         var room = MathF.Min(stopFor, obstacle);
         IsHolding = room < float.MaxValue && StoppingSpeed(room) < target;
@@ -132,7 +136,7 @@ public sealed class LaneDriver : Behaviour
         }
 
         TargetSpeedKmh = target * 3.6f;
-        Drive(steer, speed, target, dt);
+        Drive(steer, speed, target, room, dt);
     }
 
     /// <summary>A speed at which the bend ahead can be taken with a gentle sideways pull.</summary>
@@ -166,15 +170,36 @@ public sealed class LaneDriver : Behaviour
         return MathF.Max(MathF.Sqrt(lateralAcceleration * radius), 3f);
     }
 
-    private static float StoppingSpeed(float room) => room <= 0.3f ? 0f : MathF.Sqrt(2f * ComfortDeceleration * room);
+    private float StoppingSpeed(float room) => room <= 0.3f ? 0f : BrakingModel.SpeedToStopIn(room, brakes.Comfortable);
 
-    private void Drive(float steer, float speed, float target, float dt)
+    private void Drive(float steer, float speed, float target, float room, float dt)
     {
         if (target < 0.3f)
         {
             stuckFor = 0f;
-            Car.Move(steer, 0f, speed > 0.5f ? -1f : 0f, speed > 0.5f ? 0f : 1f);
+            if (speed > 0.5f)
+            {
+                Move(steer, 0f, 1f, speed, dt);
+            }
+            else
+            {
+                Move(steer, 0f, 0f, speed, dt, handbrake: 1f);
+            }
+
             return;
+        }
+
+        // On the stopping curve the pedal gives the deceleration the room left asks for, so the
+        // stop ends where it was planned instead of trailing the curve and running long.
+        if (room < float.MaxValue && speed > 0.5f)
+        {
+            var needed = speed * speed / (2f * MathF.Max(room, 0.05f));
+            if (needed >= brakes.Comfortable * 0.95f)
+            {
+                stuckFor = 0f;
+                Move(steer, 0f, brakes.PedalFor(needed, speed), speed, dt);
+                return;
+            }
         }
 
         if (speed < 0.3f && target > 3f)
@@ -194,11 +219,18 @@ public sealed class LaneDriver : Behaviour
         var error = target - speed;
         var throttle = Math.Clamp(error * 0.6f, 0f, 1f);
         var brake = error < -1f ? Math.Clamp(-error * 0.3f, 0f, 1f) : 0f;
-        Car.Move(steer, throttle, -brake, 0f);
+        Move(steer, throttle, brake, speed, dt);
+    }
+
+    private void Move(float steer, float throttle, float brake, float speed, float dt, float handbrake = 0f)
+    {
+        Car.Move(steer, throttle, -brake, handbrake);
+        brakes.Observe(speed, brake, dt);
     }
 
     private void AdvanceLane()
     {
+        previousLane = lane;
         lane = nextLane ?? ChooseNext(lane!) ?? lane;
         nextLane = null;
     }
@@ -221,46 +253,6 @@ public sealed class LaneDriver : Behaviour
         }
 
         return nextLane.PointAt(distance - lane.Length);
-    }
-
-    /// <summary>Metres left to the first stop line ahead whose signal says stop, or infinity.</summary>
-    private float StopDistance(float along)
-    {
-        var best = float.MaxValue;
-        foreach (var stop in lane!.Stops)
-        {
-            if (stop.Distance - along > -0.5f && Holds(stop, stop.Distance - along))
-            {
-                best = MathF.Min(best, stop.Distance - along - StopLineMargin);
-            }
-        }
-
-        if (nextLane is not null)
-        {
-            foreach (var stop in nextLane.Stops)
-            {
-                var d = lane.Length - along + stop.Distance;
-                if (Holds(stop, d))
-                {
-                    best = MathF.Min(best, d - StopLineMargin);
-                }
-            }
-        }
-
-        return best;
-    }
-
-    private bool Holds(StopPoint stop, float distance)
-    {
-        var state = graph!.FindSignal(stop.Signal)?.State ?? TrafficSignalState.Go;
-        if (state == TrafficSignalState.Stop)
-        {
-            return true;
-        }
-
-        // On amber, stop only if that can be done comfortably; otherwise go through.
-        var speed = Car.Body.ForwardSpeed;
-        return state == TrafficSignalState.Caution && distance - StopLineMargin > speed * speed / (2f * ComfortDeceleration * 1.5f);
     }
 
     /// <summary>

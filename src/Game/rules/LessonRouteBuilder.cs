@@ -237,16 +237,9 @@ public static class LessonRouteBuilder
             EngineObject.Destroy(old);
         }
 
-        var facing = MathF.Atan2(walk[^1].X - walk[0].X, walk[^1].Z - walk[0].Z) * (180f / MathF.PI);
-        m.zebracrossingperson =
-        [
-            RoadProps.Person(holder.Transform, "Waiting", walk[0], facing),
-            RoadProps.Person(holder.Transform, "Crossing", (walk[1] + walk[2]) * 0.5f, facing),
-            RoadProps.Person(holder.Transform, "Arrived", walk[^1], facing),
-        ];
-
         // The driver's side of the crossing, 3 m short of it: the signal and the wait and go bars face the zone's traffic.
         var zonePose = RouteGeometry.Resolve(layout, zone.Place);
+        m.zebracrossingperson = CrossingPeople.Build(holder.Transform, walk, zonePose.Position, lesson, playerCollision_ZPK.ZebraCrossingTime);
         var ahead = Vector3.Dot(crossing.Area.Centre - zonePose.Position, zonePose.Forward) - (CityDimensions.CrossingWidth * 0.5f) - 3f;
         var approach = new Pose(zonePose.Position + (zonePose.Forward * ahead), zonePose.Heading);
         m.crossingsignal =
@@ -323,6 +316,8 @@ public static class LessonRouteBuilder
     private static void EquipVehicles(Gamemanager_ZPK m, Label? faultCaption, Label? rewardCaption)
     {
         var redPanel = RedPanel(m);
+        var brakeLights = BrakeLights(m);
+        m.playerno = PlayerSelectionController.currentPlayer;
         foreach (var vehicle in m.Player)
         {
             if (!EngineObject.Exists(vehicle))
@@ -336,11 +331,27 @@ public static class LessonRouteBuilder
             var penalty = vehicle.GetComponent<PlayerTrafficPenalty>() ?? vehicle.AddComponent<PlayerTrafficPenalty>();
             penalty.redPenaltyPanel = redPanel;
             _ = vehicle.GetComponent<trafficpollice>() ?? vehicle.AddComponent<trafficpollice>();
+            var brake = vehicle.GetComponent<brakes>() ?? vehicle.AddComponent<brakes>();
+            brake.BrakeLights = brakeLights;
+            _ = vehicle.GetComponent<BrakeControl>() ?? vehicle.AddComponent<BrakeControl>();
             if (vehicle.Transform.ChildCount > ArrowChild)
             {
                 vehicle.Transform.GetChild(ArrowChild).GameObject.SetActive(true);
             }
         }
+    }
+
+    /// <summary>Each vehicle's brake lamps by its number, the way the brakes look them up by <c>playerno</c>.</summary>
+    private static GameObject[] BrakeLights(Gamemanager_ZPK m)
+    {
+        var lamps = new GameObject[m.Player.Length];
+        for (var v = 0; v < lamps.Length; v++)
+        {
+            var vehicle = m.Player[v];
+            lamps[v] = (EngineObject.Exists(vehicle) ? vehicle.GetComponent<VehicleLamps>()?.BrakeLights : null) ?? new GameObject("No brake lamps");
+        }
+
+        return lamps;
     }
 
     private static GameObject RedPanel(Gamemanager_ZPK m)

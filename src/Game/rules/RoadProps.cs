@@ -4,7 +4,7 @@ using DrivingSchool.Game.Scenes.City;
 
 namespace DrivingSchool.Game.Rules;
 
-/// <summary>The visible parts of a lesson's route: stop boxes, markers, gates, signs, the crossing's pedestrian and lamps.</summary>
+/// <summary>The visible parts of a lesson's route: stop boxes, markers, gates, signs, the crossing's lamps.</summary>
 internal static class RoadProps
 {
     private static Material Red => Shared("red", new Color(0.85f, 0.1f, 0.1f, 0.45f), new Color(0.5f, 0.02f, 0.02f));
@@ -17,8 +17,6 @@ internal static class RoadProps
     private static Material Post => Shared("post", new Color(0.3f, 0.32f, 0.35f), Color.Black);
     private static Material Police => Shared("police", new Color(0.12f, 0.2f, 0.45f), Color.Black);
     private static Material Siren => Shared("siren", new Color(0.2f, 0.4f, 1f), new Color(0.1f, 0.25f, 1f));
-    private static Material Coat => Shared("coat", new Color(0.85f, 0.45f, 0.15f), Color.Black);
-    private static Material Skin => Shared("skin", new Color(0.9f, 0.72f, 0.58f), Color.Black);
 
     /// <summary>The red box painted on a stop zone, shown until the stop has been held.</summary>
     public static GameObject StayCube(Pose pose, Vector3 size)
@@ -99,15 +97,6 @@ internal static class RoadProps
         new Pose(zone.Position + (right * 3f), zone.Heading).ApplyTo(go.Transform);
         Part(go.Transform, "Post", Primitives.UnitCylinder, Post, new Vector3(0f, 1.2f, 0f), new Vector3(0.12f, 2.4f, 0.12f));
         Part(go.Transform, "Lamp", Primitives.UnitSphere, Amber, new Vector3(0f, 2.6f, 0f), new Vector3(0.5f, 0.5f, 0.5f));
-        return go;
-    }
-
-    public static GameObject Person(Transform parent, string name, Vector3 at, float heading)
-    {
-        var go = new GameObject(name, parent);
-        new Pose(at, heading).ApplyTo(go.Transform);
-        Part(go.Transform, "Body", Primitives.UnitCapsule, Coat, new Vector3(0f, 0.85f, 0f), new Vector3(0.45f, 0.42f, 0.35f));
-        Part(go.Transform, "Head", Primitives.UnitSphere, Skin, new Vector3(0f, 1.62f, 0f), new Vector3(0.24f, 0.26f, 0.24f));
         return go;
     }
 

@@ -24,6 +24,10 @@ public static class TrafficRoutes
         {
             var start = RouteGeometry.Resolve(city.Layout, built.Route.Start);
             start.ApplyTo(manager.Startpos[built.Route.Lesson].Transform);
+            if (Runtime.Current.Options.NearZone is string tag)
+            {
+                ZonePreview.Add(manager, built, tag);
+            }
         }
 
         return built;

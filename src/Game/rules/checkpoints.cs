@@ -14,15 +14,21 @@ public sealed class checkpoints : Behaviour
     /// <summary>Pickup sound; optional.</summary>
     public AudioSource? Collect;
 
+    [NonCloned]
+    private bool collected;
+
     protected override void Start() => Time.TimeScale = 1f;
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag(ZoneTags.Player))
+        // Once collected the gate is on its way out: coming back into it before it goes (a car
+        // rocking on its edge) must neither pay again nor move the arrow past the next target.
+        if (collected || !other.CompareTag(ZoneTags.Player))
         {
             return;
         }
 
+        collected = true;
         Collect?.Play();
         Coins?.SetActive(true);
         ArrowDirection.Instance?.GoToNextCheckpoint();

@@ -8,6 +8,12 @@ public sealed partial class playerCollision_ZPK
 {
     private const float CompleteDelay = 5f;
 
+    /// <summary>How long the zebra crossing's pedestrian takes from kerb to kerb, in seconds.</summary>
+    public const float ZebraCrossingTime = 9f;
+
+    /// <summary>How far into the crossing the driver's signal turns green, in seconds.</summary>
+    public const float ZebraSignalChange = 5f;
+
     /// <summary>The pedestrian steps out and crosses while the driver waits; the signal changes halfway.</summary>
     public IEnumerator zebracrossingdely()
     {
@@ -15,14 +21,16 @@ public sealed partial class playerCollision_ZPK
         m.zebracrossingperson[0].SetActive(false);
         m.zebracrossingperson[1].SetActive(true);
         m.crossfine.SetActive(true);
-        yield return new WaitForSeconds(5f);
+        yield return new WaitForSeconds(ZebraSignalChange);
         m.crossingsignal[0].SetActive(false);
         m.crossingsignal[1].SetActive(true);
         m.crossfine.SetActive(false);
         m.crossreward.SetActive(true);
-        yield return new WaitForSeconds(4f);
-        m.zebracrossingperson[1].SetActive(false);
-        m.zebracrossingperson[2].SetActive(true);
+        yield return new WaitForSeconds(ZebraCrossingTime - ZebraSignalChange);
+        // One who was knocked down on the way does not turn up on the far kerb.
+        var walker = m.zebracrossingperson[1];
+        m.zebracrossingperson[2].SetActive(!(walker.GetComponent<PersonAI>()?.isRagdolled ?? false));
+        walker.SetActive(false);
         zebraTriggered = false;
     }
 

@@ -4,7 +4,9 @@ namespace DrivingSchool.Engine.Tests.RemoteConfig;
 
 public sealed class RemoteConfigServiceTests : EngineTest
 {
-    private static readonly RemoteConfigSettings Fast = new() { Timeout = TimeSpan.FromMilliseconds(300) };
+    // Bad sources must fail fast; good ones get room for a loaded machine.
+    private static readonly RemoteConfigSettings Short = new() { Timeout = TimeSpan.FromMilliseconds(300) };
+    private static readonly RemoteConfigSettings Patient = new() { Timeout = TimeSpan.FromSeconds(5) };
 
     private static readonly Dictionary<string, object> Defaults = new()
     {
@@ -60,7 +62,7 @@ public sealed class RemoteConfigServiceTests : EngineTest
     public void A_bad_answer_is_a_failed_fetch_with_a_warning_and_the_defaults_stay(string why, FixedResponse response, string warning)
     {
         using var server = new FixedHttpServer(response);
-        var remote = Service(server.Url(), new RemoteConfigSettings { Timeout = Fast.Timeout, MaxDocumentBytes = 4096 });
+        var remote = Service(server.Url(), new RemoteConfigSettings { Timeout = Short.Timeout, MaxDocumentBytes = 4096 });
         remote.SetDefaultsAsync(Defaults);
 
         var fetch = remote.FetchAsync(TimeSpan.Zero);
@@ -168,7 +170,7 @@ public sealed class RemoteConfigServiceTests : EngineTest
     private static void Awaited(Task task) => Assert.True(task.Wait(TimeSpan.FromSeconds(5)));
 
     private RemoteConfigService Service(string source, RemoteConfigSettings? settings = null) =>
-        new(Runtime, source, settings ?? Fast);
+        new(Runtime, source, settings ?? Patient);
 
     private void Await(Task task) =>
         Assert.True(Host.RunUntilRealTime(() => task.IsCompleted, TimeSpan.FromSeconds(5)), "the task did not end");

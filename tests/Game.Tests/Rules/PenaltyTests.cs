@@ -1,5 +1,6 @@
 using System.Numerics;
 using DrivingSchool.Engine;
+using DrivingSchool.Engine.Vehicles;
 
 namespace DrivingSchool.Game.Tests.Rules;
 
@@ -88,28 +89,31 @@ public sealed class PenaltyTests : RulesTest
     }
 
     [Fact]
-    public void Braking_damps_the_vehicle_and_lights_its_lamp_until_released()
+    public void The_brake_control_damps_the_vehicle_and_lights_its_lamps_until_let_go_or_it_turns_to_reverse()
     {
         Drive();
-        var brakes = Vehicle.AddComponent<brakes>();
-        var lamp = new GameObject("lamp");
-        lamp.SetActive(false);
-        brakes.BrakeLights = [lamp];
-        Manager.playerno = 0;
+        var lamps = Vehicle.GetComponent<VehicleLamps>()!.BrakeLights;
         Cruise(40f);
         Host.RunSeconds(0.5f);
         Vehicle.GetComponent<SpeedHold>()!.Enabled = false;
 
-        brakes.BrakeStart();
-        Host.RunSeconds(1f);
-        var braked = Controller.Speed;
+        Host.SetKey(Key.S, true);
+        Host.RunSeconds(0.5f);
         Assert.Equal(1.5f, Body.LinearDamping);
-        Assert.True(lamp.ActiveSelf);
-        Assert.InRange(braked, 5f, 40f / 1.5f);
+        Assert.True(lamps.ActiveSelf);
+        Assert.InRange(Controller.Speed, 5f, 30f);
 
-        brakes.BrakeEnd();
+        Host.SetKey(Key.S, false);
+        Host.Step(2);
         Assert.Equal(0.01f, Body.LinearDamping);
-        Assert.False(lamp.ActiveSelf);
+        Assert.False(lamps.ActiveSelf);
+
+        // Held on at a standstill the brake selects reverse and drives, so it no longer damps.
+        Host.SetKey(Key.S, true);
+        Assert.True(Host.RunUntil(() => Vehicle.GetComponent<VehicleBody>()!.Gear < 0, 6f));
+        Host.Step(2);
+        Assert.Equal(0.01f, Body.LinearDamping);
+        Host.SetKey(Key.S, false);
     }
 
     /// <summary>A traffic car's body parked beside the lane, out of the way until it is moved into the vehicle.</summary>

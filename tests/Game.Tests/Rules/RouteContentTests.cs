@@ -27,14 +27,21 @@ public sealed class RouteContentTests : Lessons.LessonTest
     }
 
     [Fact]
-    public void A_coin_gate_pays_moves_the_arrow_on_and_is_gone_a_moment_later_while_the_last_target_stays_current()
+    public void A_coin_gate_pays_once_moves_the_arrow_on_once_and_is_gone_a_moment_later_while_the_last_target_stays_current()
     {
         StartDriving(5);
         Host.RunSeconds(2.5f);
         var arrow = Host.Find<ArrowDirection>()!;
         var gate = arrow.checkpoints[0]!.GameObject;
         var coins = Host.SavedProgress.GetInt("coins");
-        Manager.Vehicle.Transform.Position = gate.Transform.Position - (gate.Transform.Forward * 1f);
+        var vehicle = Manager.Vehicle.Transform;
+        vehicle.Position = gate.Transform.Position - (gate.Transform.Forward * 1f);
+        Host.Step(2);
+
+        // Out of the gate and back in before it has gone.
+        vehicle.Position = gate.Transform.Position - (gate.Transform.Forward * 9f);
+        Host.Step();
+        vehicle.Position = gate.Transform.Position - (gate.Transform.Forward * 1f);
         Host.Step(2);
 
         Assert.Equal(1, arrow.currentIndex);

@@ -30,6 +30,31 @@ public sealed class StopZoneTests : RulesTest
         _ = zone;
     }
 
+    [Fact]
+    public void The_stop_reward_clears_the_effects_of_the_stop_marker_reached_before_it()
+    {
+        Drive();
+        var marker = Zone("Untagged", ahead: 2f, length: 1f).AddComponent<checkpoint>();
+        marker.Particle = new GameObject("sparkles");
+        marker.Coins = new GameObject("coins");
+        marker.Collect = marker.GameObject.AddComponent<AudioSource>();
+        marker.Collect.PlayOnEnable = false;
+        marker.Collect.Clip = SoundClips.CoinChime;
+        marker.Particle.SetActive(false);
+        marker.Coins.SetActive(false);
+        _ = Zone("stop", ahead: 6f, length: 1f);
+        Cruise(15f);
+
+        Assert.True(Host.RunUntil(() => marker.Particle.ActiveSelf, 3f));
+        Assert.True(marker.Coins.ActiveSelf);
+        Assert.Same(marker, Manager.currentCheckpoint);
+        Assert.True(Host.RunUntil(() => Body.IsKinematic, 3f));
+        Assert.True(marker.Particle.ActiveSelf);
+        Assert.True(Host.RunUntil(() => Manager.rewardpannel.ActiveInHierarchy, 2f));
+        Assert.False(marker.Particle.ActiveSelf);
+        Assert.False(marker.Coins.ActiveSelf);
+    }
+
     [Theory]
     [InlineData("stop", 4.6f, false, 3)]
     [InlineData("stop", 5.4f, true, 2)]

@@ -14,8 +14,10 @@ public sealed class RemoteConfigHandlerTests : ServicesTest
         using var server = new FixedHttpServer(FixedResponse.Json(Document()));
         Ads.DebugMode = true;
         BootServices(server);
-        Assert.True(RunUntil(() => Handler.initialized && Logs.Contains("Remote data loaded and ready (last fetch time ")));
+        RunStartupChain();
+        RunUntilStartupFetchReported();
 
+        Assert.True(Logs.Contains("Remote data loaded and ready (last fetch time "));
         Assert.Contains("ads_debug_mode", Remote.Keys);
         Assert.True(Logs.Contains("Fetching data..."));
         Assert.True(Logs.Contains("Fetch completed successfully!"));
@@ -88,10 +90,10 @@ public sealed class RemoteConfigHandlerTests : ServicesTest
         using var server = new FixedHttpServer(path => path == "/broken" ? new FixedResponse(500, "") : new FixedResponse(200, Document(), TimeSpan.FromMilliseconds(100)));
         Ads.DebugMode = true;
         var url = outcome == "failure" ? server.Url("/broken") : server.Url();
-        Host.UseRemoteConfig(url, new RemoteConfigSettings { Timeout = Fast.Timeout, MaxFetchesPerWindow = outcome == "throttled" ? 2 : 10 });
+        Host.UseRemoteConfig(url, new RemoteConfigSettings { Timeout = RemoteSettings.Timeout, MaxFetchesPerWindow = outcome == "throttled" ? 2 : 10 });
         Host.Boot(SceneNames.ServicesIndex);
         RunStartupChain();
-        Assert.True(RunUntil(() => Remote.Info.LastFetchStatus != LastFetchStatus.Pending && Logs.Contains("Fetch")));
+        RunUntilStartupFetchReported();
         var failed = 0;
         void OnFailed() => failed++;
         RemoteConfigHandler.RemoteConfigureFailed += OnFailed;
@@ -122,6 +124,13 @@ public sealed class RemoteConfigHandlerTests : ServicesTest
         Assert.False(Logs.Contains("quiet"));
         Assert.True(Logs.Contains("heard"));
     }
+
+    /// <summary>
+    /// Runs until the handler's own start-up fetch has been reported to the end. It runs beside the
+    /// manager's, so the manager's chain ending, or the shared fetch status, says nothing about it.
+    /// </summary>
+    private void RunUntilStartupFetchReported() =>
+        Assert.True(RunUntil(() => Handler.initialized && Host.Runtime.MainThread.IsEmpty), "the handler's start-up fetch was not reported");
 
     /// <summary>Reports on a fetch while another is still on its way.</summary>
     private Task PendingReport()

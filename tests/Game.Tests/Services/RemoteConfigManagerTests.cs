@@ -1,5 +1,6 @@
 using DrivingSchool.Engine;
 using DrivingSchool.Engine.Ads;
+using DrivingSchool.Engine.RemoteConfig;
 using DrivingSchool.Engine.Tests.RemoteConfig;
 
 namespace DrivingSchool.Game.Tests.Services;
@@ -121,7 +122,9 @@ public sealed class RemoteConfigManagerTests : ServicesTest
     public void A_failed_fetch_keeps_the_start_values_and_skips_the_version_check(string why, FixedResponse response)
     {
         using var server = new FixedHttpServer(response);
-        BootServices(server);
+
+        // Only the slow server is meant to outlast the time-out.
+        BootServices(server, response.Delay > TimeSpan.Zero ? new RemoteConfigSettings { Timeout = TimeSpan.FromMilliseconds(300) } : null);
         RunStartupChain();
 
         Assert.True(Logs.Contains("Remote Config fetch failed or was incomplete. Skipping update check."), why);
@@ -138,7 +141,7 @@ public sealed class RemoteConfigManagerTests : ServicesTest
     public void A_missing_source_stops_the_chain_with_an_error_that_names_the_status()
     {
         Logs.ExpectError("Could not resolve all remote configuration dependencies: UnavailableMissingSource");
-        Host.UseRemoteConfig(Path.Combine(Path.GetTempPath(), "no-such-remote-config.json"), Fast);
+        Host.UseRemoteConfig(Path.Combine(Path.GetTempPath(), "no-such-remote-config.json"), RemoteSettings);
         Host.Boot(SceneNames.ServicesIndex);
 
         Assert.True(RunUntil(() => Logs.Contains("UnavailableMissingSource")));

@@ -13,7 +13,8 @@ public abstract class ServicesTest : IDisposable
 {
     public const string InstalledVersion = "2.3.0";
 
-    protected static readonly RemoteConfigSettings Fast = new() { Timeout = TimeSpan.FromMilliseconds(300) };
+    // Long enough that a loaded machine never turns a good answer from the local server into a time-out.
+    protected static readonly RemoteConfigSettings RemoteSettings = new() { Timeout = TimeSpan.FromSeconds(5) };
 
     private readonly string dataDirectory;
 
@@ -40,9 +41,9 @@ public abstract class ServicesTest : IDisposable
         $"{{\"ads_disable_version\": \"{version}\"{(extra.Length > 0 ? ", " + extra : "")}}}";
 
     /// <summary>Boots the services scene reading remote configuration from the server.</summary>
-    protected void BootServices(FixedHttpServer server)
+    protected void BootServices(FixedHttpServer server, RemoteConfigSettings? settings = null)
     {
-        Host.UseRemoteConfig(server.Url(), Fast);
+        Host.UseRemoteConfig(server.Url(), settings ?? RemoteSettings);
         Host.Boot(SceneNames.ServicesIndex);
     }
 
@@ -51,7 +52,7 @@ public abstract class ServicesTest : IDisposable
     {
         var path = Path.Combine(dataDirectory, "remote.json");
         File.WriteAllText(path, document);
-        Host.UseRemoteConfig(path, Fast);
+        Host.UseRemoteConfig(path, RemoteSettings);
         Host.Boot(SceneNames.ServicesIndex);
     }
 

@@ -18,11 +18,8 @@ public static class CityTraffic
     /// <summary>Room kept between cars placed on the same lane, bumper to bumper and then some.</summary>
     public const float PlacementGap = 14f;
 
-    /// <summary>
-    /// Drivers measure from the middle of the car: their stop point sits half a car short of the
-    /// painted line, so the bonnet stays behind it.
-    /// </summary>
-    public const float StopShortOfLine = 2.5f;
+    /// <summary>Drivers halt with their bonnet at the stop point: it sits this far short of the painted line.</summary>
+    public const float StopShortOfLine = 1f;
 
     private static readonly Color[] Paints =
     [
@@ -100,10 +97,10 @@ public static class CityTraffic
         var car = new GameObject(string.Create(CultureInfo.InvariantCulture, $"TrafficCar{index}"), parent) { Tag = CarTag };
         car.Transform.SetPositionAndRotation(at, EulerMath.LookRotation(ahead.LengthSquared() > 1e-6f ? ahead : Vector3.UnitZ, Vector3.UnitY));
 
-        var spec = VehicleCatalogue.Current.Vehicles[index % VehicleCatalogue.Current.Count];
-        var body = VehicleBuilder.Build(car, new Vector3(spec.Width, spec.Height * 0.6f, spec.Length), Tuning(spec));
+        var design = VehicleCatalogue.Current.Vehicles[index % VehicleCatalogue.Current.Count];
+        var body = VehicleBuilder.Build(car, new Vector3(design.Width, design.Height * 0.6f, design.Length), Tuning(design));
         body.EngineRunning = true;
-        var model = VehicleModelBuilder.Build(spec with { BodyColor = Paints[index % Paints.Length] }, "Model", car.Transform);
+        var model = VehicleModelBuilder.Build(design with { BodyColor = Paints[index % Paints.Length] }, "Model", car.Transform);
         var wheels = VehicleModelBuilder.Wheels(model);
         for (var i = 0; i < wheels.Length; i++)
         {
@@ -118,20 +115,21 @@ public static class CityTraffic
         car.AddComponent<TrafficCar>();
         var driver = car.AddComponent<LaneDriver>();
         driver.Graph = city.Traffic;
+        driver.AmberSeconds = city.Layout.Map.Lights.Amber;
         driver.StartOn(laneName);
         city.Junctions.Register(driver);
         return driver;
     }
 
     /// <summary>A traffic car handles like the catalogue car it looks like.</summary>
-    private static VehicleTuning Tuning(VehicleDesign spec) => new()
+    private static VehicleTuning Tuning(VehicleDesign design) => new()
     {
-        Mass = spec.MassKg,
-        WheelRadius = spec.WheelRadius,
-        EngineTorque = spec.TorqueNm,
-        TopSpeedKmh = spec.TopSpeedKmh,
-        BrakeForce = spec.MassKg * spec.BrakeDecel,
-        Grip = spec.Grip,
+        Mass = design.MassKg,
+        WheelRadius = design.WheelRadius,
+        EngineTorque = design.TorqueNm,
+        TopSpeedKmh = design.TopSpeedKmh,
+        BrakeForce = design.MassKg * design.BrakeDecel,
+        Grip = design.Grip,
     };
 
     private static Vector3 PointAt(CityLane lane, float distance)

@@ -3,7 +3,8 @@ namespace DrivingSchool.Game.Tests.Rules.Driving;
 /// <summary>
 /// What a run of broken rules costs, worked out by hand from the rules: each fault takes the first
 /// heart still held within its reach, red lights charge the shared tiers one by one, a wrong
-/// indicator waives the third stop's exit fine, and the lesson ends when heart 3 goes.
+/// indicator waives the third stop's exit fine, a knocked-down pedestrian costs as a fault of any
+/// reach, and the lesson ends when heart 3 goes.
 /// </summary>
 internal static class HeartModel
 {

@@ -15,7 +15,11 @@ internal enum DriverStyle
 }
 
 /// <summary>A rule the driver saw itself break, by the tag of the zone that judges it.</summary>
-internal sealed record RuleBreak(string Tag, double At);
+internal sealed record RuleBreak(string Tag, double At)
+{
+    /// <summary>Not a zone's rule: the crossing's pedestrian knocked down by the vehicle.</summary>
+    public const string PedestrianHit = "pedestrian";
+}
 
 /// <summary>
 /// A driver at the wheel of the player's vehicle. It only works the pedals, the steering and the
@@ -29,6 +33,9 @@ internal sealed class RouteDriver
     private const float StopExitKmh = 5f;
     private const float SightDistance = 40f;
     private const float FollowingGap = 6f;
+
+    /// <summary>Boxes count as touching a little before they meet, so a zone lets go this much early.</summary>
+    private const float Overlap = 0.3f;
 
     private readonly HeadlessHost host;
     private readonly Gamemanager_ZPK manager;
@@ -100,6 +107,8 @@ internal sealed class RouteDriver
 
     public List<RuleBreak> Breaks { get; } = [];
 
+    private bool crossingHit;
+
     /// <summary>Highest speed reached, km/h: the careful driver's stays under every limit.</summary>
     public float TopSpeed { get; private set; }
 
@@ -144,6 +153,7 @@ internal sealed class RouteDriver
         var speed = controller.Speed;
         TopSpeed = MathF.Max(TopSpeed, speed);
         Watch(front, rear, speed);
+        WatchCrossing();
         previousFront = front;
         previousRear = rear;
         lastIndicator = controller.Indicator;
@@ -153,6 +163,15 @@ internal sealed class RouteDriver
 
     /// <summary>Lets go of every control.</summary>
     public void Release() => pad.ReleaseAll();
+
+    private void WatchCrossing()
+    {
+        if (!crossingHit && manager.zebracrossingperson.Any(p => p.GetComponent<PersonAI>() is { isRagdolled: true }))
+        {
+            crossingHit = true;
+            Breaks.Add(new RuleBreak(RuleBreak.PedestrianHit, host.Runtime.Clock.GameTime));
+        }
+    }
 
     private void Watch(float front, float rear, float kmh)
     {
@@ -173,7 +192,7 @@ internal sealed class RouteDriver
                 ZoneTags.greaterSpeed => Inside(zone, front, rear) && kmh > 40f,
                 ZoneTags.greaterSpeed1 => Inside(zone, front, rear) && kmh > 50f,
                 ZoneTags.greaterSpeed2 => Inside(zone, front, rear) && kmh > 60f,
-                ZoneTags.stop or ZoneTags.stop1 or ZoneTags.stop2 => previousRear < zone.Exit && rear >= zone.Exit && kmh > StopExitKmh,
+                ZoneTags.stop or ZoneTags.stop1 or ZoneTags.stop2 => previousRear < zone.Exit - Overlap && rear >= zone.Exit - Overlap && kmh > StopExitKmh,
                 _ => false,
             };
             var once = zone.Tag is not (ZoneTags.TRAFFICLIGHT or ZoneTags.TRAFFICLIGHT1 or ZoneTags.lessSpeed);
