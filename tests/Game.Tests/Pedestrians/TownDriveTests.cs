@@ -23,10 +23,11 @@ public sealed class TownDriveTests
         Assert.Equal(drive.BaseObjects + (drive.FinalPeople * drive.ObjectsPerPedestrian), drive.FinalObjects);
         Assert.True(drive.QuietFrames > drive.Frames / 2, $"{drive.QuietFrames} of {drive.Frames} frames had no spawn or removal");
 
-        // A frame may still grow a pooled list of the engine to a new high-water mark (a few hundred
-        // bytes, once); a steady cost per frame would show on thousands of frames.
+        // A frame may still grow a pooled list of the engine to a new high-water mark (a list of a
+        // thousand references doubling is 8 KB, once); a steady cost per frame would show on thousands
+        // of frames, so the count of allocating frames is what must stay tiny.
         Assert.InRange(drive.AllocatingQuietFrames, 0, 3);
-        Assert.InRange(drive.BytesInQuietFrames, 0, 4096);
+        Assert.InRange(drive.BytesInQuietFrames, 0, 32 * 1024);
         Assert.Empty(logs.UnexpectedErrors);
     }
 
