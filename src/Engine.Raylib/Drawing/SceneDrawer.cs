@@ -78,7 +78,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
         lighting.Gather(world, eye);
         var shadow = ShadowsFor(world) ? shadowMap : null;
         shadow?.Aim(lighting.SunDirection, eye + (camera.Transform.Forward * (ShadowMap.Reach * 0.6f)));
-        Collect(world, camera.GetFrustum(aspect), eye, shadow);
+        var far = FarPlane(world, camera);
+        Collect(world, camera.GetFrustum(aspect), eye, far, shadow);
         if (shadow is not null)
         {
             DrawCalls += shadow.Render(casters, meshes);
@@ -89,7 +90,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         instanced?.SetFrame(lighting);
 
         RL.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
-        var projection = Perspective(camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
+        var projection = Perspective(camera.FieldOfView, aspect, camera.NearClip, far);
         if (shakePixels != Vector2.Zero)
         {
             projection *= Matrix4x4.CreateTranslation(2f * shakePixels.X / width, -2f * shakePixels.Y / height, 0f);
@@ -131,9 +132,14 @@ internal sealed unsafe class SceneDrawer : IDisposable
             0f, 0f, 2f * far * near / (near - far), 0f);
     }
 
+    /// <summary>The camera's far plane, brought in to where fog hides everything: nothing past it would show.</summary>
+    private static float FarPlane(RenderWorld world, Camera camera) =>
+        world.FogEnabled && world.FogEnd > world.FogStart ? MathF.Min(camera.FarClip, world.FogEnd) : camera.FarClip;
+
     private bool ShadowsFor(RenderWorld world) => shadowMap is not null && world.Sun is { Shadows: true, Intensity: > 0f };
 
-    private void Collect(RenderWorld world, Frustum frustum, Vector3 eye, ShadowMap? shadow)
+    /// <param name="reach">How far the view reaches: nothing beyond it is drawn.</param>
+    private void Collect(RenderWorld world, Frustum frustum, Vector3 eye, float reach, ShadowMap? shadow)
     {
         opaque.BeginFrame();
         casters.BeginFrame();
@@ -147,7 +153,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             }
 
             var bounds = renderer.WorldBounds;
-            var seen = frustum.Intersects(bounds);
+            var seen = frustum.Intersects(bounds) && bounds.DistanceTo(eye) <= MathF.Min(renderer.DrawDistance, reach);
             var casts = shadow is not null && renderer.CastShadows && shadow.Volume.Intersects(bounds);
             if (!seen)
             {

@@ -17,6 +17,12 @@ public abstract class Renderer : RenderComponent
 
     public bool CastShadows { get; set; } = true;
 
+    /// <summary>
+    /// Beyond this distance from the camera to its nearest point the renderer is not drawn: small
+    /// things that would be a few pixels across. Unlimited unless set.
+    /// </summary>
+    public float DrawDistance { get; set; } = float.PositiveInfinity;
+
     public Material SharedMaterial
     {
         get => materials[0];

@@ -38,6 +38,7 @@ public static class CityBuilder
             renderer.Mesh = mesh;
             renderer.SharedMaterial = town.Materials[material];
             renderer.CastShadows = material.StartsWith("facade", StringComparison.Ordinal) || material.StartsWith("leaves", StringComparison.Ordinal);
+            renderer.DrawDistance = CityLook.DrawDistance(material);
         }
 
         CityColliders.Build(town.Layout, root.Transform);

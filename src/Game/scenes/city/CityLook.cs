@@ -33,6 +33,19 @@ internal static class CityLook
 
     public static string Facade(string colour) => $"facade-{colour}";
 
+    /// <summary>
+    /// How far a district's batch of a material is drawn. Poles, lamps, signs and signal heads
+    /// are a few pixels across past 120 m and parked cars past 170 m, where the fog has them half
+    /// gone; the rest is drawn to the fog's end.
+    /// </summary>
+    public static float DrawDistance(string material) => material switch
+    {
+        Metal or LampGlow or SignBack or SignalHousing or SignalBoard or SignalLens => 120f,
+        _ when material.StartsWith("sign-", StringComparison.Ordinal) => 120f,
+        _ when material.StartsWith("car-", StringComparison.Ordinal) || material == Tyre => 170f,
+        _ => float.PositiveInfinity,
+    };
+
     public static string CarBody(string colour) => $"car-{colour}";
 
     public static string SignFace(SignKind kind, int value) => kind switch

@@ -48,6 +48,6 @@ internal static class GameplayWorld
     {
         camera.Priority = priority;
         camera.ClearColor = new Color(0.55f, 0.74f, 0.93f);
-        camera.FarClip = 270f;
+        camera.FarClip = 260f;
     }
 }
