@@ -31,6 +31,9 @@ internal static class CityLook
     public const string SignalBoard = "signal-board";
     public const string SignalLens = "signal-lens";
 
+    /// <summary>What the streets are paved and planted with: flat, cheap, and under the whole view.</summary>
+    public static readonly IReadOnlySet<string> Ground = new HashSet<string>(StringComparer.Ordinal) { Asphalt, Marking, Pavement, Kerb, Yard, Grass, Plaza };
+
     public static string Facade(string colour) => $"facade-{colour}";
 
     /// <summary>

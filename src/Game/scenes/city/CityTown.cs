@@ -14,7 +14,7 @@ public sealed class CityTown
     {
         Layout = layout;
         Materials = CityLook.Materials(layout);
-        var batches = new MeshBatches(districtSize: 2f * layout.Dimensions.Pitch);
+        var batches = new MeshBatches(districtSize: 2f * layout.Dimensions.Pitch, CityLook.Ground);
         GroundGeometry.Build(layout, batches);
         PropGeometry.Build(layout, batches);
         SignalGeometry.Build(layout, batches);

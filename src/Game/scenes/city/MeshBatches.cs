@@ -5,9 +5,10 @@ namespace DrivingSchool.Game.Scenes.City;
 
 /// <summary>
 /// Collects the city's static geometry into one mesh per material and district, so the whole
-/// town draws in a few dozen calls and districts the camera cannot see are skipped.
+/// town draws in a few dozen calls and districts the camera cannot see are skipped. The ground
+/// lies under the whole view anyway, so its materials make one mesh for the whole town.
 /// </summary>
-internal sealed class MeshBatches(float districtSize)
+internal sealed class MeshBatches(float districtSize, IReadOnlySet<string> townWide)
 {
     /// <summary>Start another mesh before a batch outgrows the window's 16-bit indices.</summary>
     private const int VertexBudget = 60000;
@@ -18,7 +19,7 @@ internal sealed class MeshBatches(float districtSize)
     /// <summary>The builder for a material near a point; new vertices go into that point's district.</summary>
     public MeshBuilder For(string material, Vector3 near)
     {
-        var district = (Math.Max(0, (int)(near.X / districtSize)) * 1000) + Math.Max(0, (int)(near.Z / districtSize));
+        var district = townWide.Contains(material) ? 0 : (Math.Max(0, (int)(near.X / districtSize)) * 1000) + Math.Max(0, (int)(near.Z / districtSize));
         var key = (material, district);
         if (open.TryGetValue(key, out var b) && b.VertexCount < VertexBudget)
         {
