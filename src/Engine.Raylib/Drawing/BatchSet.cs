@@ -23,7 +23,8 @@ internal sealed class BatchSet<TKey> : IDisposable
         }
     }
 
-    public void Add(TKey key, in System.Numerics.Matrix4x4 pose, long frame)
+    /// <param name="distance">How far the pose's bounds are from the camera, to draw near batches first.</param>
+    public void Add(TKey key, in System.Numerics.Matrix4x4 pose, long frame, float distance = 0f)
     {
         if (!batches.TryGetValue(key, out var batch))
         {
@@ -31,7 +32,7 @@ internal sealed class BatchSet<TKey> : IDisposable
             batches[key] = batch;
         }
 
-        batch.Add(pose, frame);
+        batch.Add(pose, frame, distance);
     }
 
     /// <summary>Lets go of the batches unused for a while.</summary>

@@ -25,10 +25,18 @@ internal sealed unsafe class InstanceBatch : IDisposable
     /// <summary>World matrices as the engine writes them (row vectors), which is the card's column layout.</summary>
     public ReadOnlySpan<Matrix4x4> Poses => poses.AsSpan(0, Count);
 
-    public void Clear() => Count = 0;
+    /// <summary>How near the camera the nearest pose's bounds came this frame.</summary>
+    public float Nearest { get; private set; } = float.PositiveInfinity;
 
-    public void Add(in Matrix4x4 pose, long frame)
+    public void Clear()
     {
+        Count = 0;
+        Nearest = float.PositiveInfinity;
+    }
+
+    public void Add(in Matrix4x4 pose, long frame, float distance)
+    {
+        Nearest = MathF.Min(Nearest, distance);
         if (Count == poses.Length)
         {
             Array.Resize(ref poses, poses.Length * 2);

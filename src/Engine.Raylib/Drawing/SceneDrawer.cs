@@ -26,6 +26,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly BatchSet<BatchKey> opaque = new();
     private readonly BatchSet<MeshPart> casters = new();
     private readonly List<SeeThrough> seeThrough = [];
+    private readonly List<KeyValuePair<BatchKey, InstanceBatch>> nearFirst = [];
+    private readonly Comparison<KeyValuePair<BatchKey, InstanceBatch>> byNearest = static (a, b) => a.Value.Nearest.CompareTo(b.Value.Nearest);
     private readonly Comparison<SeeThrough> farFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
     private readonly LitShader? single;
     private readonly LitShader? instanced;
@@ -153,7 +155,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
             }
 
             var bounds = renderer.WorldBounds;
-            var seen = frustum.Intersects(bounds) && bounds.DistanceTo(eye) <= MathF.Min(renderer.DrawDistance, reach);
+            var distance = bounds.DistanceTo(eye);
+            var seen = frustum.Intersects(bounds) && distance <= MathF.Min(renderer.DrawDistance, reach);
             var casts = shadow is not null && renderer.CastShadows && shadow.Volume.Intersects(bounds);
             if (!seen)
             {
@@ -180,7 +183,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
                 if (seen)
                 {
-                    opaque.Add(new BatchKey(mesh, m, material), pose, frame);
+                    opaque.Add(new BatchKey(mesh, m, material), pose, frame, distance);
                 }
 
                 if (casts)
@@ -208,13 +211,19 @@ internal sealed unsafe class SceneDrawer : IDisposable
             Rlgl.EnableTexture(shadow.DepthTexture);
         }
 
-        foreach (var (key, batch) in opaque.All)
+        // Near first, so what stands behind a near house or car fails the depth test before it is shaded.
+        nearFirst.Clear();
+        foreach (var entry in opaque.All)
         {
-            if (batch.Count == 0)
+            if (entry.Value.Count > 0)
             {
-                continue;
+                nearFirst.Add(entry);
             }
+        }
 
+        nearFirst.Sort(byNearest);
+        foreach (var (key, batch) in nearFirst)
+        {
             var part = meshes.Get(key.Mesh, key.Part);
             instanced.SetMaterial(key.Material, textures.Get(key.Material.MainTexture ?? Textures.White));
             InstancedDraw.Draw(part, batch.Upload(), batch.Count, instanced.InstanceMatrix);
