@@ -71,9 +71,9 @@ internal sealed unsafe class LitShader : IDisposable
     public Shader Shader { get; }
 
     /// <summary>Compiles the variant; null (with a logged error) when the driver refuses it.</summary>
-    public static LitShader? Load(bool instanced)
+    public static LitShader? Load(bool instanced, bool lamps = true)
     {
-        var shader = RL.LoadShaderFromMemory(LitShaderSource.Vertex(instanced), LitShaderSource.Fragment);
+        var shader = RL.LoadShaderFromMemory(LitShaderSource.Vertex(instanced), LitShaderSource.Fragment(lamps));
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
         {
             Log.Error($"The {(instanced ? "instanced " : "")}lit shader did not compile on this graphics driver; surfaces are drawn unlit.");

@@ -53,8 +53,11 @@ internal static class LitShaderSource
         }
         """;
 
-    public const string Fragment = """
-        #version 330
+    /// <param name="lamps">
+    /// Whether the lamps are lit: without them the lamp loop is left out, as the software renderer
+    /// pays for it on every pixel even when it runs no turns.
+    /// </param>
+    public static string Fragment(bool lamps) => "#version 330\n" + (lamps ? "#define LAMPS\n" : "") + """
         #define MAX_LAMPS 8
         in vec3 fragPosition;
         in vec2 fragTexCoord;
@@ -114,6 +117,7 @@ internal static class LitShaderSource
             vec3 h = normalize(sunDirection + v);
             vec3 highlight = sunColor * (pow(max(dot(n, h), 0.0), 48.0) * 0.35 * step(0.0001, facing) * visible);
 
+        #ifdef LAMPS
             for (int i = 0; i < lampCount; i++)
             {
                 vec3 d = lampPosition[i].xyz - fragPosition;
@@ -123,6 +127,7 @@ internal static class LitShaderSource
                 float cone = lampColor[i].w < -1.5 ? 1.0 : smoothstep(lampColor[i].w, lampColor[i].w + 0.08, dot(-l, lampDirection[i].xyz));
                 light += lampColor[i].rgb * (max(dot(n, l), 0.0) * fall * fall * cone);
             }
+        #endif
 
             vec3 color = albedo.rgb * light + highlight + emission;
             float fog = fogRange.y > fogRange.x ? clamp((eyeDistance - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0) : 0.0;

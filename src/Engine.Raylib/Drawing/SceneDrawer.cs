@@ -31,6 +31,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly Comparison<SeeThrough> farFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
     private readonly LitShader? single;
     private readonly LitShader? instanced;
+    private readonly LitShader? instancedUnlamped;
     private readonly ShadowMap? shadowMap;
     private RlMaterial singleMaterial;
     private readonly Func<Renderer, Matrix4x4> poseOf;
@@ -44,6 +45,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         this.poseOf = poseOf;
         single = LitShader.Load(instanced: false);
         instanced = LitShader.Load(instanced: true);
+        instancedUnlamped = instanced is null ? null : LitShader.Load(instanced: true, lamps: false) ?? instanced;
         singleMaterial = RL.LoadMaterialDefault();
         if (single is not null)
         {
@@ -90,6 +92,10 @@ internal sealed unsafe class SceneDrawer : IDisposable
         RL.ClearBackground(Colors.ToRl(camera.ClearColor));
         single?.SetFrame(lighting);
         instanced?.SetFrame(lighting);
+        if (instancedUnlamped != instanced)
+        {
+            instancedUnlamped?.SetFrame(lighting);
+        }
 
         RL.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         var projection = Perspective(camera.FieldOfView, aspect, camera.NearClip, far);
@@ -118,6 +124,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
         shadowMap?.Dispose();
         meshes.Dispose();
         single?.Dispose();
+        if (instancedUnlamped != instanced)
+        {
+            instancedUnlamped?.Dispose();
+        }
+
         instanced?.Dispose();
         RL.MemFree(singleMaterial.Maps);
     }
@@ -198,13 +209,14 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     private void DrawOpaque(in Matrix4x4 viewProjection, ShadowMap? shadow)
     {
-        if (instanced is null)
+        var shader = lighting.LampCount > 0 ? instanced : instancedUnlamped;
+        if (shader is null)
         {
             DrawOpaqueOneByOne();
             return;
         }
 
-        instanced.Begin(viewProjection, shadow);
+        shader.Begin(viewProjection, shadow);
         if (shadow is not null)
         {
             Rlgl.ActiveTextureSlot(ShadowMap.TextureUnit);
@@ -225,8 +237,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
         foreach (var (key, batch) in nearFirst)
         {
             var part = meshes.Get(key.Mesh, key.Part);
-            instanced.SetMaterial(key.Material, textures.Get(key.Material.MainTexture ?? Textures.White));
-            InstancedDraw.Draw(part, batch.Upload(), batch.Count, instanced.InstanceMatrix);
+            shader.SetMaterial(key.Material, textures.Get(key.Material.MainTexture ?? Textures.White));
+            InstancedDraw.Draw(part, batch.Upload(), batch.Count, shader.InstanceMatrix);
             DrawCalls++;
             Triangles += part.TriangleCount * batch.Count;
         }
