@@ -21,13 +21,7 @@ public static class DemoScene
         world.FogStart = 60f;
         world.FogEnd = 220f;
 
-        var sun = new GameObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(45f, 65f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.Color = new Color(1f, 0.96f, 0.88f);
-        light.Intensity = 1.05f;
-        light.Shadows = true;
+        Light.CreateSun("Sun", new Vector3(45f, 65f, 0f), new Color(1f, 0.96f, 0.88f));
 
         var cameraObject = new GameObject("Main Camera");
         cameraObject.Transform.Position = new Vector3(-1.5f, 2.6f, -5.5f);

@@ -21,6 +21,19 @@ public sealed class Light : RenderComponent
 
     public LightType Type { get; set; } = LightType.Point;
 
+    /// <summary>A shadow-casting sun on an object of its own, shining along the angles' forward axis.</summary>
+    public static Light CreateSun(string name, System.Numerics.Vector3 eulerAngles, Color color, float intensity = 1.05f)
+    {
+        var sun = new GameObject(name);
+        sun.Transform.EulerAngles = eulerAngles;
+        var light = sun.AddComponent<Light>();
+        light.Type = LightType.Directional;
+        light.Color = color;
+        light.Intensity = intensity;
+        light.Shadows = true;
+        return light;
+    }
+
     public Color Color { get; set; } = Color.White;
 
     public float Intensity

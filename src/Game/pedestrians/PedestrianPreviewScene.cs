@@ -39,13 +39,7 @@ public static class PedestrianPreviewScene
             return;
         }
 
-        var sun = new GameObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(50f, 35f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.Color = new Color(1f, 0.96f, 0.88f);
-        light.Intensity = 1.05f;
-        light.Shadows = true;
+        Light.CreateSun("Sun", new Vector3(50f, 35f, 0f), new Color(1f, 0.96f, 0.88f));
 
         var looks = new List<GameObject>();
         foreach (var look in PedestrianTemplates.Looks)

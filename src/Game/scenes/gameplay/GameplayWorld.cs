@@ -15,13 +15,7 @@ internal static class GameplayWorld
         world.FogStart = 90f;
         world.FogEnd = 260f;
 
-        var sun = new GameObject("sun");
-        sun.Transform.EulerAngles = new Vector3(50f, 35f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.Color = new Color(1f, 0.96f, 0.88f);
-        light.Intensity = 1.05f;
-        light.Shadows = true;
+        Light.CreateSun("sun", new Vector3(50f, 35f, 0f), new Color(1f, 0.96f, 0.88f));
 
         // Looks at the waiting car from behind and above while the player chooses the controls.
         var startcam = new GameObject("Startcam");

@@ -17,13 +17,7 @@ public static class VehicleShowroomScene
     public static void Build(Scene scene)
     {
         _ = scene;
-        var sun = new GameObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(48f, 30f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.Color = new Color(1f, 0.97f, 0.9f);
-        light.Intensity = 1.05f;
-        light.Shadows = true;
+        Light.CreateSun("Sun", new Vector3(48f, 30f, 0f), new Color(1f, 0.97f, 0.9f));
 
         var ground = new GameObject("Forecourt");
         var renderer = ground.AddComponent<MeshRenderer>();
