@@ -140,6 +140,9 @@ public sealed partial class Gamemanager_ZPK : Behaviour
     public bool cutsceneRunning;
 
     [NonCloned]
+    private bool vehicleHiddenByPause;
+
+    [NonCloned]
     private readonly NumberText coinsText = new();
 
     [NonCloned]
