@@ -49,6 +49,7 @@ public sealed partial class Gamemanager_ZPK : Behaviour
     public GameObject[] unlockvehicleinstruction = [];
 
     public GameObject population = null!;
+    public GameObject controlchangepanel = null!;
     public GameObject steeringbtn = null!;
     public GameObject arrowbtn = null!;
     public GameObject crossreward = null!;
