@@ -79,6 +79,9 @@ public sealed class CityLayout
         Dimensions.CityDepth + Dimensions.HalfRoad,
         Dimensions.KerbHeight);
 
+    /// <summary>The fence line round the town's land, a meadow's width outside the outer pavement: no car passes it.</summary>
+    public GroundRect Boundary => OuterKerb.Inset(-(Dimensions.PavementWidth + CityLandscape.MeadowWidth));
+
     /// <summary>True when the point lies on a block's pavement or on the pavement outside the ring road.</summary>
     public bool IsOnPavement(System.Numerics.Vector3 p)
     {
