@@ -142,6 +142,22 @@ public sealed class RemoteConfigServiceTests : EngineTest
         Assert.NotNull(foreign.FetchAsync(TimeSpan.Zero).Exception);
     }
 
+    [Theory]
+    [InlineData("fifo", "is a named pipe, not a file")]
+    [InlineData("device link", "is a device, not a file")]
+    public void A_file_source_that_is_not_a_regular_file_fails_at_once(string kind, string warning)
+    {
+        var path = Path.Combine(DataDirectory, "config.json");
+        Storage.SpecialFiles.Make(kind, path);
+        var remote = Service(path);
+
+        var fetch = remote.FetchAsync(TimeSpan.Zero);
+        Assert.True(Host.RunUntilRealTime(() => fetch.IsCompleted, TimeSpan.FromSeconds(2)), kind);
+
+        Assert.Equal(LastFetchStatus.Failure, remote.Info.LastFetchStatus);
+        Assert.True(Logs.Contains(warning), kind);
+    }
+
     [Fact]
     public void A_default_of_another_type_is_refused_whole()
     {
