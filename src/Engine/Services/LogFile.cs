@@ -122,6 +122,7 @@ public sealed class LogFile : IDisposable
 
     private static string Label(LogLevel level) => level switch
     {
+        LogLevel.Debug => "[Debug]",
         LogLevel.Warning => "[Warning]",
         LogLevel.Error => "[Error]",
         _ => "[Info]",
