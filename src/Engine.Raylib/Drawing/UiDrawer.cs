@@ -161,7 +161,7 @@ internal sealed class UiDrawer
     {
         foreach (ref readonly var run in runs)
         {
-            TextPainter.Draw(fonts, run.Text, run.X, run.Y, run.Size, run.Bold, Colors.ToRl(run.Color));
+            TextPainter.Draw(fonts, run.Shown, run.X, run.Y, run.Size, run.Bold, Colors.ToRl(run.Color));
         }
     }
 }
