@@ -1,7 +1,9 @@
 using DrivingSchool;
 using DrivingSchool.Engine;
+using DrivingSchool.Engine.Content;
 using DrivingSchool.Engine.Raylib;
 using DrivingSchool.Game;
+using DrivingSchool.Game.Content;
 
 var buildList = GameScenes.CreateBuildList();
 var sceneNames = new List<string>();
@@ -14,10 +16,16 @@ sceneNames.Add(DemoScene.Name);
 sceneNames.Add(VehicleShowroomScene.Name);
 sceneNames.Add(AdvertDemoScene.Name);
 sceneNames.Add(PedestrianPreviewScene.Name);
-var launch = new GameCommandLine(sceneNames).Parse(args, Console.Out, Console.Error, out var exitCode);
+var lessons = TrafficLessons.Load(new AssetSource(RuntimeOptions.DefaultAssetsDirectory()), GameAssets.Town(new AssetSource(RuntimeOptions.DefaultAssetsDirectory()))?.Layout);
+var launch = new GameCommandLine(sceneNames, lessons).Parse(args, Console.Out, Console.Error, out var exitCode);
 if (launch is null)
 {
     return exitCode;
+}
+
+if (launch.CheckContent is string folder)
+{
+    return ContentCheckRun.Run(folder, Console.Out, Console.Error);
 }
 
 // Everything said from here on, the window library's warnings included, also goes to the log file.

@@ -1,4 +1,7 @@
+using DrivingSchool.Engine;
+using DrivingSchool.Engine.Content;
 using DrivingSchool.Game;
+using DrivingSchool.Game.Content;
 
 namespace DrivingSchool.Tests;
 
@@ -6,11 +9,19 @@ public sealed class CommandLineTests
 {
     private static readonly string[] Scenes = [SceneNames.Startup, SceneNames.Gameplay, SceneNames.Parking, "demo"];
 
+    private static readonly TrafficLessons Lessons = ShippedLessons();
+
+    private static TrafficLessons ShippedLessons()
+    {
+        var assets = new AssetSource(RuntimeOptions.DefaultAssetsDirectory());
+        return TrafficLessons.Load(assets, GameAssets.Town(assets)?.Layout);
+    }
+
     private static (LaunchOptions? Options, int Code, string Output, string Error) Parse(params string[] args)
     {
         using var output = new StringWriter();
         using var error = new StringWriter();
-        var options = new GameCommandLine(Scenes).Parse(args, output, error, out var code);
+        var options = new GameCommandLine(Scenes, Lessons).Parse(args, output, error, out var code);
         return (options, code, output.ToString(), error.ToString());
     }
 

@@ -10,13 +10,16 @@ namespace DrivingSchool.Game;
 /// </summary>
 internal static class GameplayInstructions
 {
-    public static void Build(Gamemanager_ZPK m, LessonData[] lessons)
+    public static void Build(Gamemanager_ZPK m, Content.TrafficLessons lessons)
     {
         var canvas = LessonUi.Canvas("instructions", 20, shown: true).Transform;
-        m.instructionpanel = new GameObject[lessons.Length];
-        for (var n = 0; n < lessons.Length; n++)
+        m.instructionpanel = new GameObject[lessons.Count];
+        for (var n = 0; n < lessons.Count; n++)
         {
-            m.instructionpanel[n] = Panel(canvas, m, n, lessons[n]);
+            // A lesson that cannot be played keeps its place in the list with an empty panel.
+            m.instructionpanel[n] = lessons[n] is { } lesson
+                ? Panel(canvas, m, n, lesson.Data)
+                : GameplayScene.Hidden("instructionpanel " + n.ToString(System.Globalization.CultureInfo.InvariantCulture), canvas);
         }
 
         var shade = LessonUi.Cover(canvas, "unlockvehicleinstruction", LessonUi.Shade, shown: false);

@@ -9,7 +9,7 @@ namespace DrivingSchool.Game;
 /// <summary>The lesson's screens: the head-up display, the driving controls, the panels and the covers.</summary>
 internal static class GameplayInterface
 {
-    public static void Build(Gamemanager_ZPK manager, LessonData[] lessons, CityScene city)
+    public static void Build(Gamemanager_ZPK manager, Content.TrafficLessons lessons, CityScene city)
     {
         BuildHud(manager, city);
         manager.DRVcanvas = DrivingControlsUi.Build();
