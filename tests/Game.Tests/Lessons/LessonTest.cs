@@ -12,6 +12,8 @@ public abstract class LessonTest : IDisposable
 {
     private readonly bool ownsDirectory;
 
+    private string? assetsDirectory;
+
     protected LessonTest(string? dataDirectory = null)
     {
         Log.EchoToConsole = false;
@@ -86,7 +88,14 @@ public abstract class LessonTest : IDisposable
     protected void RestartGame()
     {
         Host.Dispose();
-        Host = NewHost(DataDirectory);
+        Host = NewHost(DataDirectory, assetsDirectory);
+    }
+
+    /// <summary>Starts the game afresh on another assets folder, as if installed with those files.</summary>
+    protected void UseAssets(string directory)
+    {
+        assetsDirectory = directory;
+        RestartGame();
     }
 
     public void Dispose()
@@ -117,9 +126,10 @@ public abstract class LessonTest : IDisposable
         return all.Find(b => b.Name == name && b.GameObject.ActiveInHierarchy);
     }
 
-    private static HeadlessHost NewHost(string dataDirectory)
+    private static HeadlessHost NewHost(string dataDirectory, string? assetsDirectory = null)
     {
-        var host = new HeadlessHost(GameScenes.CreateBuildList(), new RuntimeOptions { Headless = true, DataDirectory = dataDirectory, Seed = 11 });
+        var options = new RuntimeOptions { Headless = true, DataDirectory = dataDirectory, AssetsDirectory = assetsDirectory ?? RuntimeOptions.DefaultAssetsDirectory(), Seed = 11 };
+        var host = new HeadlessHost(GameScenes.CreateBuildList(), options);
         host.Runtime.MakeCurrent();
         host.Boot(SceneNames.StartupIndex);
         new GameObject("CallAds").AddComponent<CallAds>();

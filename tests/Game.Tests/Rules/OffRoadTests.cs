@@ -41,7 +41,7 @@ public sealed class OffRoadTests : RulesTest
         }
 
         Manager.population.SetActive(false);
-        var path = RoutePath.Of(LessonRouteLoader.Load(LessonRouteLoader.DefaultPath(RuntimeOptions.DefaultAssetsDirectory(), lesson), City).Route!, City);
+        var path = Recovery.path;
         var inside = City.Boundary.Inset(-0.2f);
         var coins = Coins;
         var start = Heading(Vehicle.Transform.Forward);
