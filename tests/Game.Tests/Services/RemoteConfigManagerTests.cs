@@ -43,6 +43,18 @@ public sealed class RemoteConfigManagerTests : ServicesTest
     }
 
     [Fact]
+    public void A_start_reads_the_remote_document_once_for_the_manager_and_the_key_keeper()
+    {
+        using var server = new FixedHttpServer(FixedResponse.Json(Document(extra: AllFlipped)));
+        BootServices(server);
+        RunStartupChain();
+
+        Assert.True(RunUntil(() => RemoteConfigHandler.Instance is { initialized: true }));
+        Assert.True(RemoteConfigManager.removeAllAds);
+        Assert.Equal(1, server.Requests);
+    }
+
+    [Fact]
     public void Remove_all_ads_stops_every_banner_and_interstitial_and_forbids_app_open_adverts()
     {
         using var server = new FixedHttpServer(FixedResponse.Json(Document(extra: "\"remove_all_ads\": true")));

@@ -23,6 +23,9 @@ internal static class GameplayInterface
         var hud = canvas.Transform;
         m.canvas = canvas.GameObject;
 
+        // While driving the keys and the pad drive: Esc and Start pause, as the pause button does.
+        LessonUi.Keys(canvas.GameObject, focusFirst: null, m.Pause).TakesNavigation = false;
+
         var wallet = LessonUi.Card(hud, "wallet", LessonUi.TopLeft, new Vector2(30f, 30f), new Vector2(380f, 196f), LessonUi.Shade).Transform;
         m.countertext = Amount(wallet, "coins", "Coins", 0, LessonUi.Gold);
         m.rewardtext = Amount(wallet, "reward", "Reward", 1, LessonUi.Go);

@@ -1,10 +1,24 @@
-namespace DrivingSchool.Engine.Vehicles;
+namespace DrivingSchool.Engine;
 
-/// <summary>The gamepad as driving reads it: buttons by name, triggers 0 to 1, sticks −1 to 1. The window fills it.</summary>
+/// <summary>
+/// The gamepad as the game reads it: buttons by name, triggers 0 to 1, sticks −1 to 1. The window
+/// fills it; driving and the interface's navigation both read it.
+/// </summary>
 public sealed class GamepadState
 {
+    public const string South = "ButtonSouth";
+    public const string East = "ButtonEast";
+    public const string Start = "Start";
+    public const string DpadUp = "DpadUp";
+    public const string DpadDown = "DpadDown";
+    public const string DpadLeft = "DpadLeft";
+    public const string DpadRight = "DpadRight";
+
     private readonly HashSet<string> buttons = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, float> axes = new(StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>The pad of a runtime, made on first use.</summary>
+    public static GamepadState Of(Runtime runtime) => runtime.GetOrAddService(static _ => new GamepadState());
 
     public void SetButton(string button, bool down)
     {
