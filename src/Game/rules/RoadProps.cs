@@ -7,23 +7,25 @@ namespace DrivingSchool.Game.Rules;
 /// <summary>The visible parts of a lesson's route: stop boxes, markers, gates, signs, the crossing's lamps.</summary>
 internal static class RoadProps
 {
-    private static Material Red => Shared("red", new Color(0.85f, 0.1f, 0.1f, 0.45f), new Color(0.5f, 0.02f, 0.02f));
+    private static Material PaintRed => Shared("paint-red", new Color(0.78f, 0.14f, 0.12f), Color.Black);
+    private static Material PaintGreen => Shared("paint-green", new Color(0.18f, 0.62f, 0.3f), Color.Black);
+    private static Material Housing => Shared("housing", new Color(0.1f, 0.1f, 0.11f), Color.Black);
     private static Material SignRed => Shared("sign-red", new Color(0.8f, 0.08f, 0.08f), new Color(0.25f, 0f, 0f));
     private static Material White => Shared("white", new Color(0.95f, 0.95f, 0.95f), Color.Black);
     private static Material Gold => Shared("gold", new Color(1f, 0.8f, 0.2f), new Color(0.6f, 0.4f, 0.05f));
-    private static Material GateGlow => Shared("gate", new Color(0.3f, 0.8f, 1f, 0.35f), new Color(0.1f, 0.35f, 0.5f));
-    private static Material Green => Shared("green", new Color(0.2f, 0.9f, 0.4f, 0.5f), new Color(0.05f, 0.6f, 0.2f));
+    private static Material CoinRim => Shared("coin-rim", new Color(0.78f, 0.5f, 0.08f), new Color(0.3f, 0.18f, 0.02f));
+    private static Material Green => Shared("green", new Color(0.2f, 0.9f, 0.4f), new Color(0.05f, 0.6f, 0.2f));
     private static Material Amber => Shared("amber", new Color(1f, 0.65f, 0.1f), new Color(0.9f, 0.45f, 0f));
     private static Material Post => Shared("post", new Color(0.3f, 0.32f, 0.35f), Color.Black);
     private static Material Police => Shared("police", new Color(0.12f, 0.2f, 0.45f), Color.Black);
     private static Material Siren => Shared("siren", new Color(0.2f, 0.4f, 1f), new Color(0.1f, 0.25f, 1f));
 
-    /// <summary>The red box painted on a stop zone, shown until the stop has been held.</summary>
+    /// <summary>A red box outline painted on a stop zone, where the car waits, shown until the stop has been held.</summary>
     public static GameObject StayCube(Pose pose, Vector3 size)
     {
         var go = new GameObject("Stay");
         pose.ApplyTo(go.Transform);
-        Part(go.Transform, "Box", Primitives.Cube, Red, new Vector3(0f, 0.03f, 0f), new Vector3(size.X, 0.04f, size.Z + 1f));
+        Outline(go.Transform, PaintRed, size.X - 0.4f, size.Z + 1f);
         return go;
     }
 
@@ -56,37 +58,74 @@ internal static class RoadProps
         Part(go.Transform, "Bar", Primitives.Cube, White, new Vector3(0f, 0f, -0.06f), new Vector3(1.6f, 0.4f, 0.04f));
     }
 
-    /// <summary>A coin or a reward star floating over a pickup zone.</summary>
+    /// <summary>
+    /// A coin over a coin pickup, facing the driver. A reward for driving well is not something to
+    /// aim at, so a reward zone shows nothing.
+    /// </summary>
     public static void Pickup(Transform parent, bool reward)
     {
-        var coin = Coin(parent, new Vector3(0f, 1.4f, 0f));
-        if (reward)
+        if (!reward)
         {
-            coin.Transform.LocalScale = new Vector3(1.6f, 0.2f, 1.6f);
-            coin.GetComponent<MeshRenderer>()!.SharedMaterial = Green;
+            Coin(parent, new Vector3(0f, 1.4f, 0f));
         }
     }
 
-    /// <summary>A coin gate's glowing frame; returns its coin burst, shown when it is driven through.</summary>
+    /// <summary>A coin gate: a big coin over the lane, the arrow's target; returns its coin burst, shown when it is driven through.</summary>
     public static GameObject Gate(Transform parent, Vector3 size)
     {
-        Part(parent, "Left post", Primitives.Cube, GateGlow, new Vector3(-size.X * 0.5f, size.Y * 0.5f, 0f), new Vector3(0.25f, size.Y, 0.25f));
-        Part(parent, "Right post", Primitives.Cube, GateGlow, new Vector3(size.X * 0.5f, size.Y * 0.5f, 0f), new Vector3(0.25f, size.Y, 0.25f));
-        Part(parent, "Top", Primitives.Cube, GateGlow, new Vector3(0f, size.Y, 0f), new Vector3(size.X, 0.25f, 0.25f));
-        Coin(parent, new Vector3(0f, size.Y + 0.8f, 0f));
+        var coin = Coin(parent, new Vector3(0f, 1.9f, 0f));
+        coin.Transform.LocalScale = new Vector3(1.3f, 0.16f, 1.3f);
         var burst = Sparkles(parent, new Vector3(0f, size.Y * 0.5f, 0f));
         burst.SetActive(false);
         return burst;
     }
 
-    public static void PoliceCar(Transform parent, Pose zone)
+    /// <summary>
+    /// A police car parked in the yard just behind the pavement, on the first side of the road with
+    /// room for it, its officer standing by it facing the road: clear of the lane and of the walkers.
+    /// </summary>
+    public static void PoliceCar(Transform parent, Pose zone, CityLayout layout)
     {
+        var dim = layout.Dimensions;
+        var yard = dim.HalfRoad - (dim.LaneWidth * 0.5f) + dim.PavementWidth;
         var right = new Vector3(zone.Forward.Z, 0f, -zone.Forward.X);
-        var go = new GameObject("Police car", parent);
-        new Pose(zone.Position + (right * 3.4f), zone.Heading).ApplyTo(go.Transform);
+        var spot = zone.Position + (right * (yard + 1.5f));
+        var side = 1f;
+        foreach (var (s, along) in (ReadOnlySpan<(float, float)>)[(1f, 0f), (-1f, 0f), (1f, 8f), (-1f, 8f), (1f, -8f), (-1f, -8f)])
+        {
+            var at = zone.Position + (right * (s * (yard + 1.5f))) + (zone.Forward * along);
+            if (IsClearYard(layout, at))
+            {
+                (spot, side) = (at, s);
+                break;
+            }
+        }
+
+        var go = new GameObject("Police car", parent) { Tag = SolidTags.ParkedCar };
+        new Pose(spot, zone.Heading).ApplyTo(go.Transform);
         Part(go.Transform, "Body", Primitives.Cube, Police, new Vector3(0f, 0.75f, 0f), new Vector3(1.8f, 1f, 4.4f));
         Part(go.Transform, "Cabin", Primitives.Cube, White, new Vector3(0f, 1.5f, -0.3f), new Vector3(1.6f, 0.55f, 2.2f));
         Part(go.Transform, "Light bar", Primitives.Cube, Siren, new Vector3(0f, 1.85f, -0.3f), new Vector3(1.2f, 0.15f, 0.3f));
+        var box = go.AddComponent<BoxCollider>();
+        box.Size = new Vector3(1.8f, 1.6f, 4.4f);
+        box.Center = new Vector3(0f, 0.8f, 0f);
+
+        // Between the car and the pavement, a step in front of the bonnet, looking at the traffic.
+        var officer = GameplayModels.Person(parent, "Police officer", spot - (right * (side * 1.55f)) + (zone.Forward * 1.2f), Police.Color);
+        officer.Transform.Rotation = EulerMath.FromEuler(0f, zone.Heading - (side * 90f), 0f);
+        GameplayModels.Box(officer.Transform, "cap", new Vector3(0f, 1.9f, 0f), new Vector3(0.34f, 0.1f, 0.34f), new Color(0.08f, 0.1f, 0.2f));
+    }
+
+    /// <summary>A car-sized place inside a block's yard with no building on it.</summary>
+    private static bool IsClearYard(CityLayout layout, Vector3 at)
+    {
+        var car = GroundRect.Around(at, 5f, 5f);
+        if (!layout.Pavements.Exists(p => p.Inner.Contains(at) && p.Inner.Contains(at + new Vector3(2.5f, 0f, 2.5f)) && p.Inner.Contains(at - new Vector3(2.5f, 0f, 2.5f))))
+        {
+            return false;
+        }
+
+        return !layout.Buildings.Exists(b => b.Footprint.Overlaps(car)) && !layout.Trees.Exists(t => car.Contains(t.Position, 1f));
     }
 
     /// <summary>An amber flashing beacon by the road, lit while a sound zone plays.</summary>
@@ -95,8 +134,9 @@ internal static class RoadProps
         var right = new Vector3(zone.Forward.Z, 0f, -zone.Forward.X);
         var go = new GameObject("Beacon", parent);
         new Pose(zone.Position + (right * 3f), zone.Heading).ApplyTo(go.Transform);
-        Part(go.Transform, "Post", Primitives.UnitCylinder, Post, new Vector3(0f, 1.2f, 0f), new Vector3(0.12f, 2.4f, 0.12f));
-        Part(go.Transform, "Lamp", Primitives.UnitSphere, Amber, new Vector3(0f, 2.6f, 0f), new Vector3(0.5f, 0.5f, 0.5f));
+        go.Transform.Rotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        Part(go.Transform, "Post", Primitives.UnitCylinder, Post, new Vector3(0f, 1.1f, 0f), new Vector3(0.1f, 2.2f, 0.1f));
+        SignalHead(go.Transform, Amber, 2.4f);
         return go;
     }
 
@@ -107,7 +147,7 @@ internal static class RoadProps
         var go = new GameObject(wait ? "Signal wait" : "Signal go", parent);
         new Pose(approach.Position + (right * 2.6f), approach.Heading + 180f).ApplyTo(go.Transform);
         Part(go.Transform, "Post", Primitives.UnitCylinder, Post, new Vector3(0f, 1.3f, 0f), new Vector3(0.1f, 2.6f, 0.1f));
-        Part(go.Transform, "Lamp", Primitives.UnitSphere, wait ? SignRed : Green, new Vector3(0f, 2.8f, 0f), new Vector3(0.45f, 0.45f, 0.45f));
+        SignalHead(go.Transform, wait ? SignRed : Green, 2.8f);
         return go;
     }
 
@@ -116,19 +156,45 @@ internal static class RoadProps
     {
         var go = new GameObject(wait ? "Wait line" : "Clear line", parent);
         approach.ApplyTo(go.Transform);
-        Part(go.Transform, "Bar", Primitives.Cube, wait ? Red : Green, new Vector3(0f, 0.05f, 0f), new Vector3(3.2f, 0.06f, 0.8f));
+        Part(go.Transform, "Bar", Primitives.Cube, wait ? PaintRed : PaintGreen, new Vector3(0f, 0.02f, 0f), new Vector3(3.2f, 0.02f, 0.5f));
         return go;
     }
 
+    /// <summary>Where the route ends: a green bay painted on the ground and a green board on a post beside it.</summary>
     public static void ParkingMarker(Transform parent)
     {
-        Part(parent, "Column", Primitives.UnitCylinder, Green, new Vector3(0f, 1.5f, 0f), new Vector3(2f, 3f, 2f));
+        Outline(parent, PaintGreen, 2.8f, 5.4f);
+        Part(parent, "Post", Primitives.UnitCylinder, Post, new Vector3(1.9f, 1.1f, 2.2f), new Vector3(0.1f, 2.2f, 0.1f));
+        Part(parent, "Board", Primitives.Cube, Green, new Vector3(1.9f, 2.3f, 2.2f), new Vector3(0.9f, 0.7f, 0.06f));
+        Part(parent, "Stripe", Primitives.Cube, White, new Vector3(1.9f, 2.3f, 2.17f), new Vector3(0.6f, 0.12f, 0.02f));
     }
 
+    /// <summary>A rectangle of road paint round a place, centred on it.</summary>
+    private static void Outline(Transform parent, Material paint, float width, float length)
+    {
+        const float line = 0.2f;
+        const float y = 0.025f;
+        Part(parent, "Near line", Primitives.Cube, paint, new Vector3(0f, y, -length * 0.5f), new Vector3(width, 0.02f, line));
+        Part(parent, "Far line", Primitives.Cube, paint, new Vector3(0f, y, length * 0.5f), new Vector3(width, 0.02f, line));
+        Part(parent, "Left line", Primitives.Cube, paint, new Vector3(-width * 0.5f, y, 0f), new Vector3(line, 0.02f, length));
+        Part(parent, "Right line", Primitives.Cube, paint, new Vector3(width * 0.5f, y, 0f), new Vector3(line, 0.02f, length));
+    }
+
+    /// <summary>A signal head on top of a post: a dark housing with one lit lens facing the driver (its object's +Z).</summary>
+    private static void SignalHead(Transform parent, Material lens, float height)
+    {
+        Part(parent, "Housing", Primitives.Cube, Housing, new Vector3(0f, height, 0f), new Vector3(0.34f, 0.44f, 0.22f));
+        var lamp = Part(parent, "Lens", Primitives.UnitCylinder, lens, new Vector3(0f, height, 0.12f), new Vector3(0.26f, 0.04f, 0.26f));
+        lamp.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+    }
+
+    /// <summary>A gold coin standing on its edge, facing along the road: a raised face inside a darker rim, so it reads as a coin, not a ball.</summary>
     private static GameObject Coin(Transform parent, Vector3 at)
     {
-        var coin = Part(parent, "Coin", Primitives.UnitCylinder, Gold, at, new Vector3(0.9f, 0.12f, 0.9f));
+        var coin = Part(parent, "Coin", Primitives.UnitCylinder, CoinRim, at, new Vector3(0.9f, 0.12f, 0.9f));
         coin.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        Part(coin.Transform, "Face", Primitives.UnitCylinder, Gold, Vector3.Zero, new Vector3(0.72f, 1.3f, 0.72f));
+        Part(coin.Transform, "Mark", Primitives.Cube, CoinRim, Vector3.Zero, new Vector3(0.14f, 1.45f, 0.42f));
         return coin;
     }
 
