@@ -81,28 +81,19 @@ internal static class RoadProps
     }
 
     /// <summary>
-    /// A police car parked in the yard just behind the pavement, on the first side of the road with
-    /// room for it, its officer standing by it facing the road: clear of the lane and of the walkers.
+    /// A police car parked on the nearest clear ground behind a pavement (a yard, a park, the car
+    /// park's edge) along the road of its zone, its officer standing by it on the pavement side:
+    /// clear of the lane, of the buildings and of the walkers on the pavement.
     /// </summary>
     public static void PoliceCar(Transform parent, Pose zone, CityLayout layout)
     {
-        var dim = layout.Dimensions;
-        var yard = dim.HalfRoad - (dim.LaneWidth * 0.5f) + dim.PavementWidth;
-        var right = new Vector3(zone.Forward.Z, 0f, -zone.Forward.X);
-        var spot = zone.Position + (right * (yard + 1.5f));
-        var side = 1f;
-        foreach (var (s, along) in (ReadOnlySpan<(float, float)>)[(1f, 0f), (-1f, 0f), (1f, 8f), (-1f, 8f), (1f, -8f), (-1f, -8f)])
+        if (ParkingPlace(layout, zone.Position) is not var (spot, heading, beside, road))
         {
-            var at = zone.Position + (right * (s * (yard + 1.5f))) + (zone.Forward * along);
-            if (IsClearYard(layout, at))
-            {
-                (spot, side) = (at, s);
-                break;
-            }
+            return;
         }
 
         var go = new GameObject("Police car", parent) { Tag = SolidTags.ParkedCar };
-        new Pose(spot, zone.Heading).ApplyTo(go.Transform);
+        new Pose(spot, heading).ApplyTo(go.Transform);
         Part(go.Transform, "Body", Primitives.Cube, Police, new Vector3(0f, 0.75f, 0f), new Vector3(1.8f, 1f, 4.4f));
         Part(go.Transform, "Cabin", Primitives.Cube, White, new Vector3(0f, 1.5f, -0.3f), new Vector3(1.6f, 0.55f, 2.2f));
         Part(go.Transform, "Light bar", Primitives.Cube, Siren, new Vector3(0f, 1.85f, -0.3f), new Vector3(1.2f, 0.15f, 0.3f));
@@ -110,22 +101,85 @@ internal static class RoadProps
         box.Size = new Vector3(1.8f, 1.6f, 4.4f);
         box.Center = new Vector3(0f, 0.8f, 0f);
 
-        // Between the car and the pavement, a step in front of the bonnet, looking at the traffic.
-        var officer = GameplayModels.Person(parent, "Police officer", spot - (right * (side * 1.55f)) + (zone.Forward * 1.2f), Police.Color);
-        officer.Transform.Rotation = EulerMath.FromEuler(0f, zone.Heading - (side * 90f), 0f);
+        // Beside the car, a step towards its bonnet, looking at the road.
+        var forward = new Pose(spot, heading).Forward;
+        var officer = GameplayModels.Person(parent, "Police officer", spot + (beside * 1.55f) + (forward * 1.2f), Police.Color);
+        officer.Transform.Rotation = EulerMath.LookRotation(road, Vector3.UnitY);
         GameplayModels.Box(officer.Transform, "cap", new Vector3(0f, 1.9f, 0f), new Vector3(0.34f, 0.1f, 0.34f), new Color(0.08f, 0.1f, 0.2f));
     }
 
-    /// <summary>A car-sized place inside a block's yard with no building on it.</summary>
-    private static bool IsClearYard(CityLayout layout, Vector3 at)
+    /// <summary>
+    /// The nearest car-sized clear place just inside a block's pavement, within 60 m: along the
+    /// kerb, or nose out in a gap between buildings. Its centre, heading, the side its officer stands on and the way to the road;
+    /// none when every block near is built up to its pavement.
+    /// </summary>
+    private static (Vector3 At, float Heading, Vector3 Beside, Vector3 Road)? ParkingPlace(CityLayout layout, Vector3 near)
     {
-        var car = GroundRect.Around(at, 5f, 5f);
-        if (!layout.Pavements.Exists(p => p.Inner.Contains(at) && p.Inner.Contains(at + new Vector3(2.5f, 0f, 2.5f)) && p.Inner.Contains(at - new Vector3(2.5f, 0f, 2.5f))))
+        (Vector3, float, Vector3, Vector3)? best = null;
+        var bestDistance = 60f * 60f;
+        foreach (var pavement in layout.Pavements)
         {
-            return false;
+            var r = pavement.Inner.Rect;
+            ReadOnlySpan<(Vector3 From, Vector3 To, Vector3 Out)> edges =
+            [
+                (new(r.MinX, 0f, r.MinZ), new(r.MaxX, 0f, r.MinZ), -Vector3.UnitZ),
+                (new(r.MinX, 0f, r.MaxZ), new(r.MaxX, 0f, r.MaxZ), Vector3.UnitZ),
+                (new(r.MinX, 0f, r.MinZ), new(r.MinX, 0f, r.MaxZ), -Vector3.UnitX),
+                (new(r.MaxX, 0f, r.MinZ), new(r.MaxX, 0f, r.MaxZ), Vector3.UnitX),
+            ];
+            foreach (var (from, to, outward) in edges)
+            {
+                var length = Vector3.Distance(from, to);
+                var along = Vector3.Normalize(to - from);
+                for (var s = 5f; s <= length - 5f; s += 1.5f)
+                {
+                    var edge = Vector3.Lerp(from, to, s / length) with { Y = layout.Dimensions.KerbHeight };
+                    if (Vector3.DistanceSquared(edge, near) >= bestDistance)
+                    {
+                        continue;
+                    }
+
+                    // Along the kerb, then nose out towards the road.
+                    var parallel = edge - (outward * 1.5f);
+                    var noseOut = edge - (outward * 2.7f);
+                    if (IsClear(layout, parallel, along, outward, 2.6f, 1.2f))
+                    {
+                        (best, bestDistance) = ((parallel, Heading(along), outward, outward), Vector3.DistanceSquared(edge, near));
+                    }
+                    else if (IsClear(layout, noseOut, outward, along, 2.6f, 1.2f))
+                    {
+                        (best, bestDistance) = ((noseOut, Heading(outward), along, outward), Vector3.DistanceSquared(edge, near));
+                    }
+                }
+            }
         }
 
-        return !layout.Buildings.Exists(b => b.Footprint.Overlaps(car)) && !layout.Trees.Exists(t => car.Contains(t.Position, 1f));
+        return best;
+    }
+
+    private static float Heading(Vector3 forward) => MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI;
+
+    /// <summary>A car-sized place (half length along <paramref name="forward"/>, half width across) inside a block's yard, clear of buildings and trees.</summary>
+    private static bool IsClear(CityLayout layout, Vector3 at, Vector3 forward, Vector3 across, float halfLength, float halfWidth)
+    {
+        ReadOnlySpan<float> signs = [1f, -1f];
+        foreach (var a in signs)
+        {
+            foreach (var o in signs)
+            {
+                var corner = at + (forward * (a * halfLength)) + (across * (o * halfWidth));
+                if (!layout.Pavements.Exists(p => p.Inner.Contains(corner)))
+                {
+                    return false;
+                }
+            }
+        }
+
+        var alongX = MathF.Abs(forward.X) > 0.5f;
+        var car = GroundRect.Around(at, 2f * (alongX ? halfLength : halfWidth), 2f * (alongX ? halfWidth : halfLength));
+        return !layout.Buildings.Exists(b => b.Footprint.Overlaps(car))
+            && !layout.Trees.Exists(t => car.Contains(t.Position, 0.6f))
+            && !layout.ParkedCars.Exists(c => car.Contains(c.Pose.Position, 2.6f));
     }
 
     /// <summary>An amber flashing beacon by the road, lit while a sound zone plays.</summary>
