@@ -51,8 +51,7 @@ if (launch.Scene == PedestrianPreviewScene.Name)
 }
 
 var runtime = new Runtime(buildList, launch.Runtime);
-var bootIndex = launch.Scene is null ? 0 : buildList.IndexOf(launch.Scene);
-void Boot() => runtime.Boot(bootIndex);
+void Boot() => JumpStart.Boot(runtime, launch.Scene);
 
 if (windowed)
 {

@@ -121,7 +121,6 @@ public abstract class LessonTest : IDisposable
     {
         var host = new HeadlessHost(GameScenes.CreateBuildList(), new RuntimeOptions { Headless = true, DataDirectory = dataDirectory, Seed = 11 });
         host.Runtime.MakeCurrent();
-        host.Boot(SceneNames.StartupIndex);
         new GameObject("CallAds").AddComponent<CallAds>();
         host.Step();
         return host;

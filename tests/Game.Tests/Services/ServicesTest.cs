@@ -24,7 +24,7 @@ public abstract class ServicesTest : IDisposable
         Logs = new LogCapture();
         ResetSwitches();
         dataDirectory = Directory.CreateTempSubdirectory("ds-services-").FullName;
-        Host = new HeadlessHost(GameScenes.CreateBuildList(), new RuntimeOptions { Headless = true, DataDirectory = dataDirectory, NoAds = noAds, Seed = 7 });
+        Host = new HeadlessHost(QuietScenes(), new RuntimeOptions { Headless = true, DataDirectory = dataDirectory, NoAds = noAds, Seed = 7 });
         Host.Device.AppVersion = InstalledVersion;
     }
 
@@ -86,6 +86,14 @@ public abstract class ServicesTest : IDisposable
         GC.SuppressFinalize(this);
         Assert.True(unexpected.Count == 0, "Unexpected errors logged:\n" + string.Join("\n", unexpected));
     }
+
+    /// <summary>The game's scene order with the services scene real and the rest empty, so only the services ask for adverts.</summary>
+    private static SceneBuildList QuietScenes() => new SceneBuildList()
+        .Add(SceneNames.Startup, static _ => { })
+        .Add(SceneNames.Services, ServicesScene.Build)
+        .Add(SceneNames.MainMenu, static _ => { })
+        .Add(SceneNames.Gameplay, static _ => { })
+        .Add(SceneNames.Splash, static _ => { });
 
     private static void ResetSwitches()
     {

@@ -1,0 +1,37 @@
+using System.Numerics;
+using DrivingSchool.Engine;
+
+namespace DrivingSchool.Game;
+
+/// <summary>Keeps the garage's camera framing the car on show: further back for a long car, eased, never jumping.</summary>
+public sealed class GarageCamera : Behaviour
+{
+    /// <summary>Length and height of each garage vehicle, in garage order.</summary>
+    public Vector2[] sizes = [];
+
+    /// <summary>The direction the camera looks from, towards the spot.</summary>
+    public Vector3 from = Vector3.Normalize(new Vector3(-0.75f, 0.32f, 1f));
+
+    public GameObject spot = null!;
+
+    private float distance;
+
+    protected override void Start() => distance = Wanted(out _);
+
+    protected override void LateUpdate()
+    {
+        var wanted = Wanted(out var height);
+        distance += (wanted - distance) * Math.Clamp(Time.DeltaTime * 4f, 0f, 1f);
+        var target = spot.Transform.Position + new Vector3(0f, height * 0.42f, 0f);
+        Transform.Position = target + (from * distance);
+        Transform.LookAt(target);
+    }
+
+    private float Wanted(out float height)
+    {
+        var v = PlayerSelectionController.currentPlayer;
+        var size = (uint)v < (uint)sizes.Length ? sizes[v] : new Vector2(4.5f, 1.5f);
+        height = size.Y;
+        return 1.9f + (size.X * 1.05f);
+    }
+}
