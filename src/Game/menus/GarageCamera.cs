@@ -14,6 +14,9 @@ public sealed class GarageCamera : Behaviour
 
     public GameObject spot = null!;
 
+    /// <summary>How far off the car the camera aims, as a share of its distance.</summary>
+    public float shift = 0.13f;
+
     private float distance;
 
     protected override void Start() => distance = Wanted(out _);
@@ -22,7 +25,9 @@ public sealed class GarageCamera : Behaviour
     {
         var wanted = Wanted(out var height);
         distance += (wanted - distance) * Math.Clamp(Time.DeltaTime * 4f, 0f, 1f);
-        var target = spot.Transform.Position + new Vector3(0f, height * 0.42f, 0f);
+        // Aimed a little to the left of the car, so the car stands right of the garage's bars.
+        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, from));
+        var target = spot.Transform.Position + new Vector3(0f, height * 0.42f, 0f) + (right * (distance * shift));
         Transform.Position = target + (from * distance);
         Transform.LookAt(target);
     }
@@ -32,6 +37,6 @@ public sealed class GarageCamera : Behaviour
         var v = PlayerSelectionController.currentPlayer;
         var size = (uint)v < (uint)sizes.Length ? sizes[v] : new Vector2(4.5f, 1.5f);
         height = size.Y;
-        return 1.9f + (size.X * 1.05f);
+        return 3.2f + (size.X * 1.55f);
     }
 }

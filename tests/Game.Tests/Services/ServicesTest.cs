@@ -95,7 +95,7 @@ public abstract class ServicesTest : IDisposable
         .Add(SceneNames.Gameplay, static _ => { })
         .Add(SceneNames.Splash, static _ => { });
 
-    private static void ResetSwitches()
+    internal static void ResetSwitches()
     {
         RemoteConfigManager.removeAllAds = false;
         RemoteConfigManager.removeBannerAds = false;

@@ -25,7 +25,7 @@ internal static class GaragePanel
         var heading = LessonUi.Text(t, "garage", "Garage", LessonUi.Top, new Vector2(0f, MenuLook.BannerClearance), new Vector2(700f, 90f), 64f, LessonUi.Paper);
         heading.Bold = true;
 
-        var stats = LessonUi.Card(t, "stats", MenuLook.Left, new Vector2(60f, -10f), new Vector2(500f, 440f), Glass).Transform;
+        var stats = LessonUi.Card(t, "stats", MenuLook.Left, new Vector2(60f, 0f), new Vector2(500f, 540f), Glass).Transform;
         g.CarNameText = LessonUi.Text(stats, "name", "", LessonUi.Top, new Vector2(0f, 20f), new Vector2(460f, 80f), 56f, LessonUi.Paper);
         g.CarNameText.Bold = true;
         var bars = new Image[GarageBars.Names.Length];
@@ -91,7 +91,7 @@ internal static class GaragePanel
         var floor = new GameObject("Garage floor");
         var renderer = floor.AddComponent<MeshRenderer>();
         renderer.Mesh = Primitives.Plane(40f, 40f);
-        renderer.SharedMaterial = new Material("garage floor", new Color(0.3f, 0.31f, 0.35f));
+        renderer.SharedMaterial = new Material("garage floor", new Color(0.16f, 0.17f, 0.2f));
         var wall = new GameObject("Garage wall");
         wall.Transform.Position = new Vector3(0f, 4f, -9f);
         var wallRenderer = wall.AddComponent<MeshRenderer>();

@@ -78,10 +78,13 @@ internal static class LevelPanels
         title.BestFit = true;
         title.MaxSize = 40f;
         title.MinSize = 26f;
-        var teaches = LessonUi.Text(face, "teaches", lesson.Teaches, LessonUi.TopLeft, new Vector2(24f, 270f), new Vector2(382f, 240f), 28f, MenuLook.Muted, TextAnchor.UpperLeft);
+        var teaches = LessonUi.Text(face, "teaches", lesson.Teaches, LessonUi.TopLeft, new Vector2(24f, 270f), new Vector2(382f, 150f), 28f, MenuLook.Muted, TextAnchor.UpperLeft);
         teaches.BestFit = true;
         teaches.MaxSize = 28f;
         teaches.MinSize = 18f;
+
+        var start = LessonUi.Card(face, "start", LessonUi.Bottom, new Vector2(0f, -24f), new Vector2(382f, 80f), mode.Color).Transform;
+        LessonUi.Text(start, "text", "Start", LessonUi.Centre, Vector2.Zero, new Vector2(360f, 70f), 38f, LessonUi.Paper).Bold = true;
 
         var number = n;
         var button = UiFactory.Button(slot.Transform, mode.Noun + n.ToString(CultureInfo.InvariantCulture), null, null, CardSize);
@@ -99,7 +102,7 @@ internal static class LevelPanels
 
     private static GameObject LockCover(Transform card, Mode mode, int n, LevelSelection selection, bool adverts)
     {
-        var cover = UiFactory.Panel(card, "lock", new Color(0.1f, 0.12f, 0.2f, 0.82f));
+        var cover = UiFactory.Panel(card, "lock", new Color(0.1f, 0.12f, 0.2f, 0.95f));
         var icon = UiFactory.Image(cover.Transform, "padlock", MenuPictures.Lock, LessonUi.Paper);
         icon.GetComponent<RectTransform>()!.Place(LessonUi.Top, new Vector2(0f, 90f), new Vector2(120f, 120f));
         icon.RaycastTarget = false;

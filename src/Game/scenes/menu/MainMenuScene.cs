@@ -35,11 +35,11 @@ public static class MainMenuScene
         var coins = new List<Label>();
         var panels = LessonUi.Canvas("menu", 10, shown: true).Transform;
         GaragePanel.Build(panels, m, garage, coins);
-        var card = MenuPanels.Main(panels, m, sound, coins);
+        var card = MenuPanels.Main(panels, m, traffic.Count, parking.Count, coins);
         MenuPanels.Mode(panels, m, parking.Count > 0, coins);
         m.level_selection_traffic = LevelPanels.Build(panels, LevelPanels.Traffic, trafficLevels, traffic, m.leveltrafficpanel_back, coins);
         m.level_selection_parking = LevelPanels.Build(panels, LevelPanels.Parking, parkingLevels, parking, m.levelparkingpanel_back, coins);
-        MenuPanels.Settings(panels, m);
+        MenuPanels.Settings(panels, m, sound);
         MenuPanels.Exit(panels, m);
         m.UserMoneyUse = [.. coins];
 

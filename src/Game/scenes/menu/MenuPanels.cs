@@ -1,6 +1,8 @@
+using System.Globalization;
 using System.Numerics;
 using DrivingSchool.Engine;
 using DrivingSchool.Engine.UI;
+using DrivingSchool.Engine.Vehicles;
 
 namespace DrivingSchool.Game;
 
@@ -20,9 +22,9 @@ internal static class MenuPanels
     /// <summary>What the main panel shows of the profile, for the profile form to fill.</summary>
     public sealed record ProfileCard(Label Name, Label Age, Image Avatar, Image Flag);
 
-    public static ProfileCard Main(Transform canvas, MenuController_ZPK m, SoundController sound, List<Label> coins)
+    public static ProfileCard Main(Transform canvas, MenuController_ZPK m, int trafficLessons, int parkingCourses, List<Label> coins)
     {
-        var panel = MenuLook.Screen(canvas, "MainMenuPanel_ZPK", shown: false, veil: false);
+        var panel = MenuLook.Screen(canvas, "MainMenuPanel_ZPK", shown: false);
         m.MainMenuPanel_ZPK = panel;
         var t = panel.Transform;
 
@@ -39,33 +41,36 @@ internal static class MenuPanels
         flag.GetComponent<RectTransform>()!.Place(LessonUi.TopRight, new Vector2(-20f, 88f), new Vector2(90f, 60f));
 
         coins.Add(MenuLook.Coins(t));
-        var title = LessonUi.Text(t, "title", "Driving School", LessonUi.Centre, new Vector2(0f, -230f), new Vector2(1200f, 150f), 110f, LessonUi.Paper);
+        var title = LessonUi.Text(t, "title", "Driving School", LessonUi.Centre, new Vector2(0f, -150f), new Vector2(1200f, 150f), 110f, LessonUi.Paper);
         title.Bold = true;
-        LessonUi.Text(t, "tagline", "Ten lessons in town, fifteen on the cones. Pass them all.", LessonUi.Centre, new Vector2(0f, -130f), new Vector2(1300f, 60f), 36f, MenuLook.Soft);
+        LessonUi.Text(t, "tagline", Tagline(trafficLessons, parkingCourses), LessonUi.Centre, new Vector2(0f, -55f), new Vector2(1300f, 60f), 36f, MenuLook.Soft);
 
-        LessonUi.Button(t, "play", "Play", LessonUi.Centre, new Vector2(0f, 20f), new Vector2(520f, 140f), LessonUi.Go, m.play_btn).GetComponentInChildren<Label>(includeInactive: true)!.FontSize = 60f;
-        LessonUi.Button(t, "settings", "Settings", LessonUi.Centre, new Vector2(-135f, 190f), new Vector2(250f, 100f), LessonUi.Accent, m.settingpanel);
-        LessonUi.Button(t, "quit", "Quit", LessonUi.Centre, new Vector2(135f, 190f), new Vector2(250f, 100f), LessonUi.Warn, m.exitpanel);
+        LessonUi.Button(t, "play", "Play", LessonUi.Centre, new Vector2(0f, 90f), new Vector2(520f, 140f), LessonUi.Go, m.play_btn).GetComponentInChildren<Label>(includeInactive: true)!.FontSize = 60f;
+        LessonUi.Button(t, "settings", "Settings", LessonUi.Centre, new Vector2(-135f, 255f), new Vector2(250f, 100f), LessonUi.Accent, m.settingpanel);
+        LessonUi.Button(t, "quit", "Quit", LessonUi.Centre, new Vector2(135f, 255f), new Vector2(250f, 100f), LessonUi.Warn, m.exitpanel);
 
-        SoundToggles(t, sound);
         return new ProfileCard(name, age, avatar, flag);
     }
+
+    private static string Tagline(int traffic, int parking) => parking > 0
+        ? string.Create(CultureInfo.InvariantCulture, $"{traffic} lessons in town traffic and {parking} parking courses. Pass them all.")
+        : string.Create(CultureInfo.InvariantCulture, $"{traffic} lessons in town traffic. Pass them all.");
 
     public static void Exit(Transform canvas, MenuController_ZPK m) =>
         m.ExitPanel_ZPK = MenuLook.Confirm(canvas, "ExitPanel_ZPK", "Quit the game?", "Your coins, cars and unlocked lessons are saved.", "Quit", m.yes, "Keep playing", m.no);
 
-    public static void Settings(Transform canvas, MenuController_ZPK m)
+    public static void Settings(Transform canvas, MenuController_ZPK m, SoundController sound)
     {
         var panel = MenuLook.Screen(canvas, "SettingsPanel_ZPK", shown: false);
         m.SettingsPanel_ZPK = panel;
         var t = panel.Transform;
         MenuLook.Title(t, "Settings");
-        var card = LessonUi.Card(t, "card", LessonUi.Centre, new Vector2(0f, 60f), new Vector2(1500f, 680f), MenuLook.Card).Transform;
+        var card = LessonUi.Card(t, "card", LessonUi.Centre, new Vector2(0f, 70f), new Vector2(1500f, 760f), MenuLook.Card).Transform;
 
         var settings = card.GameObject.AddComponent<settingpanel_ZPK>();
-        LessonUi.Text(card, "music caption", "Music volume", LessonUi.TopLeft, new Vector2(60f, 40f), new Vector2(400f, 60f), 38f, LessonUi.Ink, TextAnchor.MiddleLeft).Bold = true;
+        LessonUi.Text(card, "music caption", "Music", LessonUi.TopLeft, new Vector2(60f, 40f), new Vector2(300f, 60f), 38f, LessonUi.Ink, TextAnchor.MiddleLeft).Bold = true;
         var slider = UiFactory.Slider(card, "musicSlider", 0f, 1f, SoundController.DefaultMusicVolume);
-        slider.GetComponent<RectTransform>()!.Place(LessonUi.TopLeft, new Vector2(480f, 50f), new Vector2(720f, 40f));
+        slider.GetComponent<RectTransform>()!.Place(LessonUi.TopLeft, new Vector2(420f, 50f), new Vector2(640f, 40f));
         Tint(slider);
         slider.OnValueChanged.AddListener(_ => settings.Musicslider());
         settings.musicSlider = slider;
@@ -83,8 +88,16 @@ internal static class MenuPanels
             LessonUi.Text(button.Transform, "hint", ControlHints[i], LessonUi.Top, new Vector2(0f, 80f), new Vector2(300f, 56f), 26f, MenuLook.Muted);
         }
 
+        // The mark starts on the mode the controls are in now; choosing one moves it.
+        var current = DrivingControls.Of(Runtime.Current).ControlMode;
+        for (var i = 0; i < marks.Length; i++)
+        {
+            marks[i].SetActive(i == current);
+        }
+
         m.Controls = marks;
         LessonUi.Text(card, "keys", "Keys and a gamepad always drive too: arrows or WASD, Space for the handbrake.", LessonUi.TopLeft, new Vector2(60f, 380f), new Vector2(1380f, 50f), 28f, MenuLook.Muted, TextAnchor.MiddleLeft);
+        SoundToggles(card, sound, settings);
 
         LessonUi.Button(card, "rate", "Rate the game", LessonUi.BottomLeft, new Vector2(60f, -50f), new Vector2(330f, 90f), LessonUi.Gold, m.RateUs).GetComponentInChildren<Label>(includeInactive: true)!.Color = LessonUi.Ink;
         LessonUi.Button(card, "privacy", "Privacy", LessonUi.BottomLeft, new Vector2(420f, -50f), new Vector2(260f, 90f), LessonUi.Accent, m.Privacy);
@@ -124,13 +137,19 @@ internal static class MenuPanels
         slider.HandleRect!.GameObject.GetComponent<Image>()!.Color = LessonUi.Ink;
     }
 
-    private static void SoundToggles(Transform t, SoundController sound)
+    /// <summary>The music switch beside its slider, and the button-sound switch, whose choice the settings keep.</summary>
+    private static void SoundToggles(Transform card, SoundController sound, settingpanel_ZPK settings)
     {
-        var music = LessonUi.Button(t, "music", null, LessonUi.BottomLeft, new Vector2(60f, -60f), new Vector2(110f, 110f), new Color(0f, 0f, 0f, 0.45f), sound.Music).Transform;
+        var music = LessonUi.Button(card, "music", null, LessonUi.TopLeft, new Vector2(1100f, 25f), new Vector2(90f, 90f), LessonUi.Ink, sound.Music).Transform;
         sound.musicOn = Icon(music, "musicOn", MenuPictures.Note, shown: true);
         sound.musicOff = Icon(music, "musicOff", MenuPictures.Note, shown: false);
         Icon(sound.musicOff.Transform, "struck", MenuPictures.Cross, shown: true).GetComponent<Image>()!.Color = LessonUi.Warn;
-        var clicks = LessonUi.Button(t, "clicks", null, LessonUi.BottomLeft, new Vector2(190f, -60f), new Vector2(110f, 110f), new Color(0f, 0f, 0f, 0.45f), sound.Sound).Transform;
+        LessonUi.Text(card, "clicks caption", "Button sounds", LessonUi.TopLeft, new Vector2(60f, 460f), new Vector2(360f, 60f), 38f, LessonUi.Ink, TextAnchor.MiddleLeft).Bold = true;
+        var clicks = LessonUi.Button(card, "clicks", null, LessonUi.TopLeft, new Vector2(420f, 445f), new Vector2(90f, 90f), LessonUi.Ink, () =>
+        {
+            sound.Sound();
+            settings.sound(SoundController.isSound ? 1 : 0);
+        }).Transform;
         sound.soundOn = Icon(clicks, "soundOn", SoundIcons.On, shown: true);
         sound.soundOff = Icon(clicks, "soundOff", SoundIcons.Off, shown: false);
     }
