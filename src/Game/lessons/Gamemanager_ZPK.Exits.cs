@@ -43,7 +43,7 @@ public sealed partial class Gamemanager_ZPK
         AudioListener.Volume = 0f;
         complatesound.Enabled = false;
         complatesound.Stop();
-        if (LessonNo >= 9)
+        if (Lessons.IsLast(LessonNo))
         {
             nextbtn.SetActive(false);
         }
@@ -69,7 +69,7 @@ public sealed partial class Gamemanager_ZPK
     public void Next()
     {
         Time.TimeScale = 1f;
-        if (LevelsController_ZPK.LevelNo <= 8)
+        if (!Lessons.IsLast(LevelsController_ZPK.LevelNo))
         {
             LevelsController_ZPK.LevelNo++;
             StartRoutine(parkingnextlevel());
