@@ -26,6 +26,7 @@ internal static class GameplayPanels
         m.pausepannel = Pause(panels, m);
         m.Failpannel = Fail(panels, m);
         m.completepannel = CompletePanel(panels, m);
+        m.controlchangepanel = ControlChoicePanel.Build(panels, m);
 
         var covers = LessonUi.Canvas("loading covers", 40, shown: true).Transform;
         m.loading = Loading(covers, "loading");
