@@ -17,10 +17,11 @@ public sealed class DrivingControls : IRuntimeSystem
     private bool cameraView;
     private bool headlights;
 
-    private DrivingControls(Clock clock, InputState keyboard)
+    private DrivingControls(Clock clock, InputState keyboard, GamepadState pad)
     {
         this.clock = clock;
         this.keyboard = keyboard;
+        Pad = pad;
     }
 
     public int Order => -50;
@@ -28,7 +29,7 @@ public sealed class DrivingControls : IRuntimeSystem
     public DrivingBindings Bindings { get; set; } = DrivingBindings.Default();
 
     /// <summary>The gamepad's buttons, triggers and stick; the window fills it.</summary>
-    public GamepadState Pad { get; } = new();
+    public GamepadState Pad { get; }
 
     public OnScreenControls OnScreen { get; } = new();
 
@@ -40,7 +41,7 @@ public sealed class DrivingControls : IRuntimeSystem
     /// <summary>The current on-screen control mode, 0 to 3.</summary>
     public int ControlMode => (int)OnScreen.Mode;
 
-    public static DrivingControls Of(Runtime runtime) => runtime.GetOrAddService(static r => new DrivingControls(r.Clock, InputState.Of(r)));
+    public static DrivingControls Of(Runtime runtime) => runtime.GetOrAddService(static r => new DrivingControls(r.Clock, InputState.Of(r), GamepadState.Of(r)));
 
     /// <summary>Sets the on-screen control mode: 0 buttons, 1 tilt, 2 steering wheel, 3 joystick; others are ignored.</summary>
     public static void SetControlMode(int mode) => Of(Runtime.Current).OnScreen.SetMode(mode);

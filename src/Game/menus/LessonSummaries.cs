@@ -1,6 +1,7 @@
 using System.Globalization;
-using System.Text.Json;
 using DrivingSchool.Engine;
+using DrivingSchool.Game.Content;
+using DrivingSchool.Game.Scenes.Parking;
 
 namespace DrivingSchool.Game;
 
@@ -8,50 +9,36 @@ namespace DrivingSchool.Game;
 public sealed record LessonSummary(string Title, string Teaches);
 
 /// <summary>
-/// The lessons of each mode, one per file, in number order: the traffic lessons and the parking
-/// courses the assets hold. A file that cannot be read keeps its place with a plain title.
+/// The lessons of each mode as their files give them, in number order. A lesson whose file was
+/// refused keeps its place, named plainly and saying it cannot be played.
 /// </summary>
 public static class LessonSummaries
 {
-    public static IReadOnlyList<LessonSummary> Traffic(string assets) =>
-        Read(Path.Combine(assets, "lessons"), static n => "traffic-" + n.ToString(CultureInfo.InvariantCulture) + ".json");
+    private const string Refused = "This lesson's file could not be read, so it cannot be played in this copy of the game.";
 
-    public static IReadOnlyList<LessonSummary> Parking(string assets) =>
-        Read(Path.Combine(assets, "lessons", "parking"), static n => n.ToString("00", CultureInfo.InvariantCulture) + ".json");
-
-    private static List<LessonSummary> Read(string folder, Func<int, string> fileName)
+    public static IReadOnlyList<LessonSummary> Traffic(Runtime runtime)
     {
-        var all = new List<LessonSummary>();
-        for (var n = 0; File.Exists(Path.Combine(folder, fileName(n))); n++)
+        var entries = TrafficLessons.For(runtime).List.Entries;
+        var all = new LessonSummary[entries.Count];
+        for (var n = 0; n < all.Length; n++)
         {
-            all.Add(ReadOne(Path.Combine(folder, fileName(n)), n));
+            all[n] = entries[n].Lesson is { } lesson ? new LessonSummary(lesson.Title, string.Join(" ", lesson.Teaches)) : Plain(n);
         }
 
         return all;
     }
 
-    private static LessonSummary ReadOne(string path, int n)
+    public static IReadOnlyList<LessonSummary> Parking(Runtime runtime)
     {
-        var plain = new LessonSummary("Lesson " + (n + 1).ToString(CultureInfo.InvariantCulture), "");
-        try
+        var courses = CourseLibrary.Load(runtime.Options.AssetsDirectory);
+        var all = new LessonSummary[courses.Length];
+        for (var n = 0; n < all.Length; n++)
         {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(path));
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("title", out var title) || title.ValueKind != JsonValueKind.String)
-            {
-                Log.Error($"{path}: 'title' is missing or not a text; the lesson is listed as '{plain.Title}'.");
-                return plain;
-            }
+            all[n] = courses[n] is { } course ? new LessonSummary(course.Title, course.Teaches) : Plain(n);
+        }
 
-            var teaches = root.TryGetProperty("teaches", out var list) && list.ValueKind == JsonValueKind.Array
-                ? string.Join(" ", list.EnumerateArray().Where(static e => e.ValueKind == JsonValueKind.String).Select(static e => e.GetString()))
-                : "";
-            return new LessonSummary(title.GetString()!, teaches);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
-        {
-            Log.Error($"{path} could not be read: {e.Message}");
-            return plain;
-        }
+        return all;
     }
+
+    private static LessonSummary Plain(int n) => new("Lesson " + (n + 1).ToString(CultureInfo.InvariantCulture), Refused);
 }

@@ -11,5 +11,5 @@ public static class GameScenes
         .Add(SceneNames.MainMenu, MainMenuScene.Build)
         .Add(SceneNames.Gameplay, GameplayScene.Build)
         .Add(SceneNames.Splash, StartScenes.BuildSplash)
-        .Add(SceneNames.Parking, static _ => { });
+        .Add(SceneNames.Parking, Scenes.Parking.ParkingScene.Build);
 }

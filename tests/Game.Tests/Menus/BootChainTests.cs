@@ -1,5 +1,6 @@
 using DrivingSchool.Engine;
 using DrivingSchool.Engine.Ads;
+using DrivingSchool.Engine.RemoteConfig;
 
 namespace DrivingSchool.Game.Tests.Menus;
 
@@ -52,23 +53,18 @@ public sealed class BootChainTests : MenuTest
 
 public sealed class RemoteSwitchOnJumpTests : MenuTest
 {
-    private string? document;
-
-    protected override RuntimeOptions Options(string dataDirectory)
-    {
-        document = Path.Combine(dataDirectory, "remote.json");
-        File.WriteAllText(document, "{\"ads_disable_version\": \"1.0.0\", \"remove_all_ads\": true}");
-        return new RuntimeOptions { Headless = true, DataDirectory = dataDirectory, RemoteConfigSource = document };
-    }
-
     [Fact]
     public void The_remote_switches_reach_a_scene_started_straight_from_the_command_line()
     {
+        var document = Path.Combine(DataDirectory, "remote.json");
+        File.WriteAllText(document, "{\"ads_disable_version\": \"1.0.0\", \"remove_all_ads\": true}");
+        Host.UseRemoteConfig(document, new RemoteConfigSettings());
+
         JumpStart.Boot(Host.Runtime, SceneNames.MainMenu);
         Assert.True(Host.RunUntilRealTime(() => Logs.Contains("App Open Ads"), TimeSpan.FromSeconds(5)), "the remote settings never arrived");
 
         Assert.Equal(SceneNames.MainMenu, Host.ActiveScene.Name);
         Assert.True(RemoteConfigManager.removeAllAds);
-        Assert.Contains("App Open Ads Disabled", Logs.Entries.Select(e => e.Message));
+        Assert.True(Logs.Contains("App Open Ads Disabled"));
     }
 }

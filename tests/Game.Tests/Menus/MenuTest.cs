@@ -2,6 +2,7 @@ using DrivingSchool.Engine;
 using DrivingSchool.Engine.Ads;
 using DrivingSchool.Engine.UI;
 using DrivingSchool.Game.Tests.Services;
+using DrivingSchool.TestSupport;
 
 namespace DrivingSchool.Game.Tests.Menus;
 
@@ -10,17 +11,12 @@ namespace DrivingSchool.Game.Tests.Menus;
 /// settings, stepped a frame at a time; buttons are pressed through the pointer as a player would.
 /// Fails on any error it did not expect.
 /// </summary>
-public abstract class MenuTest : IDisposable
+public abstract class MenuTest : HostedTest
 {
-    private readonly bool ownsDirectory;
-
-    protected MenuTest(string? dataDirectory = null)
+    protected MenuTest()
+        : base("ds-menu-")
     {
-        Log.EchoToConsole = false;
-        Logs = new LogCapture();
         ServicesTest.ResetSwitches();
-        ownsDirectory = dataDirectory is null;
-        DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("ds-menu-").FullName;
         LevelsController_ZPK.LevelNo = 0;
         levelscontrollerparking.LevelNo = 0;
         PlayerSelectionController.currentPlayer = 0;
@@ -30,9 +26,7 @@ public abstract class MenuTest : IDisposable
 
     protected HeadlessHost Host { get; private set; }
 
-    protected LogCapture Logs { get; }
-
-    protected string DataDirectory { get; }
+    protected string DataDirectory => TestDataDirectory;
 
     protected AdService Ads => Host.Ads!;
 
@@ -45,9 +39,6 @@ public abstract class MenuTest : IDisposable
     protected main Profile => Host.Find<main>(includeInactive: true)!;
 
     protected int Interstitials => Ads.Requests.Count(r => r.Kind == AdRequestKind.Interstitial);
-
-    protected virtual RuntimeOptions Options(string dataDirectory) =>
-        new() { Headless = true, DataDirectory = dataDirectory, Seed = 5 };
 
     /// <summary>Builds the menu scene as it is entered from the splash, with the façade alive as after the services scene.</summary>
     protected void OpenMenu()
@@ -92,32 +83,14 @@ public abstract class MenuTest : IDisposable
     /// <summary>Runs until the game time reaches this many seconds after <paramref name="from"/>.</summary>
     protected void RunTo(double from, double seconds) => Host.RunUntil(() => Now >= from + seconds - 1e-6, (float)seconds + 1f);
 
+    /// <summary>Closes the game as a player would and starts it again on the same data folder.</summary>
     protected void RestartGame()
     {
         Host.Dispose();
         Host = NewHost();
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        Logs.Dispose();
-        ServicesTest.ResetSwitches();
-        var unexpected = Logs.UnexpectedErrors;
-        if (ownsDirectory)
-        {
-            try
-            {
-                Directory.Delete(DataDirectory, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
-        }
-
-        GC.SuppressFinalize(this);
-        Assert.True(unexpected.Count == 0, "Unexpected errors logged:\n" + string.Join("\n", unexpected));
-    }
+    protected override void OnHostsDisposed() => ServicesTest.ResetSwitches();
 
     private Button? FindButton(string name)
     {
@@ -129,8 +102,7 @@ public abstract class MenuTest : IDisposable
 
     private HeadlessHost NewHost()
     {
-        var host = new HeadlessHost(GameScenes.CreateBuildList(), Options(DataDirectory));
-        host.Runtime.MakeCurrent();
+        var host = NewHost(GameScenes.CreateBuildList(), seed: 5);
 
         // The shipped remote settings name this version: no update prompt stops the clock.
         host.Device.AppVersion = "1.0.0";

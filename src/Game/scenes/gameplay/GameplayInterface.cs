@@ -9,7 +9,7 @@ namespace DrivingSchool.Game;
 /// <summary>The lesson's screens: the head-up display, the driving controls, the panels and the covers.</summary>
 internal static class GameplayInterface
 {
-    public static void Build(Gamemanager_ZPK manager, LessonData[] lessons, CityScene city)
+    public static void Build(Gamemanager_ZPK manager, Content.TrafficLessons lessons, CityScene city)
     {
         BuildHud(manager, city);
         manager.DRVcanvas = DrivingControlsUi.Build();
@@ -22,6 +22,9 @@ internal static class GameplayInterface
         var canvas = LessonUi.Canvas("canvas", 10, shown: false);
         var hud = canvas.Transform;
         m.canvas = canvas.GameObject;
+
+        // While driving the keys and the pad drive: Esc and Start pause, as the pause button does.
+        LessonUi.Keys(canvas.GameObject, focusFirst: null, m.Pause).TakesNavigation = false;
 
         var wallet = LessonUi.Card(hud, "wallet", LessonUi.TopLeft, new Vector2(30f, 30f), new Vector2(380f, 196f), LessonUi.Shade).Transform;
         m.countertext = Amount(wallet, "coins", "Coins", 0, LessonUi.Gold);
@@ -59,7 +62,7 @@ internal static class GameplayInterface
         m.s22 = SoundIcons.Off;
         var camera = m.DRVcam.GetComponent<DrivingCamera>()!;
         LessonUi.Button(hud, "view", "View", LessonUi.TopRight, new Vector2(-290f, 30f), new Vector2(150f, 110f), LessonUi.Accent, camera.NextView);
-        LessonUi.Button(hud, "controls", "Controls", LessonUi.TopRight, new Vector2(-460f, 30f), new Vector2(210f, 110f), LessonUi.Accent, m.controlfuncation);
+        LessonUi.Button(hud, "controls", "Controls", LessonUi.TopRight, new Vector2(-460f, 30f), new Vector2(210f, 110f), LessonUi.Accent, () => ControlChoicePanel.Open(m.controlchangepanel, m));
     }
 
     /// <summary>The map sits under the buttons on the right, clear of the pedals below it.</summary>

@@ -61,6 +61,19 @@ internal static class LessonUi
         return label;
     }
 
+    /// <summary>Makes an object a panel for the keyboard and pad: the button focused first and what Esc does.</summary>
+    public static FocusScope Keys(GameObject panel, Selectable? focusFirst, Action? back)
+    {
+        var scope = panel.AddComponent<FocusScope>();
+        scope.DefaultSelection = focusFirst;
+        if (back is not null)
+        {
+            scope.OnBack.AddListener(back);
+        }
+
+        return scope;
+    }
+
     public static Button Button(Transform parent, string name, string? text, Vector2 anchor, Vector2 position, Vector2 size, Color color, Action onClick)
     {
         var button = UiFactory.Button(parent, name, text, null, size);

@@ -17,8 +17,8 @@ public static class MainMenuScene
     {
         _ = scene;
         var assets = Runtime.Current.Options.AssetsDirectory;
-        var traffic = LessonSummaries.Traffic(assets);
-        var parking = LessonSummaries.Parking(assets);
+        var traffic = LessonSummaries.Traffic(Runtime.Current);
+        var parking = LessonSummaries.Parking(Runtime.Current);
 
         var root = new GameObject("MenuController_ZPK");
         var m = root.AddComponent<MenuController_ZPK>();
