@@ -1,3 +1,4 @@
+using DrivingSchool.TestSupport;
 using DrivingSchool.Engine.RemoteConfig;
 
 namespace DrivingSchool.Engine.Tests.RemoteConfig;

@@ -1,6 +1,6 @@
 using DrivingSchool.Engine;
 using DrivingSchool.Engine.RemoteConfig;
-using DrivingSchool.Engine.Tests.RemoteConfig;
+using DrivingSchool.TestSupport;
 
 namespace DrivingSchool.Game.Tests.Services;
 

@@ -1,7 +1,7 @@
 using DrivingSchool.Engine;
 using DrivingSchool.Engine.Ads;
 using DrivingSchool.Engine.RemoteConfig;
-using DrivingSchool.Engine.Tests.RemoteConfig;
+using DrivingSchool.TestSupport;
 
 namespace DrivingSchool.Game.Tests.Services;
 

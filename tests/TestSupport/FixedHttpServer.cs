@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace DrivingSchool.Engine.Tests.RemoteConfig;
+namespace DrivingSchool.TestSupport;
 
 /// <summary>
 /// A fixed answer an HTTP server gives: status, body, extra headers, a delay before answering, and
