@@ -63,7 +63,7 @@ public sealed class DrivingControls : IRuntimeSystem
         var d = new Held(b, keyboard, Pad);
         var pad = Pad;
         var keySteer = (d.Is(DrivingAction.SteerRight) ? 1f : 0f) - (d.Is(DrivingAction.SteerLeft) ? 1f : 0f);
-        var steer = Math.Clamp(keySteer + pad.Axis(DrivingBindings.PadSteerAxis) + screen.Steer, -1f, 1f);
+        var steer = Math.Clamp(pad.Axis(DrivingBindings.PadSteerAxis) + screen.Steer, -1f, 1f);
         var throttle = Max(d.Is(DrivingAction.Accelerate) ? 1f : 0f, pad.Axis(DrivingBindings.PadAccelerateAxis), screen.Throttle);
         var brake = Max(d.Is(DrivingAction.Brake) ? 1f : 0f, pad.Axis(DrivingBindings.PadBrakeAxis), screen.Brake);
         var handbrake = MathF.Max(d.Is(DrivingAction.Handbrake) ? 1f : 0f, screen.Handbrake);
@@ -71,6 +71,7 @@ public sealed class DrivingControls : IRuntimeSystem
             throttle,
             brake,
             steer,
+            keySteer,
             handbrake,
             d.Is(DrivingAction.Horn),
             Pressed(d.Is(DrivingAction.IndicatorLeft), ref indicatorLeft),
