@@ -24,7 +24,7 @@ public sealed class GameCommandLine
     private readonly Option<string?> scene = new("--scene") { Description = "Start in this scene.", HelpName = "NAME" };
     private readonly Option<int?> trafficLesson;
     private readonly Option<int?> parkingLesson = Whole("--parking-lesson", "Choose parking lesson N (0 to 14).", 0, 14);
-    private readonly Option<int?> vehicle = Whole("--vehicle", "Drive vehicle N (0 or more).", 0, int.MaxValue);
+    private readonly Option<int?> vehicle = Whole("--vehicle", $"Drive vehicle N in the chosen lesson (0 to {Game.GameplayScene.VehicleCount - 1}).", 0, Game.GameplayScene.VehicleCount - 1);
     private readonly Option<(int Width, int Height)?> window = new("--window") { Description = "Window size in pixels, such as 1280x720.", HelpName = "WxH", CustomParser = ParseWindowSize };
     private readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Start full screen (F11 switches)." };
     private readonly Option<bool> noShadows = new("--no-shadows") { Description = "Draw no sun shadows (faster on a slow graphics card)." };
@@ -266,9 +266,13 @@ public sealed class GameCommandLine
             return;
         }
 
-        if (!LegalPath(source, out var full) || !File.Exists(full))
+        if (!LegalPath(source, out var full) || RegularFile.KindOf(full) is var kind && kind == FileKind.Missing)
         {
             result.AddError($"--remote-config: there is no file '{source}'.");
+        }
+        else if (kind != FileKind.Regular)
+        {
+            result.AddError($"--remote-config: '{source}' cannot be read: {RegularFile.Describe(kind)}.");
         }
     }
 
@@ -316,6 +320,13 @@ public sealed class GameCommandLine
         if (result.GetResult(lessonStage) is { Implicit: false } && result.GetResult(trafficLesson) is null or { Implicit: true })
         {
             result.AddError("--lesson-stage: only goes with --traffic-lesson.");
+        }
+
+        if (result.GetResult(vehicle) is { Implicit: false }
+            && result.GetResult(trafficLesson) is null or { Implicit: true }
+            && result.GetResult(parkingLesson) is null or { Implicit: true })
+        {
+            result.AddError("--vehicle: only goes with --traffic-lesson or --parking-lesson; otherwise the garage chooses the vehicle.");
         }
 
         if (headlessRun && shot)

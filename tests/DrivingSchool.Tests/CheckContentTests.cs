@@ -1,4 +1,5 @@
 using DrivingSchool.Engine;
+using DrivingSchool.TestSupport;
 
 namespace DrivingSchool.Tests;
 
@@ -30,11 +31,11 @@ public sealed class CheckContentTests
     [MemberData(nameof(Broken))]
     public void A_broken_copy_fails_naming_the_file_and_the_field(string how, string from, string to)
     {
-        using var copy = new Copy();
-        var text = File.ReadAllText(copy.Lesson);
+        using var copy = new AssetsCopy();
+        var text = File.ReadAllText(copy.PathOf(Lesson));
         var at = text.IndexOf(from, StringComparison.Ordinal);
         Assert.True(at >= 0, how);
-        File.WriteAllText(copy.Lesson, string.Concat(text.AsSpan(0, at), to, text.AsSpan(at + from.Length)));
+        File.WriteAllText(copy.PathOf(Lesson), string.Concat(text.AsSpan(0, at), to, text.AsSpan(at + from.Length)));
 
         var (code, output, _) = Check(copy.Root);
 
@@ -47,15 +48,15 @@ public sealed class CheckContentTests
     [InlineData("a folder", "is a folder, not a file")]
     public void A_lesson_file_that_is_empty_or_a_folder_fails_without_a_crash(string how, string problem)
     {
-        using var copy = new Copy();
+        using var copy = new AssetsCopy();
         if (how == "a folder")
         {
-            File.Delete(copy.Lesson);
-            Directory.CreateDirectory(copy.Lesson);
+            File.Delete(copy.PathOf(Lesson));
+            Directory.CreateDirectory(copy.PathOf(Lesson));
         }
         else
         {
-            File.WriteAllText(copy.Lesson, "");
+            File.WriteAllText(copy.PathOf(Lesson), "");
         }
 
         var (code, output, _) = Check(copy.Root);
@@ -78,26 +79,5 @@ public sealed class CheckContentTests
         using var error = new StringWriter();
         var code = ContentCheckRun.Run(folder, output, error);
         return (code, output.ToString(), error.ToString());
-    }
-
-    private sealed class Copy : IDisposable
-    {
-        public Copy()
-        {
-            Root = Directory.CreateTempSubdirectory("ds-check-").FullName;
-            var from = RuntimeOptions.DefaultAssetsDirectory();
-            foreach (var file in Directory.EnumerateFiles(from, "*.json", SearchOption.AllDirectories))
-            {
-                var to = Path.Combine(Root, Path.GetRelativePath(from, file));
-                Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-                File.Copy(file, to);
-            }
-        }
-
-        public string Root { get; }
-
-        public string Lesson => Path.Combine(Root, CheckContentTests.Lesson);
-
-        public void Dispose() => Directory.Delete(Root, recursive: true);
     }
 }

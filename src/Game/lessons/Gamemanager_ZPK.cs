@@ -52,6 +52,7 @@ public sealed partial class Gamemanager_ZPK : Behaviour
     public GameObject[] unlockvehicleinstruction = [];
 
     public GameObject population = null!;
+    public GameObject controlchangepanel = null!;
     public GameObject steeringbtn = null!;
     public GameObject arrowbtn = null!;
     public GameObject crossreward = null!;
@@ -141,6 +142,9 @@ public sealed partial class Gamemanager_ZPK : Behaviour
     public Routine? delayCoroutine;
 
     public bool cutsceneRunning;
+
+    [NonCloned]
+    private bool vehicleHiddenByPause;
 
     [NonCloned]
     private readonly NumberText coinsText = new();

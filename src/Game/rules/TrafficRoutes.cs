@@ -12,6 +12,7 @@ public static class TrafficRoutes
         var built = LessonRouteBuilder.Build(manager, city, lesson);
         var start = RouteGeometry.Resolve(city.Layout, built.Route.Start);
         start.ApplyTo(manager.Startpos[built.Route.Lesson].Transform);
+        OffRoadWatch.Equip(manager, city, built);
         if (Runtime.Current.Options.NearZone is string tag)
         {
             ZonePreview.Add(manager, built, tag);

@@ -33,6 +33,9 @@ public sealed partial class playerCollision_ZPK : LessonFaults
 
     public bool zebraTriggered;
 
+    /// <summary>The route's end has been reached; the lesson completes once.</summary>
+    public bool routeEnded;
+
     /// <summary>The line on the fault panel that names the rule; optional.</summary>
     public Label? faultCaption;
 

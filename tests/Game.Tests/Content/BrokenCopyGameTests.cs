@@ -1,3 +1,4 @@
+using DrivingSchool.TestSupport;
 using DrivingSchool.Engine;
 
 namespace DrivingSchool.Game.Tests.Content;

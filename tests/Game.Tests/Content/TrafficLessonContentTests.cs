@@ -1,3 +1,4 @@
+using DrivingSchool.TestSupport;
 using DrivingSchool.Engine;
 using DrivingSchool.Engine.Content;
 using DrivingSchool.Game.Content;

@@ -18,6 +18,7 @@ public sealed class CityTown
         GroundGeometry.Build(layout, batches);
         PropGeometry.Build(layout, batches);
         SignalGeometry.Build(layout, batches);
+        LandscapeGeometry.Build(layout, batches);
         StaticMeshes = batches.Finish();
         var lamp = new MeshBuilder();
         Shapes.Plate(lamp, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity, SignalGeometry.LensSize + 0.02f, 14, 0f);

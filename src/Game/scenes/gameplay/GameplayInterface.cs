@@ -62,7 +62,7 @@ internal static class GameplayInterface
         m.s22 = SoundIcons.Off;
         var camera = m.DRVcam.GetComponent<DrivingCamera>()!;
         LessonUi.KeyChip(LessonUi.Button(hud, "view", "View", LessonUi.TopRight, new Vector2(-290f, 30f), new Vector2(150f, 110f), LessonUi.Accent, camera.NextView), DrivingAction.CameraView);
-        LessonUi.Button(hud, "controls", "Controls", LessonUi.TopRight, new Vector2(-460f, 30f), new Vector2(210f, 110f), LessonUi.Accent, m.controlfuncation);
+        LessonUi.Button(hud, "controls", "Controls", LessonUi.TopRight, new Vector2(-460f, 30f), new Vector2(210f, 110f), LessonUi.Accent, () => ControlChoicePanel.Open(m.controlchangepanel, m));
     }
 
     /// <summary>The map sits under the buttons on the right, clear of the pedals below it.</summary>

@@ -27,6 +27,7 @@ internal static class GameplayPanels
         m.pausepannel = Pause(panels, m);
         m.Failpannel = Fail(panels, m);
         m.completepannel = CompletePanel(panels, m);
+        m.controlchangepanel = ControlChoicePanel.Build(panels, m);
 
         var covers = LessonUi.Canvas("loading covers", 40, shown: true).Transform;
         m.loading = Loading(covers, "loading");
@@ -77,7 +78,7 @@ internal static class GameplayPanels
         return shade.GameObject;
     }
 
-    private static Transform Card(Transform shade, string title)
+    internal static Transform Card(Transform shade, string title)
     {
         var card = LessonUi.Card(shade, "card", LessonUi.Centre, Vector2.Zero, PanelSize, LessonUi.Paper).Transform;
         LessonUi.Text(card, "title", title, LessonUi.Top, new Vector2(0f, 40f), new Vector2(900f, 90f), 64f, LessonUi.Ink).Bold = true;
@@ -93,7 +94,7 @@ internal static class GameplayPanels
         return label;
     }
 
-    private static GameObject Loading(Transform canvas, string name)
+    internal static GameObject Loading(Transform canvas, string name)
     {
         var cover = LessonUi.Cover(canvas, name, new Color(0.08f, 0.1f, 0.14f), shown: false);
         LessonUi.Text(cover.Transform, "text", "Loading…", LessonUi.Centre, Vector2.Zero, new Vector2(800f, 120f), 64f, LessonUi.Paper).Bold = true;

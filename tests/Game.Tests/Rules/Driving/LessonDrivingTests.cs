@@ -87,7 +87,7 @@ public sealed class LessonDrivingTests(ITestOutputHelper output) : Lessons.Lesso
     [Fact]
     public void An_eleventh_lesson_added_as_one_file_plays_through_to_completion()
     {
-        using var copy = new Tests.Content.AssetsCopy();
+        using var copy = new TestSupport.AssetsCopy();
         var eleventh = copy.Read("lessons/traffic/05.json")
             .Replace("\"lesson\": 5,", "\"lesson\": 10,", StringComparison.Ordinal)
             .Replace("\"title\": \"No entry\"", "\"title\": \"Signs on the way to school\"", StringComparison.Ordinal);

@@ -1,13 +1,15 @@
 using DrivingSchool.Engine;
 
-namespace DrivingSchool.Game.Tests.Content;
+namespace DrivingSchool.TestSupport;
 
 /// <summary>A copy of the shipped assets in a temporary folder, for a test to change; deleted afterwards.</summary>
-internal sealed class AssetsCopy : IDisposable
+public sealed class AssetsCopy : IDisposable
 {
+    private readonly TempFolder folder = new("ds-assets-");
+
     public AssetsCopy()
     {
-        Root = Directory.CreateTempSubdirectory("ds-assets-").FullName;
+        Root = folder.Path;
         var from = RuntimeOptions.DefaultAssetsDirectory();
         foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
         {
@@ -25,14 +27,5 @@ internal sealed class AssetsCopy : IDisposable
 
     public void Write(string name, string text) => File.WriteAllText(PathOf(name), text);
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(Root, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => folder.Dispose();
 }

@@ -1,7 +1,7 @@
 using DrivingSchool.Bench;
 using DrivingSchool.Engine;
 
-namespace DrivingSchool.Engine.Tests.Bench;
+namespace DrivingSchool.Game.Tests.Bench;
 
 public sealed class IdleBehavioursBenchmarkTests
 {

@@ -2,10 +2,13 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace DrivingSchool.Engine.Tests.RemoteConfig;
+namespace DrivingSchool.TestSupport;
 
-/// <summary>A fixed answer an HTTP server gives: status, body, extra headers and a delay before answering.</summary>
-public sealed record FixedResponse(int Status, string Body, TimeSpan Delay = default, string? Location = null)
+/// <summary>
+/// A fixed answer an HTTP server gives: status, body, extra headers, a delay before answering, and
+/// optionally a connection closed after so many bytes of the body.
+/// </summary>
+public sealed record FixedResponse(int Status, string Body, TimeSpan Delay = default, string? Location = null, int? CutAfter = null)
 {
     public static FixedResponse Json(string body) => new(200, body);
 }
@@ -89,7 +92,7 @@ public sealed class FixedHttpServer : IDisposable
 
                 head.Append("\r\n");
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(head.ToString()), stop.Token);
-                await stream.WriteAsync(body, stop.Token);
+                await stream.WriteAsync(body.AsMemory(0, Math.Min(body.Length, response.CutAfter ?? body.Length)), stop.Token);
             }
             catch (Exception e) when (e is IOException or OperationCanceledException or SocketException or ObjectDisposedException)
             {
