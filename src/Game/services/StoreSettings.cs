@@ -1,5 +1,5 @@
-using System.Text.Json;
-using DrivingSchool.Engine;
+using DrivingSchool.Engine.Content;
+using DrivingSchool.Game.Content;
 
 namespace DrivingSchool.Game;
 
@@ -26,42 +26,34 @@ public sealed class StoreSettings
     /// <summary>The maker's page of games, opened from the settings.</summary>
     public Uri DeveloperPageAddress { get; }
 
-    /// <summary>The settings, or null with an error naming the file and the field that is wrong.</summary>
-    public static StoreSettings? Load(string assetsDirectory)
+    /// <summary>The settings, or every problem naming the file and the field that is wrong.</summary>
+    public static ContentResult<StoreSettings> Load(AssetSource assets)
     {
-        var path = Path.Combine(assetsDirectory, FileName);
-        try
+        var file = ContentReader.Read(assets, FileName, ContentJson.Default.StoreLinksFile);
+        if (file.Value is not { } links)
         {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(path));
-            var store = Address(document.RootElement, path, "storePageAddress");
-            var privacy = Address(document.RootElement, path, "privacyPolicyAddress");
-            var developer = Address(document.RootElement, path, "developerPageAddress");
-            return store is null || privacy is null || developer is null ? null : new StoreSettings(store, privacy, developer);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
-        {
-            Log.Error($"{path} could not be read: {e.Message}");
-            return null;
-        }
-    }
-
-    private static Uri? Address(JsonElement root, string path, string name)
-    {
-        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty(name, out var field) || field.ValueKind != JsonValueKind.String)
-        {
-            Log.Error($"{path}: '{name}' is missing or not a text.");
-            return null;
+            return ContentResult<StoreSettings>.Failure(file.Problems);
         }
 
-        var text = field.GetString()!;
-        if (!Uri.TryCreate(text, UriKind.Absolute, out var address) || address.Scheme != Uri.UriSchemeHttps)
-        {
-            Log.Error($"{path}: '{name}' must be an https address, not '{text}'.");
-            return null;
-        }
-
-        return address;
+        var problems = new List<ContentProblem>();
+        var store = Https(links.StorePageAddress, "storePageAddress", problems);
+        var privacy = Https(links.PrivacyPolicyAddress, "privacyPolicyAddress", problems);
+        var developer = Https(links.DeveloperPageAddress, "developerPageAddress", problems);
+        return problems.Count == 0
+            ? ContentResult<StoreSettings>.Success(new StoreSettings(store!, privacy!, developer!))
+            : ContentResult<StoreSettings>.Failure(problems);
     }
 
     public string GamePage(string appIdentifier) => StorePageAddress.AbsoluteUri + Uri.EscapeDataString(appIdentifier);
+
+    private static Uri? Https(string text, string field, List<ContentProblem> problems)
+    {
+        if (Uri.TryCreate(text, UriKind.Absolute, out var address) && address.Scheme == Uri.UriSchemeHttps)
+        {
+            return address;
+        }
+
+        problems.Add(new ContentProblem(FileName, "$." + field, $"must be an https address, not '{text}'"));
+        return null;
+    }
 }

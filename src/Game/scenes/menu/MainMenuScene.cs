@@ -16,13 +16,18 @@ public static class MainMenuScene
     public static void Build(Scene scene)
     {
         _ = scene;
-        var assets = Runtime.Current.Options.AssetsDirectory;
         var traffic = LessonSummaries.Traffic(Runtime.Current);
         var parking = LessonSummaries.Parking(Runtime.Current);
 
         var root = new GameObject("MenuController_ZPK");
         var m = root.AddComponent<MenuController_ZPK>();
-        m.Links = StoreSettings.Load(assets);
+        var links = StoreSettings.Load(Content.GameAssets.Of(Runtime.Current));
+        m.Links = links.Value;
+        if (links.Value is null)
+        {
+            Log.Error($"The settings' outside pages cannot be opened:\n  {links.Describe()}");
+        }
+
         var profile = root.AddComponent<main>();
         var sound = Sounds(root);
 

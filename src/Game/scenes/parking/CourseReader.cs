@@ -18,14 +18,9 @@ public static class CourseReader
     public static Course? Load(string assetsDirectory, int course, List<string> problems)
     {
         var path = PathOf(assetsDirectory, course);
-        byte[] bytes;
-        try
+        if (!new Engine.Content.AssetSource(assetsDirectory).TryRead(Path.GetRelativePath(assetsDirectory, path), out var bytes, out var problem))
         {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problems.Add($"{path}: could not be read: {e.Message}");
+            problems.Add($"{path}: {problem}");
             return null;
         }
 
