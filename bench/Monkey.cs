@@ -36,6 +36,11 @@ public sealed class Monkey : IDisposable
     private readonly List<ScrollView> scrollViews = [];
     private readonly List<TextEntry> entries = [];
     private readonly LogCapture logs = new();
+
+    // Presses so far by control name: the monkey favours what it has pressed least, so it goes deep
+    // into the menus instead of pressing the first screen's exit over and over.
+    private readonly Dictionary<string, int> presses = new(StringComparer.Ordinal);
+    private readonly List<double> weights = [];
     private HeadlessHost host;
 
     public Monkey(int seed)
@@ -153,10 +158,24 @@ public sealed class Monkey : IDisposable
     {
         Find(selectables);
         var candidates = selectables.FindAll(s => s is Button or Toggle && s.IsInteractable && s.GameObject.ActiveInHierarchy);
-        if (Pick(candidates) is { } control)
+        if (candidates.Count == 0)
         {
-            host.Click(control);
+            return;
         }
+
+        weights.Clear();
+        var total = 0d;
+        foreach (var c in candidates)
+        {
+            var pressed = presses.GetValueOrDefault(Name(c));
+            total += 1d / ((1 + pressed) * (1 + pressed));
+            weights.Add(total);
+        }
+
+        var at = weights.BinarySearch(random.NextDouble() * total);
+        var control = candidates[Math.Min(at < 0 ? ~at : at, candidates.Count - 1)];
+        presses[Name(control)] = presses.GetValueOrDefault(Name(control)) + 1;
+        host.Click(control);
     }
 
     private void ClickAnywhere()
@@ -206,6 +225,9 @@ public sealed class Monkey : IDisposable
             Note(host);
         }
     }
+
+    private static string Name(Selectable control) =>
+        (control.Transform.Parent is { } parent ? parent.GameObject.Name + "/" : "") + control.GameObject.Name;
 
     private void Note(HeadlessHost on) => ScenesReached.Add(SceneName(on));
 
