@@ -15,4 +15,5 @@ namespace DrivingSchool.Game.Content;
     ReadCommentHandling = JsonCommentHandling.Skip,
     AllowTrailingCommas = true)]
 [JsonSerializable(typeof(TrafficLessonFile))]
+[JsonSerializable(typeof(ParkingCourseFile))]
 internal sealed partial class ContentJson : JsonSerializerContext;
