@@ -16,4 +16,6 @@ namespace DrivingSchool.Game.Content;
     AllowTrailingCommas = true)]
 [JsonSerializable(typeof(TrafficLessonFile))]
 [JsonSerializable(typeof(ParkingCourseFile))]
+[JsonSerializable(typeof(VehiclesFile))]
+[JsonSerializable(typeof(StoreLinksFile))]
 internal sealed partial class ContentJson : JsonSerializerContext;
