@@ -36,11 +36,11 @@ internal static class GameplayInstructions
         var title = $"Lesson {n + 1}: {lesson.Title}";
 
         var teach = Step(panel.Transform, "teach", title, string.Join("\n", lesson.Teaches));
-        LessonUi.Button(teach, "ready", "Get in", LessonUi.Bottom, new Vector2(0f, -40f), new Vector2(340f, 100f), LessonUi.Accent, () =>
+        Scenes.Decor.InterfaceEffects.Beckon(LessonUi.Button(teach, "ready", "Get in", LessonUi.Bottom, new Vector2(0f, -40f), new Vector2(340f, 100f), LessonUi.Accent, () =>
         {
             m.seatbelton();
             steps.Next();
-        });
+        }), LessonUi.Accent);
 
         var belt = Step(panel.Transform, "belt", "Seat belt", "Your belt is not fastened. Fasten it before you drive.");
         var prompt = LessonUi.Card(belt, "seatbelts", LessonUi.Centre, new Vector2(0f, 30f), new Vector2(140f, 140f), LessonUi.Warn);
@@ -77,7 +77,7 @@ internal static class GameplayInstructions
             m.ARROW();
         }).GameObject;
         Marker(m.steeringbtn, "Wheel");
-        LessonUi.Button(controls, "drive", "Drive!", LessonUi.Bottom, new Vector2(0f, -40f), new Vector2(340f, 100f), LessonUi.Go, m.controlBACK);
+        Scenes.Decor.InterfaceEffects.Beckon(LessonUi.Button(controls, "drive", "Drive!", LessonUi.Bottom, new Vector2(0f, -40f), new Vector2(340f, 100f), LessonUi.Go, m.controlBACK), LessonUi.Go);
 
         steps.steps = [teach.GameObject, belt.GameObject, engine.GameObject, controls.GameObject];
         return panel.GameObject;
@@ -92,7 +92,8 @@ internal static class GameplayInstructions
         heading.BestFit = true;
         heading.MaxSize = 54f;
         heading.MinSize = 30f;
-        LessonUi.Text(step.Transform, "body", body, LessonUi.Top, new Vector2(0f, 150f), new Vector2(960f, 220f), 38f, LessonUi.Ink);
+        var text = LessonUi.Text(step.Transform, "body", body, LessonUi.Top, new Vector2(0f, 150f), new Vector2(960f, 220f), 38f, LessonUi.Ink);
+        Scenes.Decor.InterfaceEffects.TypeOut(text, Scenes.Decor.InterfaceEffects.InstructionSeconds);
         return step.Transform;
     }
 
