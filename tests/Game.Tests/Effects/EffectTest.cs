@@ -1,4 +1,5 @@
 using DrivingSchool.Engine;
+using DrivingSchool.TestSupport;
 
 namespace DrivingSchool.Game.Tests.Effects;
 
@@ -6,20 +7,16 @@ namespace DrivingSchool.Game.Tests.Effects;
 /// An empty scene to hang one effect on, stepped at a chosen frame time. Fails on any error it did
 /// not expect.
 /// </summary>
-public abstract class EffectTest : IDisposable
+public abstract class EffectTest : HostedTest
 {
     protected EffectTest()
+        : base("ds-effects-")
     {
-        Log.EchoToConsole = false;
-        Logs = new LogCapture();
-        Host = new HeadlessHost(new SceneBuildList().Add("effects", static _ => { }), new RuntimeOptions { Headless = true, Seed = 5 });
-        Host.Runtime.MakeCurrent();
+        Host = NewHost(new SceneBuildList().Add("effects", static _ => { }), seed: 5);
         Host.Boot(0);
     }
 
     protected HeadlessHost Host { get; }
-
-    protected LogCapture Logs { get; }
 
     /// <summary>Steps frames of the given real time each until that much time has gone.</summary>
     protected void Run(float seconds, float frame)
@@ -37,12 +34,4 @@ public abstract class EffectTest : IDisposable
         return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        Logs.Dispose();
-        var unexpected = Logs.UnexpectedErrors;
-        GC.SuppressFinalize(this);
-        Assert.True(unexpected.Count == 0, "Unexpected errors logged:\n" + string.Join("\n", unexpected));
-    }
 }
