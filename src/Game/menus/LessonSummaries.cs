@@ -9,36 +9,28 @@ namespace DrivingSchool.Game;
 public sealed record LessonSummary(string Title, string Teaches);
 
 /// <summary>
-/// The lessons of each mode as their files give them, in number order. A lesson whose file was
-/// refused keeps its place, named plainly and saying it cannot be played.
+/// The lessons of each mode as the content model reports them, in number order. A lesson whose
+/// file was refused keeps its place, named plainly and saying it cannot be played.
 /// </summary>
 public static class LessonSummaries
 {
     private const string Refused = "This lesson's file could not be read, so it cannot be played in this copy of the game.";
 
-    public static IReadOnlyList<LessonSummary> Traffic(Runtime runtime)
+    public static IReadOnlyList<LessonSummary> Traffic(Runtime runtime) =>
+        From(TrafficLessons.For(runtime).List, static l => new LessonSummary(l.Title, string.Join(" ", l.Teaches)));
+
+    public static IReadOnlyList<LessonSummary> Parking(Runtime runtime) =>
+        From(ParkingCourses.For(runtime).List, static c => new LessonSummary(c.Title, c.Teaches));
+
+    private static LessonSummary[] From<T>(LessonList<T> list, Func<T, LessonSummary> summary)
+        where T : class
     {
-        var entries = TrafficLessons.For(runtime).List.Entries;
-        var all = new LessonSummary[entries.Count];
+        var all = new LessonSummary[list.Count];
         for (var n = 0; n < all.Length; n++)
         {
-            all[n] = entries[n].Lesson is { } lesson ? new LessonSummary(lesson.Title, string.Join(" ", lesson.Teaches)) : Plain(n);
+            all[n] = list[n] is { } lesson ? summary(lesson) : new LessonSummary("Lesson " + (n + 1).ToString(CultureInfo.InvariantCulture), Refused);
         }
 
         return all;
     }
-
-    public static IReadOnlyList<LessonSummary> Parking(Runtime runtime)
-    {
-        var courses = CourseLibrary.Load(runtime.Options.AssetsDirectory);
-        var all = new LessonSummary[courses.Length];
-        for (var n = 0; n < all.Length; n++)
-        {
-            all[n] = courses[n] is { } course ? new LessonSummary(course.Title, course.Teaches) : Plain(n);
-        }
-
-        return all;
-    }
-
-    private static LessonSummary Plain(int n) => new("Lesson " + (n + 1).ToString(CultureInfo.InvariantCulture), Refused);
 }
