@@ -7,6 +7,9 @@ namespace DrivingSchool.Engine.Content;
 /// </summary>
 public sealed class AssetSource
 {
+    /// <summary>No data file of the game comes near this; a larger one is refused rather than read.</summary>
+    public const int MaxFileBytes = 16 * 1024 * 1024;
+
     public AssetSource(string root)
     {
         Root = Path.GetFullPath(root);
@@ -31,12 +34,12 @@ public sealed class AssetSource
 
         try
         {
-            bytes = File.ReadAllBytes(full);
+            bytes = RegularFile.ReadAll(full, MaxFileBytes);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            problem = e is FileNotFoundException or DirectoryNotFoundException ? "is missing" : $"cannot be read ({e.Message})";
+            problem = e is FileNotFoundException or DirectoryNotFoundException ? "is missing" : $"cannot be read ({RegularFile.Problem(e)})";
             return false;
         }
     }

@@ -74,7 +74,7 @@ internal static class RoadProps
     public static GameObject Gate(Transform parent, Vector3 size)
     {
         var coin = Coin(parent, new Vector3(0f, 1.9f, 0f));
-        coin.Transform.LocalScale = new Vector3(1.3f, 0.16f, 1.3f);
+        coin.Transform.LocalScale = new Vector3(1.45f, 1.45f, 1.45f);
         var burst = Sparkles(parent, new Vector3(0f, size.Y * 0.5f, 0f));
         burst.SetActive(false);
         return burst;
@@ -242,14 +242,20 @@ internal static class RoadProps
         lamp.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
     }
 
-    /// <summary>A gold coin standing on its edge, facing along the road: a raised face inside a darker rim, so it reads as a coin, not a ball.</summary>
+    /// <summary>
+    /// A standing coin that spins: the turning pivot upright, the disc on it on its edge, a raised
+    /// face inside a darker rim, so it reads as a coin, not a ball.
+    /// </summary>
     private static GameObject Coin(Transform parent, Vector3 at)
     {
-        var coin = Part(parent, "Coin", Primitives.UnitCylinder, CoinRim, at, new Vector3(0.9f, 0.12f, 0.9f));
-        coin.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        Part(coin.Transform, "Face", Primitives.UnitCylinder, Gold, Vector3.Zero, new Vector3(0.72f, 1.3f, 0.72f));
-        Part(coin.Transform, "Mark", Primitives.Cube, CoinRim, Vector3.Zero, new Vector3(0.14f, 1.45f, 0.42f));
-        return coin;
+        var pivot = new GameObject("Coin", parent);
+        pivot.Transform.LocalPosition = at;
+        Scenes.Decor.Spin.Coin(pivot);
+        var disc = Part(pivot.Transform, "Disc", Primitives.UnitCylinder, CoinRim, Vector3.Zero, new Vector3(0.9f, 0.12f, 0.9f));
+        disc.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        Part(disc.Transform, "Face", Primitives.UnitCylinder, Gold, Vector3.Zero, new Vector3(0.72f, 1.3f, 0.72f));
+        Part(disc.Transform, "Mark", Primitives.Cube, CoinRim, Vector3.Zero, new Vector3(0.14f, 1.45f, 0.42f));
+        return pivot;
     }
 
     private static GameObject Sparkles(Transform parent, Vector3 at)

@@ -1,5 +1,5 @@
-using System.Text.Json;
-using DrivingSchool.Engine;
+using DrivingSchool.Engine.Content;
+using DrivingSchool.Game.Content;
 
 namespace DrivingSchool.Game;
 
@@ -11,40 +11,49 @@ public sealed class StoreSettings
 {
     public const string FileName = "store-links.json";
 
-    private StoreSettings(Uri storePageAddress) => StorePageAddress = storePageAddress;
+    private StoreSettings(Uri storePageAddress, Uri privacyPolicyAddress, Uri developerPageAddress)
+    {
+        StorePageAddress = storePageAddress;
+        PrivacyPolicyAddress = privacyPolicyAddress;
+        DeveloperPageAddress = developerPageAddress;
+    }
 
     public Uri StorePageAddress { get; }
 
-    /// <summary>The settings, or null with an error naming the file and the field that is wrong.</summary>
-    public static StoreSettings? Load(string assetsDirectory)
+    /// <summary>The privacy policy, opened from the settings.</summary>
+    public Uri PrivacyPolicyAddress { get; }
+
+    /// <summary>The maker's page of games, opened from the settings.</summary>
+    public Uri DeveloperPageAddress { get; }
+
+    /// <summary>The settings, or every problem naming the file and the field that is wrong.</summary>
+    public static ContentResult<StoreSettings> Load(AssetSource assets)
     {
-        var path = Path.Combine(assetsDirectory, FileName);
-        try
+        var file = ContentReader.Read(assets, FileName, ContentJson.Default.StoreLinksFile);
+        if (file.Value is not { } links)
         {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(path));
-            if (document.RootElement.ValueKind != JsonValueKind.Object
-                || !document.RootElement.TryGetProperty("storePageAddress", out var field)
-                || field.ValueKind != JsonValueKind.String)
-            {
-                Log.Error($"{path}: 'storePageAddress' is missing or not a text.");
-                return null;
-            }
-
-            var text = field.GetString()!;
-            if (!Uri.TryCreate(text, UriKind.Absolute, out var address) || address.Scheme != Uri.UriSchemeHttps)
-            {
-                Log.Error($"{path}: 'storePageAddress' must be an https address, not '{text}'.");
-                return null;
-            }
-
-            return new StoreSettings(address);
+            return ContentResult<StoreSettings>.Failure(file.Problems);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
-        {
-            Log.Error($"{path} could not be read: {e.Message}");
-            return null;
-        }
+
+        var problems = new List<ContentProblem>();
+        var store = Https(links.StorePageAddress, "storePageAddress", problems);
+        var privacy = Https(links.PrivacyPolicyAddress, "privacyPolicyAddress", problems);
+        var developer = Https(links.DeveloperPageAddress, "developerPageAddress", problems);
+        return problems.Count == 0
+            ? ContentResult<StoreSettings>.Success(new StoreSettings(store!, privacy!, developer!))
+            : ContentResult<StoreSettings>.Failure(problems);
     }
 
     public string GamePage(string appIdentifier) => StorePageAddress.AbsoluteUri + Uri.EscapeDataString(appIdentifier);
+
+    private static Uri? Https(string text, string field, List<ContentProblem> problems)
+    {
+        if (Uri.TryCreate(text, UriKind.Absolute, out var address) && address.Scheme == Uri.UriSchemeHttps)
+        {
+            return address;
+        }
+
+        problems.Add(new ContentProblem(FileName, "$." + field, $"must be an https address, not '{text}'"));
+        return null;
+    }
 }

@@ -1,5 +1,7 @@
+using System.Numerics;
 using DrivingSchool.Engine;
 using DrivingSchool.Engine.UI;
+using DrivingSchool.Engine.Vehicles;
 
 namespace DrivingSchool.Game.Tests.Lessons;
 
@@ -43,6 +45,7 @@ public sealed class KeyboardPlayTests : LessonTest
         Assert.Equal(["ready", "fasten", "start", "drive"], presses[^4..]);
         Host.Step();
         Assert.Null(Host.UserInterface.FocusedControl);
+        Assert.False(DrivingControls.Of(Host.Runtime).OnScreenShown, "a keyboard player drives without the on-screen controls");
     }
 
     [Fact]
@@ -90,6 +93,33 @@ public sealed class KeyboardPlayTests : LessonTest
 
         Assert.Contains("HOME_TL1", Events);
         Assert.True(m.LOADING.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Steering_keys_put_the_on_screen_controls_away_and_a_press_on_them_brings_the_chosen_mode_back()
+    {
+        StartDriving(0);
+        var m = Manager;
+        var view = Host.Find<OnScreenControlsView>()!;
+        Host.Step();
+        Assert.True(view.modes[0].ActiveInHierarchy, "choosing the buttons shows them");
+
+        Host.SetKey(Key.LeftArrow, true);
+        Host.Step(2);
+        Assert.All(view.modes, part => Assert.False(part.ActiveInHierarchy));
+        Assert.False(view.pedals.ActiveInHierarchy);
+        Assert.True(m.canvas.ActiveInHierarchy, "the speed, hearts, indicators and map stay");
+        Host.SetKey(Key.LeftArrow, false);
+
+        // A press where the brake pedal is brings the controls back and brakes in the same frame.
+        var brake = DrivingControls.Of(Host.Runtime).OnScreen.BrakeButton;
+        Host.SetPointer(new Vector2((brake.X + (brake.Width / 2f)) * 1920f, (brake.Y + (brake.Height / 2f)) * 1080f));
+        Host.SetPointerButton(PointerButton.Left, true);
+        Host.Step(2);
+        Assert.True(view.modes[0].ActiveInHierarchy);
+        Assert.True(view.pedals.ActiveInHierarchy);
+        Assert.Equal(1f, DrivingControls.Of(Host.Runtime).Command.Brake);
+        Host.SetPointerButton(PointerButton.Left, false);
     }
 
     private void Confirm(bool pad)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using DrivingSchool.Engine;
 using DrivingSchool.TestSupport;
 
@@ -22,5 +23,12 @@ public abstract class VehicleTest : HostedTest
 
     protected HeadlessHost Host { get; }
 
-
+    /// <summary>A player car at the start of a flat road 60 m wide and 400 m long, heading along +z.</summary>
+    protected static GameObject PlaceOnRoad(VehicleDesign design)
+    {
+        var road = new GameObject("Road");
+        road.AddComponent<BoxCollider>().Size = new Vector3(60f, 1f, 400f);
+        road.Transform.Position = new Vector3(0f, -0.5f, 150f);
+        return VehicleFactory.CreatePlayer(design);
+    }
 }

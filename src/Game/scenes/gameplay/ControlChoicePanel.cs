@@ -39,7 +39,8 @@ internal static class ControlChoicePanel
             marks[mode].GetComponent<Image>()!.RaycastTarget = false;
         }
 
-        LessonUi.Button(card, "controls back", "Back to driving", LessonUi.Bottom, new Vector2(0f, -40f), new Vector2(460f, 100f), LessonUi.Go, () => Close(shade.GameObject, m));
+        var back = LessonUi.Button(card, "controls back", "Back to driving", LessonUi.Bottom, new Vector2(0f, -40f), new Vector2(460f, 100f), LessonUi.Go, () => Close(shade.GameObject, m));
+        LessonUi.Keys(shade.GameObject, back, () => Close(shade.GameObject, m));
         shade.GameObject.AddComponent<ControlChoiceMarks>().marks = marks;
         return shade.GameObject;
     }

@@ -53,7 +53,7 @@ internal static class GameplayInterface
 
     private static void TopButtons(Transform hud, Gamemanager_ZPK m)
     {
-        LessonUi.Button(hud, "pause", "II", LessonUi.TopRight, new Vector2(-30f, 30f), new Vector2(110f, 110f), LessonUi.Accent, m.Pause);
+        LessonUi.KeyChip(LessonUi.Button(hud, "pause", "II", LessonUi.TopRight, new Vector2(-30f, 30f), new Vector2(110f, 110f), LessonUi.Accent, m.Pause), "Esc");
         var sound = LessonUi.Button(hud, "sound", string.Empty, LessonUi.TopRight, new Vector2(-160f, 30f), new Vector2(110f, 110f), LessonUi.Accent, m.soundcontrol);
         m.IMG = UiFactory.Image(sound.Transform, "IMG", SoundIcons.On, Color.White);
         m.IMG.GetComponent<RectTransform>()!.Stretch(14f, 14f, 14f, 14f);
@@ -61,7 +61,7 @@ internal static class GameplayInterface
         m.s11 = SoundIcons.On;
         m.s22 = SoundIcons.Off;
         var camera = m.DRVcam.GetComponent<DrivingCamera>()!;
-        LessonUi.Button(hud, "view", "View", LessonUi.TopRight, new Vector2(-290f, 30f), new Vector2(150f, 110f), LessonUi.Accent, camera.NextView);
+        LessonUi.KeyChip(LessonUi.Button(hud, "view", "View", LessonUi.TopRight, new Vector2(-290f, 30f), new Vector2(150f, 110f), LessonUi.Accent, camera.NextView), DrivingAction.CameraView);
         LessonUi.Button(hud, "controls", "Controls", LessonUi.TopRight, new Vector2(-460f, 30f), new Vector2(210f, 110f), LessonUi.Accent, () => ControlChoicePanel.Open(m.controlchangepanel, m));
     }
 
@@ -109,18 +109,26 @@ internal static class GameplayInterface
         speed.GameObject.AddComponent<Speedometer>().label = speedLabel;
 
         var lights = speed.GameObject.AddComponent<IndicatorLights>();
-        lights.left = Signal(hud, "indicator left", new Vector2(-195f, -45f), HudIcons.ArrowLeft, lights.ToggleLeft);
-        lights.right = Signal(hud, "indicator right", new Vector2(195f, -45f), HudIcons.ArrowRight, lights.ToggleRight);
-        lights.hazard = Signal(hud, "hazard", new Vector2(0f, -185f), HudIcons.Hazard, lights.ToggleHazard, 80f);
+        lights.left = Signal(hud, "indicator left", new Vector2(-195f, -45f), HudIcons.ArrowLeft, lights.ToggleLeft, DrivingAction.IndicatorLeft);
+        lights.right = Signal(hud, "indicator right", new Vector2(195f, -45f), HudIcons.ArrowRight, lights.ToggleRight, DrivingAction.IndicatorRight);
+        lights.hazard = Signal(hud, "hazard", new Vector2(0f, -185f), HudIcons.Hazard, lights.ToggleHazard, DrivingAction.HazardLights, 80f);
 
-        m.Hornbtn = LessonUi.Button(hud, "Hornbtn", "Horn", LessonUi.BottomLeft, new Vector2(530f, -40f), new Vector2(140f, 130f), LessonUi.Gold, () => m.horn.Play()).GameObject;
-        m.Hornbtn1 = LessonUi.Button(hud, "Hornbtn1", "Horn", LessonUi.BottomLeft, new Vector2(530f, -40f), new Vector2(140f, 130f), LessonUi.Gold, () => m.horn.Play()).GameObject;
+        m.Hornbtn = Horn(hud, "Hornbtn", m);
+        m.Hornbtn1 = Horn(hud, "Hornbtn1", m);
         m.Hornbtn1.SetActive(false);
     }
 
-    private static Image Signal(Transform hud, string name, Vector2 position, Picture icon, Action toggle, float size = 110f)
+    private static GameObject Horn(Transform hud, string name, Gamemanager_ZPK m)
+    {
+        var horn = LessonUi.Button(hud, name, "Horn", LessonUi.BottomLeft, new Vector2(530f, -40f), new Vector2(140f, 130f), LessonUi.Gold, () => m.horn.Play());
+        LessonUi.KeyChip(horn, DrivingAction.Horn);
+        return horn.GameObject;
+    }
+
+    private static Image Signal(Transform hud, string name, Vector2 position, Picture icon, Action toggle, DrivingAction action, float size = 110f)
     {
         var button = LessonUi.Button(hud, name, null, LessonUi.Bottom, position, new Vector2(size + 20f, size), LessonUi.Shade, toggle);
+        LessonUi.KeyChip(button, action);
         var image = UiFactory.Image(button.Transform, "lamp", icon, IndicatorLights.Dark);
         image.GetComponent<RectTransform>()!.Stretch(16f, 12f, 16f, 12f);
         image.PreserveAspect = true;

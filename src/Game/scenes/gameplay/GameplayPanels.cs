@@ -19,6 +19,7 @@ internal static class GameplayPanels
         Action skipFilm = () => m.GetComponent<skipcutscenetraffic>()!.skipcutscene();
         var skipButton = LessonUi.Button(skip, "skipbutton", "Skip", LessonUi.BottomRight, new Vector2(-40f, -40f), new Vector2(240f, 100f), LessonUi.Shade, skipFilm);
         LessonUi.Keys(skipButton.GameObject, skipButton, skipFilm);
+        LessonUi.KeyChip(skipButton, "Esc");
         m.skipbutton = skipButton.GameObject;
         m.skipbutton.SetActive(false);
 
@@ -40,6 +41,7 @@ internal static class GameplayPanels
         LessonUi.Text(card, "hint", "Take a breather. The town keeps moving.", LessonUi.Top, new Vector2(0f, 140f), new Vector2(900f, 60f), 34f, LessonUi.Ink);
         var resume = LessonUi.Button(card, "resume", "Resume", LessonUi.Centre, new Vector2(0f, -30f), new Vector2(460f, 110f), LessonUi.Go, m.resume);
         LessonUi.Keys(shade.GameObject, resume, m.resume);
+        LessonUi.KeyChip(resume, "Esc");
         LessonUi.Button(card, "restart", "Restart", LessonUi.Bottom, new Vector2(-160f, -150f), ButtonSize, LessonUi.Accent, m.restart);
         LessonUi.Button(card, "home", "Home", LessonUi.Bottom, new Vector2(160f, -150f), ButtonSize, LessonUi.Accent, m.Home);
         LessonUi.Button(card, "exit", "Quit to menu", LessonUi.Bottom, new Vector2(0f, -30f), new Vector2(460f, 90f), LessonUi.Warn, m.LOADINGGG);
@@ -76,7 +78,7 @@ internal static class GameplayPanels
         return shade.GameObject;
     }
 
-    private static Transform Card(Transform shade, string title)
+    internal static Transform Card(Transform shade, string title)
     {
         var card = LessonUi.Card(shade, "card", LessonUi.Centre, Vector2.Zero, PanelSize, LessonUi.Paper).Transform;
         LessonUi.Text(card, "title", title, LessonUi.Top, new Vector2(0f, 40f), new Vector2(900f, 90f), 64f, LessonUi.Ink).Bold = true;
@@ -92,7 +94,7 @@ internal static class GameplayPanels
         return label;
     }
 
-    private static GameObject Loading(Transform canvas, string name)
+    internal static GameObject Loading(Transform canvas, string name)
     {
         var cover = LessonUi.Cover(canvas, name, new Color(0.08f, 0.1f, 0.14f), shown: false);
         LessonUi.Text(cover.Transform, "text", "Loading…", LessonUi.Centre, Vector2.Zero, new Vector2(800f, 120f), 64f, LessonUi.Paper).Bold = true;

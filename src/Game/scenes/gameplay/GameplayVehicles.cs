@@ -47,7 +47,7 @@ internal static class GameplayVehicles
     /// The rule zones, coin gates and pedestrians count each entry of the car once per collider:
     /// the lesson car is one box from its sills to its roof, so driving into a zone is one entry.
     /// </summary>
-    private static void OneBox(GameObject player)
+    internal static void OneBox(GameObject player)
     {
         var boxes = new List<BoxCollider>();
         player.GetComponents(boxes);
