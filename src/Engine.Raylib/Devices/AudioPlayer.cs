@@ -1,140 +1,63 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace DrivingSchool.Engine.Raylib;
 
 /// <summary>
-/// Plays the mixer's voices on the audio device. A source's own clip (which may loop) plays as a
-/// stream the game keeps topped up, so loops have no gap; a one-shot plays through an alias of a
-/// sound loaded once from the clip's WAV bytes, so one clip can sound on several voices at once.
+/// Plays the mixer on the audio device as one stream of float samples. The device's own thread asks
+/// for each stretch of output as it needs it, so sound runs on without gaps through a slow frame
+/// or a scene load, and a sound pressed for is heard a device period later, not a frame or two.
 /// </summary>
-internal sealed class AudioPlayer : IDisposable
+internal sealed unsafe class AudioPlayer : IDisposable
 {
-    private readonly Dictionary<AudioClip, Sound> clips = new(ReferenceEqualityComparer.Instance);
-    private readonly Slot[] slots = new Slot[AudioMixer.VoiceCount];
+    // The device's thread knows no runtime: it reaches the one window's mixer through here.
+    private static AudioMixer? playing;
 
-    public void Update(AudioMixer mixer)
+    private readonly AudioStream stream;
+
+    public AudioPlayer(AudioMixer mixer)
     {
-        var voices = mixer.Voices;
-        for (var i = 0; i < voices.Length && i < slots.Length; i++)
-        {
-            var voice = voices[i];
-            ref var slot = ref slots[i];
-            if (!voice.IsActive || voice.Clip is null)
-            {
-                Silence(ref slot);
-                continue;
-            }
-
-            if (slot.Serial != voice.Serial || slot.Kind == Playback.None)
-            {
-                Silence(ref slot);
-                Start(ref slot, voice);
-            }
-            else if (slot.Kind == Playback.Stream)
-            {
-                slot.Stream!.Update(voice);
-            }
-            else
-            {
-                RL.SetSoundVolume(slot.Sound, voice.Volume);
-                RL.SetSoundPitch(slot.Sound, Math.Clamp(voice.Pitch, 0.05f, 8f));
-            }
-        }
+        RL.SetAudioStreamBufferSizeDefault(1024);
+        stream = RL.LoadAudioStream(AudioMixer.SampleRate, 32, 1);
+        playing = mixer;
+        mixer.DeviceAttached = true;
+        RL.SetAudioStreamCallback(stream, &Fill);
+        RL.PlayAudioStream(stream);
     }
 
     public void Dispose()
     {
-        foreach (ref var slot in slots.AsSpan())
+        RL.StopAudioStream(stream);
+        RL.UnloadAudioStream(stream);
+        if (playing is not null)
         {
-            Silence(ref slot);
-            slot.Stream?.Dispose();
-            if (slot.Clip is not null)
+            playing.DeviceAttached = false;
+            playing = null;
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Fill(void* buffer, uint frames)
+    {
+        var output = new Span<float>(buffer, (int)frames);
+        try
+        {
+            if (playing is { } mixer)
             {
-                RL.UnloadSoundAlias(slot.Sound);
+                mixer.Render(output);
             }
-
-            slot = default;
-        }
-
-        foreach (var sound in clips.Values)
-        {
-            RL.UnloadSound(sound);
-        }
-
-        clips.Clear();
-    }
-
-    private static void Silence(ref Slot slot)
-    {
-        if (slot.Kind == Playback.Stream)
-        {
-            slot.Stream!.Stop();
-        }
-        else if (slot.Kind == Playback.Sound)
-        {
-            RL.StopSound(slot.Sound);
-        }
-
-        slot.Kind = Playback.None;
-    }
-
-    private void Start(ref Slot slot, AudioVoice voice)
-    {
-        slot.Serial = voice.Serial;
-        if (!voice.IsOneShot)
-        {
-            slot.Stream ??= new ClipStream();
-            slot.Stream.Start(voice);
-            slot.Kind = Playback.Stream;
-            return;
-        }
-
-        var clip = voice.Clip!;
-        if (!ReferenceEquals(slot.Clip, clip))
-        {
-            if (slot.Clip is not null)
+            else
             {
-                RL.UnloadSoundAlias(slot.Sound);
+                output.Clear();
             }
-
-            slot.Sound = RL.LoadSoundAlias(Base(clip));
-            slot.Clip = clip;
         }
-
-        RL.SetSoundVolume(slot.Sound, voice.Volume);
-        RL.SetSoundPitch(slot.Sound, Math.Clamp(voice.Pitch, 0.05f, 8f));
-        RL.PlaySound(slot.Sound);
-        slot.Kind = Playback.Sound;
-    }
-
-    private Sound Base(AudioClip clip)
-    {
-        if (!clips.TryGetValue(clip, out var sound))
+        catch (Exception e)
         {
-            var wave = RL.LoadWaveFromMemory(".wav", clip.Wav);
-            sound = RL.LoadSoundFromWave(wave);
-            RL.UnloadWave(wave);
-            clips[clip] = sound;
+            // An exception must not cross into the device's thread: play silence and say why.
+            output.Clear();
+            Log.Exception("Mixing sound for the audio device", e);
+            playing = null;
         }
-
-        return sound;
-    }
-
-    private enum Playback
-    {
-        None,
-        Sound,
-        Stream,
-    }
-
-    private struct Slot
-    {
-        public Sound Sound;
-
-        /// <summary>The clip <see cref="Sound"/> is an alias of; null before the first one-shot.</summary>
-        public AudioClip? Clip;
-        public ClipStream? Stream;
-        public int Serial;
-        public Playback Kind;
     }
 }

@@ -3,7 +3,9 @@ namespace DrivingSchool.Engine;
 /// <summary>
 /// Plays sounds from an object. Switching it on plays its clip when <see cref="PlayOnEnable"/>
 /// is set; switching it off, hiding its object or destroying it stops everything it plays. A
-/// source that is off plays nothing.
+/// source that is off plays nothing. Hidden and shown again (a sound switch over a holder of
+/// sources), a loop that was sounding picks up again and anything else stays quiet: a stopped
+/// warning does not come back, and a one-shot that was cut off is not played twice.
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -16,6 +18,16 @@ public sealed class AudioSource : Component
     [NonCloned]
     private int mainSerial;
 
+    [NonCloned]
+    private ShowAction onShow = ShowAction.AsSwitchedOn;
+
+    private enum ShowAction
+    {
+        AsSwitchedOn,
+        Resume,
+        Nothing,
+    }
+
     public AudioClip? Clip { get; set; }
 
     public bool Loop { get; set; }
@@ -23,6 +35,9 @@ public sealed class AudioSource : Component
     public bool PlayOnEnable { get; set; } = true;
 
     public bool Mute { get; set; }
+
+    /// <summary>Whose volume the player's settings apply: effects unless set.</summary>
+    public AudioChannel Channel { get; set; }
 
     public float Volume
     {
@@ -71,8 +86,34 @@ public sealed class AudioSource : Component
         AudioMixer.Current.Start(this, clip, scale, oneShot: true);
     }
 
-    /// <summary>Stops its clip and its one-shots.</summary>
+    /// <summary>Stops its clip and its one-shots; a hidden source that is on stays quiet when shown.</summary>
     public void Stop()
+    {
+        Silence();
+        if (!IsActiveAndEnabled && Enabled)
+        {
+            onShow = ShowAction.Nothing;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        var action = onShow;
+        onShow = ShowAction.AsSwitchedOn;
+        if (action == ShowAction.Resume || (action == ShowAction.AsSwitchedOn && PlayOnEnable))
+        {
+            Play();
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        // Still switched on: the object was hidden, and showing it again is not a fresh start.
+        onShow = !Enabled ? ShowAction.AsSwitchedOn : Loop && IsPlaying ? ShowAction.Resume : ShowAction.Nothing;
+        Silence();
+    }
+
+    private void Silence()
     {
         if (Runtime.HasCurrent)
         {
@@ -81,14 +122,4 @@ public sealed class AudioSource : Component
 
         main = null;
     }
-
-    protected override void OnEnable()
-    {
-        if (PlayOnEnable)
-        {
-            Play();
-        }
-    }
-
-    protected override void OnDisable() => Stop();
 }

@@ -51,6 +51,15 @@ public sealed class VehicleBody : Behaviour, IPhysicsStepListener
     [NonCloned]
     private float forwardSpeed;
 
+    [NonCloned]
+    private float slipSpeed;
+
+    [NonCloned]
+    private int impacts;
+
+    [NonCloned]
+    private float lastImpactSpeed;
+
     public VehicleTuning Tuning
     {
         get => tuning;
@@ -131,6 +140,15 @@ public sealed class VehicleBody : Behaviour, IPhysicsStepListener
     /// <summary>Signed speed along the vehicle's forward axis, metres per second.</summary>
     public float ForwardSpeed => forwardSpeed;
 
+    /// <summary>How fast the tyres that are past their grip slide sideways, metres per second; 0 while they hold.</summary>
+    public float SlipSpeed => slipSpeed;
+
+    /// <summary>Collisions of the body so far; with <see cref="LastImpactSpeed"/>, enough to answer each hit once.</summary>
+    public int ImpactCount => impacts;
+
+    /// <summary>The closing speed of the last collision, metres per second.</summary>
+    public float LastImpactSpeed => lastImpactSpeed;
+
     /// <summary>Current gear: −1 reverse, 1 and up forward.</summary>
     public int Gear => gear;
 
@@ -175,10 +193,17 @@ public sealed class VehicleBody : Behaviour, IPhysicsStepListener
         forwardSpeed = 0f;
     }
 
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        impacts++;
+        lastImpactSpeed = collision.RelativeVelocity.Length();
+    }
+
     protected override void FixedUpdate()
     {
         var dt = Time.FixedDeltaTime;
         UpdateSteering(dt);
+        slipSpeed = 0f;
         var rb = Rigidbody;
         if (rb.IsKinematic || !rb.IsActiveAndEnabled || rb.Constraints == RigidbodyConstraints.FreezeAll)
         {
@@ -372,6 +397,7 @@ public sealed class VehicleBody : Behaviour, IPhysicsStepListener
             var total = MathF.Sqrt((lateral * lateral) + (longitudinal * longitudinal));
             if (total > grip && total > 0f)
             {
+                slipSpeed = MathF.Max(slipSpeed, MathF.Abs(vLat));
                 var scale = grip / total;
                 lateral *= scale;
                 longitudinal *= scale;

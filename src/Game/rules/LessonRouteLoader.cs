@@ -193,9 +193,9 @@ public static class LessonRouteLoader
             f.Problem(JsonFields.Join(path, "hint"), "a notice zone must give the text it shows");
         }
 
-        if (tag == RouteZoneKinds.Sound && Engine.SoundClips.Find(zone.Sound) is null)
+        if (tag == RouteZoneKinds.Sound && GameSounds.Find(zone.Sound) is null)
         {
-            f.Problem(JsonFields.Join(path, "sound"), $"unknown sound \"{zone.Sound}\" (known: {string.Join(", ", Engine.SoundClips.All.Select(static c => c.Name))})");
+            f.Problem(JsonFields.Join(path, "sound"), $"unknown sound \"{zone.Sound}\" (known: {string.Join(", ", Engine.SoundLibrary.Names)})");
         }
 
         return zone;

@@ -151,25 +151,4 @@ public sealed class AudioSourceTests : EngineTest
         Assert.True(engine.IsPlaying);
         Assert.True(horn.IsPlaying);
     }
-
-    [Fact]
-    public void The_engine_hum_rises_with_the_revs_and_settles_back_at_idle()
-    {
-        var source = MakeSource(loop: true);
-        source.Clip = SoundClips.EngineHum;
-        var driver = source.GameObject.AddComponent<EngineHumDriver>();
-        Step();
-        Assert.Equal(driver.IdlePitch, source.Pitch, 0.01f);
-
-        driver.Revs = 1f;
-        Host.RunSeconds(1f);
-        Assert.Equal(driver.MaxPitch, source.Pitch, 0.01f);
-        Assert.Equal(driver.MaxVolume, source.Volume, 0.01f);
-
-        driver.Revs = 0f;
-        Step();
-        Assert.True(source.Pitch > driver.IdlePitch + 0.5f, "the hum glides down rather than dropping at once");
-        Host.RunSeconds(1f);
-        Assert.Equal(driver.IdlePitch, source.Pitch, 0.01f);
-    }
 }

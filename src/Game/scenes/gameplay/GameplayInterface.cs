@@ -110,9 +110,18 @@ internal static class GameplayInterface
         lights.right = Signal(hud, "indicator right", new Vector2(195f, -45f), HudIcons.ArrowRight, lights.ToggleRight);
         lights.hazard = Signal(hud, "hazard", new Vector2(0f, -185f), HudIcons.Hazard, lights.ToggleHazard, 80f);
 
-        m.Hornbtn = LessonUi.Button(hud, "Hornbtn", "Horn", LessonUi.BottomLeft, new Vector2(530f, -40f), new Vector2(140f, 130f), LessonUi.Gold, () => m.horn.Play()).GameObject;
-        m.Hornbtn1 = LessonUi.Button(hud, "Hornbtn1", "Horn", LessonUi.BottomLeft, new Vector2(530f, -40f), new Vector2(140f, 130f), LessonUi.Gold, () => m.horn.Play()).GameObject;
+        m.Hornbtn = HornButton(hud, "Hornbtn", m);
+        m.Hornbtn1 = HornButton(hud, "Hornbtn1", m);
         m.Hornbtn1.SetActive(false);
+    }
+
+    /// <summary>The horn sounds for as long as the button is held.</summary>
+    private static GameObject HornButton(Transform hud, string name, Gamemanager_ZPK m)
+    {
+        var button = LessonUi.Button(hud, name, "Horn", LessonUi.BottomLeft, new Vector2(530f, -40f), new Vector2(140f, 130f), LessonUi.Gold, null);
+        button.OnPress.AddListener(m.soundon);
+        button.OnRelease.AddListener(m.soundof);
+        return button.GameObject;
     }
 
     private static Image Signal(Transform hud, string name, Vector2 position, Picture icon, Action toggle, float size = 110f)

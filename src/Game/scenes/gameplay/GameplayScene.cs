@@ -49,11 +49,11 @@ public static class GameplayScene
         var manager = root.AddComponent<Gamemanager_ZPK>();
         root.AddComponent<skipcutscenetraffic>();
         var start = lessons[Math.Clamp(LevelsController_ZPK.LevelNo, 0, lessons.Length - 1)].Start;
+        GameplaySounds.Build(manager);
         GameplayVehicles.BuildPlayers(manager, start);
         GameplayWorld.Build(manager, start);
         GameplayLessons.Build(manager, lessons, city);
         manager.population = PedestrianPopulation.BuildForTown(city.Layout).GameObject;
-        GameplaySounds.Build(manager);
         GameplayInterface.Build(manager, lessons, city);
         Rules.TrafficRoutes.Build(manager, city);
         return manager;

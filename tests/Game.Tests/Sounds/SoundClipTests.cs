@@ -1,19 +1,26 @@
 using System.Buffers.Binary;
 using DrivingSchool.Engine;
 
-namespace DrivingSchool.Engine.Tests.Audio;
+namespace DrivingSchool.Game.Tests.Sounds;
 
 public sealed class SoundClipTests
 {
-    private static readonly string[] Loops = ["engine-hum", "horn", "siren", "warning-beep"];
+    private static readonly string[] Loops = ["engine-hum", "engine-load", "horn", "siren", "warning-beep", "tyre-squeal", "city-ambience"];
 
-    public static TheoryData<string> ClipNames => [.. SoundClips.All.Select(c => c.Name)];
+    public static TheoryData<string> ClipNames
+    {
+        get
+        {
+            GameSounds.Register();
+            return [.. SoundLibrary.Names];
+        }
+    }
 
     [Theory]
     [MemberData(nameof(ClipNames))]
     public void Every_sound_is_audible_unclipped_and_free_of_clicks_at_its_ends(string name)
     {
-        var clip = SoundClips.Find(name)!;
+        var clip = SoundLibrary.Get(name);
         var s = clip.Samples;
         var peak = 0;
         var largestStep = 0;
@@ -41,12 +48,12 @@ public sealed class SoundClipTests
     }
 
     [Fact]
-    public void Clips_are_made_once_and_encode_as_wave_files_the_audio_device_reads()
+    public void Clips_are_made_once_and_export_as_wave_files()
     {
-        Assert.Same(SoundClips.CoinChime, SoundClips.CoinChime);
-        Assert.Null(SoundClips.Find("fanfare"));
+        Assert.Same(GameSounds.CoinChime, GameSounds.CoinChime);
+        Assert.Null(GameSounds.Find("fanfare"));
 
-        var clip = SoundClips.Click;
+        var clip = GameSounds.Click;
         var wav = clip.Wav.AsSpan();
         Assert.True(wav[..4].SequenceEqual("RIFF"u8) && wav[8..16].SequenceEqual("WAVEfmt "u8) && wav[36..40].SequenceEqual("data"u8));
         Assert.Equal(wav.Length - 8, BinaryPrimitives.ReadInt32LittleEndian(wav[4..]));
