@@ -2,7 +2,7 @@ namespace DrivingSchool.Engine;
 
 /// <summary>
 /// The sounds playing in one runtime, as a fixed table of voices mixed into one mono signal. The
-/// window's audio device pulls the mix on its own thread; without a device the mixer moves the
+/// window mixes for its audio device on a thread of its own; without a device the mixer moves the
 /// voices on in real time each frame, so sounds end and loops go round the same way headless.
 /// Playback follows real time, so sounds go on while the game is paused by time scale. Every
 /// voice is scaled by its source, its channel's volume and the listener's volume.
@@ -38,7 +38,7 @@ public sealed class AudioMixer : IRuntimeSystem
 
     public ReadOnlySpan<AudioVoice> Voices => voices;
 
-    /// <summary>Set by the window while an audio device pulls the mix; the frames then stop moving the voices.</summary>
+    /// <summary>Set by the window while an audio device plays the mix; the frames then stop moving the voices.</summary>
     public bool DeviceAttached { get; set; }
 
     /// <summary>The listener's volume: 0 mutes every sound, 1 plays them as set.</summary>
@@ -84,7 +84,7 @@ public sealed class AudioMixer : IRuntimeSystem
         return false;
     }
 
-    /// <summary>Mixes the next stretch of output into <paramref name="output"/>, overwriting it (device thread).</summary>
+    /// <summary>Mixes the next stretch of output into <paramref name="output"/>, overwriting it (the device's thread).</summary>
     public void Render(Span<float> output)
     {
         output.Clear();

@@ -63,8 +63,9 @@ public sealed class AudioVoice
         Serial++;
         Refresh();
 
-        // The clip itself begins from silence; starting at the level wanted keeps its attack.
-        gain = targetGain;
+        // A one-shot begins from silence itself, and starting at the level wanted keeps its attack;
+        // a loop (a horn, an engine) comes up over the ramp instead of at full strength at once.
+        gain = oneShot || !loop ? targetGain : 0f;
     }
 
     /// <summary>Fades out over a few milliseconds, then frees the slot.</summary>

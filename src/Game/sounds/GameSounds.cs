@@ -128,7 +128,7 @@ public static class GameSounds
     private static float[] MakeEngineHum()
     {
         // Low exhaust note plus the body's mid resonances, so small speakers still carry it.
-        var b = EnginePulses(11, [(EngineFiring * 2f, 60f, 2.2f), (310f, 120f, 1.6f), (620f, 220f, 1.1f), (1150f, 400f, 0.5f)], 0.15f);
+        var b = EnginePulses(11, [(EngineFiring * 2f, 60f, 1f), (330f, 130f, 2f), (680f, 240f, 1.5f), (1250f, 400f, 0.8f)], 0.15f);
         SoftClip(b, 1.2f);
         NormalizeLoudness(b, -17f);
         return StartAtZeroCrossing(b);
@@ -166,24 +166,24 @@ public static class GameSounds
 
     private static float[] MakeCityAmbience()
     {
-        // Distant traffic as a soft rumble and a breath of air, swelling slowly twice in the loop.
+        // Distant traffic as a soft rumble with a little air, swelling slowly twice in the loop.
         const float seconds = 4f;
         var b = Buffer(seconds);
         var rumble = WhiteNoise(b.Length, 101);
-        LowPass(rumble, 260f, circular: true);
-        LowPass(rumble, 260f, circular: true);
+        LowPass(rumble, 220f, circular: true);
+        LowPass(rumble, 220f, circular: true);
         Normalize(rumble, 1f);
         var air = WhiteNoise(b.Length, 102);
-        HighPass(air, 900f, circular: true);
-        LowPass(air, 4000f, circular: true);
-        Normalize(air, 1f);
+        var hiss = new float[b.Length];
+        Resonate(air, hiss, 700f, 500f, 1f, circular: true);
+        Normalize(hiss, 1f);
         for (var i = 0; i < b.Length; i++)
         {
             var swell = 0.75f + (0.25f * Sine(2f / seconds, Time(i)));
-            b[i] = swell * ((0.8f * rumble[i]) + (0.25f * air[i]));
+            b[i] = swell * ((0.85f * rumble[i]) + (0.12f * hiss[i]));
         }
 
-        NormalizeLoudness(b, -24f);
+        NormalizeLoudness(b, -27f);
         return StartAtZeroCrossing(b);
     }
 

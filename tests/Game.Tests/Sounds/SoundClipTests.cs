@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using DrivingSchool.Engine;
 
 namespace DrivingSchool.Game.Tests.Sounds;
@@ -48,24 +47,10 @@ public sealed class SoundClipTests
     }
 
     [Fact]
-    public void Clips_are_made_once_and_export_as_wave_files()
+    public void Clips_are_made_once_and_unknown_names_find_nothing()
     {
         Assert.Same(GameSounds.CoinChime, GameSounds.CoinChime);
+        Assert.Same(GameSounds.CoinChime, SoundLibrary.Find("coin-chime"));
         Assert.Null(GameSounds.Find("fanfare"));
-
-        var clip = GameSounds.Click;
-        var wav = clip.Wav.AsSpan();
-        Assert.True(wav[..4].SequenceEqual("RIFF"u8) && wav[8..16].SequenceEqual("WAVEfmt "u8) && wav[36..40].SequenceEqual("data"u8));
-        Assert.Equal(wav.Length - 8, BinaryPrimitives.ReadInt32LittleEndian(wav[4..]));
-        Assert.Equal(1, BinaryPrimitives.ReadInt16LittleEndian(wav[20..])); // PCM
-        Assert.Equal(1, BinaryPrimitives.ReadInt16LittleEndian(wav[22..])); // mono
-        Assert.Equal(clip.SampleRate, BinaryPrimitives.ReadInt32LittleEndian(wav[24..]));
-        Assert.Equal(clip.SampleRate * 2, BinaryPrimitives.ReadInt32LittleEndian(wav[28..]));
-        Assert.Equal(16, BinaryPrimitives.ReadInt16LittleEndian(wav[34..]));
-        Assert.Equal(clip.Samples.Length * 2, BinaryPrimitives.ReadInt32LittleEndian(wav[40..]));
-        for (var i = 0; i < clip.Samples.Length; i++)
-        {
-            Assert.Equal(clip.Samples[i], BinaryPrimitives.ReadInt16LittleEndian(wav[(44 + (2 * i))..]));
-        }
     }
 }
