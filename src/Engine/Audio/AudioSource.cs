@@ -21,6 +21,9 @@ public sealed class AudioSource : Component
     [NonCloned]
     private ShowAction onShow = ShowAction.AsSwitchedOn;
 
+    [NonCloned]
+    private bool enabledBefore;
+
     private enum ShowAction
     {
         AsSwitchedOn,
@@ -33,6 +36,9 @@ public sealed class AudioSource : Component
     public bool Loop { get; set; }
 
     public bool PlayOnEnable { get; set; } = true;
+
+    /// <summary>Off: the source is quiet the first time it comes on (with its scene), and plays on being switched on from then.</summary>
+    public bool PlayOnFirstEnable { get; set; } = true;
 
     public bool Mute { get; set; }
 
@@ -99,8 +105,10 @@ public sealed class AudioSource : Component
     protected override void OnEnable()
     {
         var action = onShow;
+        var first = !enabledBefore;
         onShow = ShowAction.AsSwitchedOn;
-        if (action == ShowAction.Resume || (action == ShowAction.AsSwitchedOn && PlayOnEnable))
+        enabledBefore = true;
+        if (action == ShowAction.Resume || (action == ShowAction.AsSwitchedOn && PlayOnEnable && (PlayOnFirstEnable || !first)))
         {
             Play();
         }

@@ -1,6 +1,6 @@
 namespace DrivingSchool.Engine.Vehicles;
 
-/// <summary>A thud for every collision of the vehicle, louder the faster it closed; brushes below <see cref="MinSpeed"/> are let pass.</summary>
+/// <summary>A thud for every collision of the vehicle, louder the more it changed the vehicle's speed; brushes below <see cref="MinSpeed"/> are let pass.</summary>
 public sealed class ImpactSound : VehicleSound
 {
     [NonCloned]
@@ -14,10 +14,10 @@ public sealed class ImpactSound : VehicleSound
 
     public AudioClip? Thud { get; set; }
 
-    /// <summary>Closing speed, metres per second, below which a contact makes no sound.</summary>
+    /// <summary>Change of speed, metres per second, below which a contact makes no sound.</summary>
     public float MinSpeed { get; set; } = 1f;
 
-    /// <summary>Closing speed at which the thud is at full level.</summary>
+    /// <summary>Change of speed at which the thud is at full level.</summary>
     public float FullSpeed { get; set; } = 12f;
 
     protected override void Awake() => source = GetComponent<AudioSource>();

@@ -60,6 +60,9 @@ public sealed class VehicleBody : Behaviour, IPhysicsStepListener
     [NonCloned]
     private float lastImpactSpeed;
 
+    [NonCloned]
+    private Vector3 velocityBeforeStep;
+
     public VehicleTuning Tuning
     {
         get => tuning;
@@ -146,7 +149,7 @@ public sealed class VehicleBody : Behaviour, IPhysicsStepListener
     /// <summary>Collisions of the body so far; with <see cref="LastImpactSpeed"/>, enough to answer each hit once.</summary>
     public int ImpactCount => impacts;
 
-    /// <summary>The closing speed of the last collision, metres per second.</summary>
+    /// <summary>How hard the last collision was: the change of the body's velocity it made, metres per second.</summary>
     public float LastImpactSpeed => lastImpactSpeed;
 
     /// <summary>Current gear: −1 reverse, 1 and up forward.</summary>
@@ -195,8 +198,9 @@ public sealed class VehicleBody : Behaviour, IPhysicsStepListener
 
     protected override void OnCollisionEnter(Collision collision)
     {
+        // The contact is reported once the step has resolved it, so what it did to the velocity is its strength.
         impacts++;
-        lastImpactSpeed = collision.RelativeVelocity.Length();
+        lastImpactSpeed = (Rigidbody.Velocity - velocityBeforeStep).Length();
     }
 
     protected override void FixedUpdate()
@@ -205,6 +209,7 @@ public sealed class VehicleBody : Behaviour, IPhysicsStepListener
         UpdateSteering(dt);
         slipSpeed = 0f;
         var rb = Rigidbody;
+        velocityBeforeStep = rb.Velocity;
         if (rb.IsKinematic || !rb.IsActiveAndEnabled || rb.Constraints == RigidbodyConstraints.FreezeAll)
         {
             ClearContacts();

@@ -128,9 +128,14 @@ public static class GameSounds
     private static float[] MakeEngineHum()
     {
         // Low exhaust note plus the body's mid resonances, so small speakers still carry it.
-        var b = EnginePulses(11, [(EngineFiring * 2f, 60f, 1f), (330f, 130f, 2f), (680f, 240f, 1.5f), (1250f, 400f, 0.8f)], 0.15f);
-        SoftClip(b, 1.2f);
-        NormalizeLoudness(b, -17f);
+        var b = EnginePulses(11, [(EngineFiring * 2f, 60f, 0.5f), (330f, 130f, 2f), (680f, 240f, 1.6f), (1250f, 400f, 0.9f)], 0.15f);
+
+        // The firing's lowest harmonics are felt more than heard, and small speakers drop them anyway.
+        HighPass(b, 200f, circular: true);
+        HighPass(b, 200f, circular: true);
+        Normalize(b, 1f);
+        SoftClip(b, 1.6f);
+        NormalizeLoudness(b, -18f);
         return StartAtZeroCrossing(b);
     }
 

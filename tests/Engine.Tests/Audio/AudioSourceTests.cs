@@ -151,4 +151,43 @@ public sealed class AudioSourceTests : EngineTest
         Assert.True(engine.IsPlaying);
         Assert.True(horn.IsPlaying);
     }
+
+    [Theory]
+    [InlineData("looping", true)]
+    [InlineData("stopped", false)]
+    [InlineData("cut short", false)]
+    [InlineData("switched on while hidden", true)]
+    [InlineData("switched off while hidden", false)]
+    public void Shown_again_after_hiding_only_a_sound_that_was_going_on_comes_back(string before, bool playsWhenShown)
+    {
+        var source = MakeSource(loop: before != "cut short");
+        switch (before)
+        {
+            case "stopped":
+                source.Stop();
+                break;
+            case "switched on while hidden":
+                source.Enabled = false;
+                break;
+        }
+
+        source.GameObject.SetActive(false);
+        switch (before)
+        {
+            case "switched on while hidden":
+                source.Enabled = true;
+                break;
+            case "switched off while hidden":
+                source.Enabled = false;
+                break;
+        }
+
+        source.GameObject.SetActive(true);
+        Assert.Equal(playsWhenShown, source.IsPlaying);
+
+        // However it was hidden, switching it off and on is a fresh start.
+        source.Enabled = false;
+        source.Enabled = true;
+        Assert.True(source.IsPlaying);
+    }
 }

@@ -53,4 +53,21 @@ public sealed class SoundClipTests
         Assert.Same(GameSounds.CoinChime, SoundLibrary.Find("coin-chime"));
         Assert.Null(GameSounds.Find("fanfare"));
     }
+
+    [Fact]
+    public void The_engine_at_idle_carries_most_of_its_sound_above_what_small_speakers_lose()
+    {
+        // At idle the clip plays slower, so 150 Hz heard is higher in the clip.
+        var idlePitch = 850f / GameSounds.EngineClipRpm;
+        var wave = GameSounds.EngineHum.Samples.ToArray().Select(static v => v / 32768f).ToArray();
+        var high = (float[])wave.Clone();
+        for (var i = 0; i < 4; i++)
+        {
+            Synth.HighPass(high, 150f / idlePitch, circular: true);
+        }
+
+        Assert.True(Energy(high) > 0.3 * Energy(wave), $"only {Energy(high) / Energy(wave):P0} of the idling engine is above 150 Hz");
+    }
+
+    private static double Energy(float[] wave) => wave.Sum(static v => (double)v * v);
 }

@@ -20,8 +20,9 @@ internal static class GameplaySounds
         manager.enginesound = VehicleSounds.Engine(holder);
         manager.gameplaysound = SoundSources.Make(holder, "gameplaysound", GameSounds.CityAmbience, on: false, loop: true);
         manager.policesound = SoundSources.Make(holder, "policesound", GameSounds.Siren, on: false, loop: true);
-        // Off until the first pickup switches it off and on again, so the lesson does not open on a chime.
-        manager.COIN = SoundSources.Make(holder, "COIN", GameSounds.CoinChime, on: false);
+        // Pickups switch it off and on to chime, but the lesson must not open on one.
+        manager.COIN = SoundSources.Make(holder, "COIN", GameSounds.CoinChime, on: true);
+        manager.COIN.PlayOnFirstEnable = false;
         VehicleSounds.Effects(holder);
         SoundSources.Make(holder, "clicks", null, on: true).GameObject.AddComponent<ButtonClickSound>().Click = GameSounds.Click;
     }
