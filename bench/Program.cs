@@ -8,6 +8,7 @@ IBenchmark[] benchmarks =
     new PhysicsStepBenchmark(),
     new PopulationBenchmark(),
     new LessonFrameBenchmark(),
+    new GameKillBenchmark(),
 ];
 
 if (args.Length == 0 || args[0] is "-h" or "--help")

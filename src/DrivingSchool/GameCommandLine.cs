@@ -18,12 +18,13 @@ public sealed class GameCommandLine
     public const float DefaultScreenshotAfter = 1f;
 
     private readonly IReadOnlyCollection<string> sceneNames;
+    private readonly Game.Content.TrafficLessons trafficLessons;
     private readonly RootCommand root = new("A 3D driving-school game: traffic lessons in a city, parking lessons on cone courses.");
     private readonly Option<bool> headless = new("--headless") { Description = "Run the game loop without a window (no picture, no sound)." };
     private readonly Option<string?> scene = new("--scene") { Description = "Start in this scene.", HelpName = "NAME" };
-    private readonly Option<int?> trafficLesson = Whole("--traffic-lesson", "Choose traffic lesson N (0 to 9).", 0, 9);
+    private readonly Option<int?> trafficLesson;
     private readonly Option<int?> parkingLesson = Whole("--parking-lesson", "Choose parking lesson N (0 to 14).", 0, 14);
-    private readonly Option<int?> vehicle = Whole("--vehicle", "Drive vehicle N (0 or more).", 0, int.MaxValue);
+    private readonly Option<int?> vehicle = Whole("--vehicle", $"Drive vehicle N in the chosen lesson (0 to {Game.GameplayScene.VehicleCount - 1}).", 0, Game.GameplayScene.VehicleCount - 1);
     private readonly Option<(int Width, int Height)?> window = new("--window") { Description = "Window size in pixels, such as 1280x720.", HelpName = "WxH", CustomParser = ParseWindowSize };
     private readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Start full screen (F11 switches)." };
     private readonly Option<bool> noShadows = new("--no-shadows") { Description = "Draw no sun shadows (faster on a slow graphics card)." };
@@ -36,12 +37,17 @@ public sealed class GameCommandLine
     private readonly Option<string?> lessonStage = new("--lesson-stage") { Description = "Play the traffic lesson by itself up to this moment: " + string.Join(", ", Game.LessonStages.All) + ".", HelpName = "STAGE" };
     private readonly Option<string?> nearZone = new("--near-zone") { Description = "Once driving, put the car just before the lesson's first zone with this tag, rolling into it.", HelpName = "TAG" };
     private readonly Option<float?> quitAfter = Seconds("--quit-after", "Close the game after this many seconds.", allowZero: false);
+    private readonly Option<string?> checkContent = new("--check-content") { Description = "Check every content file under DIR (default: the game's own assets), list each problem and exit 1 if there is any.", HelpName = "DIR", Arity = ArgumentArity.ZeroOrOne };
 
     /// <param name="sceneNames">The scenes <c>--scene</c> accepts.</param>
-    public GameCommandLine(IReadOnlyCollection<string> sceneNames)
+    /// <param name="trafficLessons">The lessons <c>--traffic-lesson</c> chooses among.</param>
+    public GameCommandLine(IReadOnlyCollection<string> sceneNames, Game.Content.TrafficLessons trafficLessons)
     {
         this.sceneNames = sceneNames;
-        Option[] all = [headless, scene, trafficLesson, parkingLesson, vehicle, window, fullscreen, noShadows, dataDir, noAds, remoteConfig, seed, screenshot, after, lessonStage, nearZone, quitAfter];
+        this.trafficLessons = trafficLessons;
+        var last = trafficLessons.Count - 1;
+        trafficLesson = Whole("--traffic-lesson", $"Choose traffic lesson N (0 to {last}).", 0, last, ValidateTrafficLesson);
+        Option[] all = [headless, scene, trafficLesson, parkingLesson, vehicle, window, fullscreen, noShadows, dataDir, noAds, remoteConfig, seed, screenshot, after, lessonStage, nearZone, quitAfter, checkContent];
         foreach (var option in all)
         {
             root.Options.Add(option);
@@ -81,6 +87,16 @@ public sealed class GameCommandLine
             // Only --help (and --version) carry an action of their own.
             exitCode = result.Invoke(new InvocationConfiguration { Output = output, Error = error });
             return null;
+        }
+
+        if (result.GetResult(checkContent) is { Implicit: false })
+        {
+            var folder = result.GetValue(checkContent);
+            return new LaunchOptions
+            {
+                Runtime = new RuntimeOptions { Headless = true },
+                CheckContent = folder is null ? RuntimeOptions.DefaultAssetsDirectory() : Path.GetFullPath(folder),
+            };
         }
 
         var size = result.GetValue(window);
@@ -142,7 +158,8 @@ public sealed class GameCommandLine
     }
 
     /// <summary>A whole-number option in a range, with a message that says what is allowed.</summary>
-    private static Option<int?> Whole(string name, string description, int min, int max) => new(name)
+    /// <param name="refuse">A further check of a number in range: the message that refuses it, or null.</param>
+    private static Option<int?> Whole(string name, string description, int min, int max, Func<int, string?>? refuse = null) => new(name)
     {
         Description = description,
         HelpName = "N",
@@ -159,6 +176,12 @@ public sealed class GameCommandLine
             {
                 var range = max == int.MaxValue ? $"{min} or more" : $"{min} to {max}";
                 result.AddError($"{name}: {v} is not allowed; use {range}.");
+                return null;
+            }
+
+            if (refuse?.Invoke(v) is string refused)
+            {
+                result.AddError(refused);
                 return null;
             }
 
@@ -198,11 +221,15 @@ public sealed class GameCommandLine
     private static void ValidateNearZone(OptionResult result)
     {
         var tag = result.GetValueOrDefault<string?>();
-        if (tag is null || !Game.Rules.LessonRouteLoader.DefaultSizes.ContainsKey(tag))
+        if (tag is null || Game.Rules.ZoneKinds.Find(tag) is null)
         {
-            result.AddError($"--near-zone: there is no zone tag '{tag}'; the tags are {string.Join(", ", Game.Rules.LessonRouteLoader.DefaultSizes.Keys.Select(n => $"'{n}'"))}.");
+            result.AddError($"--near-zone: there is no zone tag '{tag}'; the tags are {string.Join(", ", Game.Rules.ZoneKinds.Tags.Select(n => $"'{n}'"))}.");
         }
     }
+
+    /// <summary>A lesson whose file is bad cannot be chosen, and the message says what is wrong with it.</summary>
+    private string? ValidateTrafficLesson(int n) =>
+        trafficLessons.IsAvailable(n) ? null : $"--traffic-lesson: lesson {n} cannot be played: {trafficLessons.List.Entries[n].Reason}";
 
     private static void ValidateLessonStage(OptionResult result)
     {
@@ -239,9 +266,13 @@ public sealed class GameCommandLine
             return;
         }
 
-        if (!LegalPath(source, out var full) || !File.Exists(full))
+        if (!LegalPath(source, out var full) || RegularFile.KindOf(full) is var kind && kind == FileKind.Missing)
         {
             result.AddError($"--remote-config: there is no file '{source}'.");
+        }
+        else if (kind != FileKind.Regular)
+        {
+            result.AddError($"--remote-config: '{source}' cannot be read: {RegularFile.Describe(kind)}.");
         }
     }
 
@@ -289,6 +320,13 @@ public sealed class GameCommandLine
         if (result.GetResult(lessonStage) is { Implicit: false } && result.GetResult(trafficLesson) is null or { Implicit: true })
         {
             result.AddError("--lesson-stage: only goes with --traffic-lesson.");
+        }
+
+        if (result.GetResult(vehicle) is { Implicit: false }
+            && result.GetResult(trafficLesson) is null or { Implicit: true }
+            && result.GetResult(parkingLesson) is null or { Implicit: true })
+        {
+            result.AddError("--vehicle: only goes with --traffic-lesson or --parking-lesson; otherwise the garage chooses the vehicle.");
         }
 
         if (headlessRun && shot)

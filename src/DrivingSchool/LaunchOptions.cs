@@ -27,6 +27,9 @@ public sealed record LaunchOptions
     /// <summary>Seconds of play before that frame is saved.</summary>
     public float ScreenshotAfter { get; init; }
 
+    /// <summary>The assets folder to check, instead of playing; null to play.</summary>
+    public string? CheckContent { get; init; }
+
     /// <summary>Seconds of play after which the game closes by itself; null to play until closed.</summary>
     public float? QuitAfter { get; init; }
 }

@@ -1,7 +1,9 @@
 using DrivingSchool;
 using DrivingSchool.Engine;
+using DrivingSchool.Engine.Content;
 using DrivingSchool.Engine.Raylib;
 using DrivingSchool.Game;
+using DrivingSchool.Game.Content;
 
 var buildList = GameScenes.CreateBuildList();
 var sceneNames = new List<string>();
@@ -14,15 +16,42 @@ sceneNames.Add(DemoScene.Name);
 sceneNames.Add(VehicleShowroomScene.Name);
 sceneNames.Add(AdvertDemoScene.Name);
 sceneNames.Add(PedestrianPreviewScene.Name);
-var launch = new GameCommandLine(sceneNames).Parse(args, Console.Out, Console.Error, out var exitCode);
+var lessons = TrafficLessons.Load(new AssetSource(RuntimeOptions.DefaultAssetsDirectory()), GameAssets.Town(new AssetSource(RuntimeOptions.DefaultAssetsDirectory()))?.Layout);
+var launch = new GameCommandLine(sceneNames, lessons).Parse(args, Console.Out, Console.Error, out var exitCode);
 if (launch is null)
 {
     return exitCode;
 }
 
+if (launch.CheckContent is string folder)
+{
+    return ContentCheckRun.Run(folder, Console.Out, Console.Error);
+}
+
+// One running game per data folder, taken before the log, so a second copy cannot even move the first one's log.
+DataFolderLock folderLock;
+try
+{
+    folderLock = DataFolderLock.Take(launch.Runtime.DataDirectory);
+}
+catch (DataFolderHeldException e)
+{
+    Console.Error.WriteLine(e.Message);
+    return GameCommandLine.BadUsage;
+}
+
+using var heldFolder = folderLock;
+
 // Everything said from here on, the window library's warnings included, also goes to the log file.
 using var logFile = LogFile.Open(launch.Runtime.DataDirectory);
-AppDomain.CurrentDomain.UnhandledException += static (_, e) => Log.Error($"The game stopped unexpectedly: {e.ExceptionObject}");
+folderLock.LogNote();
+AppDomain.CurrentDomain.UnhandledException += static (_, e) =>
+{
+    if (e.ExceptionObject is Exception exception)
+    {
+        Log.Exception("The game stopped unexpectedly", exception);
+    }
+};
 var windowed = !launch.Runtime.Headless;
 if (windowed && !Display.IsAvailable(out var problem))
 {
@@ -51,6 +80,9 @@ if (launch.Scene == PedestrianPreviewScene.Name)
 }
 
 var runtime = new Runtime(buildList, launch.Runtime);
+
+// Read now, whatever the first scene, so a bad save is reported at start and not when a lesson begins.
+SavedProgressStore.Of(runtime);
 var bootIndex = launch.Scene is null ? 0 : buildList.IndexOf(launch.Scene);
 void Boot() => runtime.Boot(bootIndex);
 

@@ -134,11 +134,23 @@ public sealed class WindowHost
         {
             var now = clock.Elapsed.TotalSeconds;
             Statistics.Frame(now);
-            frameCounter.Add(now - last);
+            var elapsed = now - last;
+            frameCounter.Add(elapsed);
             last = now;
-            HandleKeys();
             var width = RL.GetScreenWidth();
             var height = RL.GetScreenHeight();
+            if (width <= 0 || height <= 0)
+            {
+                SkipSizelessFrame(elapsed);
+                if (settings.QuitAfter is float limit && now >= limit)
+                {
+                    break;
+                }
+
+                continue;
+            }
+
+            HandleKeys();
             var ads = AdService.For(runtime);
             WelcomeBack(ads, now);
             ReadDevices(ads, width);
@@ -178,6 +190,18 @@ public sealed class WindowHost
         }
 
         return 0;
+    }
+
+    /// <summary>
+    /// A minimised window may report no size at all: the game's time goes on, but nothing is drawn
+    /// and no input is read, and whatever was held is let go.
+    /// </summary>
+    private void SkipSizelessFrame(double elapsed)
+    {
+        input.Release(InputState.Current);
+        runtime.Tick((float)elapsed);
+        RL.PollInputEvents();
+        RL.WaitTime(1.0 / 60.0);
     }
 
     private void ReadDevices(AdService? ads, int width)

@@ -1,4 +1,7 @@
+using DrivingSchool.Engine;
+using DrivingSchool.Engine.Content;
 using DrivingSchool.Game;
+using DrivingSchool.Game.Content;
 
 namespace DrivingSchool.Tests;
 
@@ -6,11 +9,19 @@ public sealed class CommandLineTests
 {
     private static readonly string[] Scenes = [SceneNames.Startup, SceneNames.Gameplay, SceneNames.Parking, "demo"];
 
+    private static readonly TrafficLessons Lessons = ShippedLessons();
+
+    private static TrafficLessons ShippedLessons()
+    {
+        var assets = new AssetSource(RuntimeOptions.DefaultAssetsDirectory());
+        return TrafficLessons.Load(assets, GameAssets.Town(assets)?.Layout);
+    }
+
     private static (LaunchOptions? Options, int Code, string Output, string Error) Parse(params string[] args)
     {
         using var output = new StringWriter();
         using var error = new StringWriter();
-        var options = new GameCommandLine(Scenes).Parse(args, output, error, out var code);
+        var options = new GameCommandLine(Scenes, Lessons).Parse(args, output, error, out var code);
         return (options, code, output.ToString(), error.ToString());
     }
 
@@ -81,7 +92,9 @@ public sealed class CommandLineTests
     [InlineData("--traffic-lesson: 10 is not allowed; use 0 to 9.", "--traffic-lesson", "10")]
     [InlineData("--parking-lesson: -1 is not allowed; use 0 to 14.", "--parking-lesson", "-1")]
     [InlineData("--parking-lesson: 15 is not allowed", "--parking-lesson", "15")]
-    [InlineData("--vehicle: -1 is not allowed; use 0 or more.", "--vehicle", "-1")]
+    [InlineData("--vehicle: -1 is not allowed; use 0 to 4.", "--traffic-lesson", "0", "--vehicle", "-1")]
+    [InlineData("--vehicle: 99 is not allowed; use 0 to 4.", "--parking-lesson", "0", "--vehicle", "99")]
+    [InlineData("--vehicle: only goes with --traffic-lesson or --parking-lesson", "--vehicle", "2")]
     [InlineData("--seed: '1.5' is not a whole number.", "--seed", "1.5")]
     [InlineData("--traffic-lesson: 'three' is not a whole number.", "--traffic-lesson", "three")]
     [InlineData("--window: '1280' is not a size", "--window", "1280")]
@@ -124,6 +137,26 @@ public sealed class CommandLineTests
         finally
         {
             File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void A_remote_configuration_file_that_is_a_pipe_is_refused()
+    {
+        var pipe = Path.Combine(Directory.CreateTempSubdirectory("ds-cli-").FullName, "remote.json");
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [pipe]);
+        Assert.True(mkfifo.WaitForExit(10_000));
+        try
+        {
+            var (o, code, _, error) = Parse("--remote-config", pipe);
+
+            Assert.Null(o);
+            Assert.Equal(GameCommandLine.BadUsage, code);
+            Assert.Contains("cannot be read: it is a named pipe, not a file.", error, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(pipe)!, recursive: true);
         }
     }
 

@@ -1,4 +1,5 @@
 using DrivingSchool.Engine;
+using DrivingSchool.TestSupport;
 
 namespace DrivingSchool.Engine.Tests;
 
@@ -6,14 +7,11 @@ namespace DrivingSchool.Engine.Tests;
 /// A fresh runtime with a single empty scene per test, stepped by hand. Fails the test on any
 /// error logged that the test did not expect.
 /// </summary>
-public abstract class EngineTest : IDisposable
+public abstract class EngineTest : HostedTest
 {
     protected EngineTest()
     {
-        Log.EchoToConsole = false;
-        Logs = new LogCapture();
-        DataDirectory = Directory.CreateTempSubdirectory("ds-test-").FullName;
-        Host = new HeadlessHost(BuildList(), new RuntimeOptions { Headless = true, DataDirectory = DataDirectory, Seed = 1234 });
+        Host = NewHost(BuildList(), seed: 1234);
         Host.Boot(0);
     }
 
@@ -21,29 +19,10 @@ public abstract class EngineTest : IDisposable
 
     protected Runtime Runtime => Host.Runtime;
 
-    protected LogCapture Logs { get; }
-
-    protected string DataDirectory { get; }
+    protected string DataDirectory => TestDataDirectory;
 
     /// <summary>Scenes of the test: by default one empty scene "test".</summary>
     protected virtual SceneBuildList BuildList() => new SceneBuildList().Add("test", static _ => { });
 
     protected void Step(int frames = 1) => Host.Step(frames);
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        Logs.Dispose();
-        var unexpected = Logs.UnexpectedErrors;
-        try
-        {
-            Directory.Delete(DataDirectory, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-
-        GC.SuppressFinalize(this);
-        Assert.True(unexpected.Count == 0, "Unexpected errors logged:\n" + string.Join("\n", unexpected));
-    }
 }

@@ -14,7 +14,7 @@ if (args.Length != 1)
 Log.EchoToConsole = false;
 Log.AddSink(static e =>
 {
-    if (e.Level != LogLevel.Info)
+    if (e.Level > LogLevel.Info)
     {
         Console.Error.WriteLine($"[{e.Level}] {e.Message}");
     }

@@ -8,12 +8,28 @@ namespace DrivingSchool.Engine.Raylib;
 /// Copies the real devices into the engine's <see cref="InputState"/> once a frame: keys, the mouse
 /// (position, buttons, wheel), typed characters and the gamepad's left stick as the pad reader saw it.
 /// </summary>
-internal sealed class InputReader
+public sealed class InputReader
 {
     private static readonly MouseButton[] Buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
 
     private readonly (Key Key, KeyboardKey Device)[] keys = BuildKeyTable();
     private readonly char[] typed = new char[2];
+
+    /// <summary>Lets go of every key, button and the stick, as when the window stops taking input.</summary>
+    public void Release(InputState state)
+    {
+        foreach (var (key, _) in keys)
+        {
+            state.SetKey(key, false);
+        }
+
+        for (var i = 0; i < Buttons.Length; i++)
+        {
+            state.SetPointerButton((PointerButton)i, false);
+        }
+
+        state.SetLeftStick(Vector2.Zero);
+    }
 
     public void Read(InputState state, Vector2 leftStick)
     {

@@ -7,13 +7,13 @@ namespace DrivingSchool.Engine.Raylib;
 internal static class TextPainter
 {
     /// <param name="top">Where the ascent starts; <paramref name="size"/> is the em size in pixels.</param>
-    public static void Draw(FontAtlas fonts, string text, float x, float top, float size, bool bold, RlColor tint)
+    public static void Draw(FontAtlas fonts, ReadOnlySpan<char> text, float x, float top, float size, bool bold, RlColor tint)
     {
         var face = fonts.Faces.Face(bold);
         // The library sizes a face by its full height; the layout sizes it by its em.
         var height = size * face.HeightPerEm;
         var font = fonts.For(bold, height);
-        var chars = text.AsSpan();
+        var chars = text;
         for (var i = 0; i < chars.Length; i++)
         {
             if (Rune.DecodeFromUtf16(chars[i..], out var rune, out var used) != System.Buffers.OperationStatus.Done)

@@ -13,6 +13,9 @@ internal sealed class UiDrawer
 {
     private const int PieSegments = 48;
 
+    private static readonly RlColor FocusOuter = new(20, 24, 32, 230);
+    private static readonly RlColor FocusInner = new(255, 214, 64, 255);
+
     private readonly GpuTextures textures;
     private readonly FontAtlas fonts;
     private ScreenRect currentClip = ScreenRect.Unbounded;
@@ -47,6 +50,20 @@ internal sealed class UiDrawer
         }
 
         SetClip(screen, screen);
+        if (list.HasFocus)
+        {
+            DrawFocus(list.FocusRect, height);
+        }
+    }
+
+    /// <summary>A bright ring on a dark one round the focused control, visible on any colour behind it; thicker on bigger windows.</summary>
+    private static void DrawFocus(ScreenRect r, int height)
+    {
+        var line = MathF.Max(3f, height / 270f);
+        var outer = new Rectangle(r.X - (3f * line), r.Y - (3f * line), r.Width + (6f * line), r.Height + (6f * line));
+        var inner = new Rectangle(r.X - (2f * line), r.Y - (2f * line), r.Width + (4f * line), r.Height + (4f * line));
+        RL.DrawRectangleLinesEx(outer, line, FocusOuter);
+        RL.DrawRectangleLinesEx(inner, line * 1.5f, FocusInner);
     }
 
     private static Rectangle Rect(ScreenRect r) => new(r.X, r.Y, r.Width, r.Height);
@@ -144,7 +161,7 @@ internal sealed class UiDrawer
     {
         foreach (ref readonly var run in runs)
         {
-            TextPainter.Draw(fonts, run.Text, run.X, run.Y, run.Size, run.Bold, Colors.ToRl(run.Color));
+            TextPainter.Draw(fonts, run.Shown, run.X, run.Y, run.Size, run.Bold, Colors.ToRl(run.Color));
         }
     }
 }

@@ -4,6 +4,8 @@ namespace DrivingSchool.Engine;
 
 public enum LogLevel
 {
+    /// <summary>Detail for a developer (stack traces): written to the log file only, never to the console.</summary>
+    Debug,
     Info,
     Warning,
     Error,
@@ -30,8 +32,13 @@ public static class Log
 
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    public static void Exception(string context, Exception exception) =>
-        Write(LogLevel.Error, string.Create(CultureInfo.InvariantCulture, $"{context}: {exception}"));
+    /// <summary>One line that names the context and the fault; the stack trace goes to the debug level only.</summary>
+    public static void Exception(string context, Exception exception)
+    {
+        var message = exception.Message.ReplaceLineEndings(" ");
+        Write(LogLevel.Error, string.Create(CultureInfo.InvariantCulture, $"{context}: {exception.GetType().FullName}: {message}"));
+        Write(LogLevel.Debug, string.Create(CultureInfo.InvariantCulture, $"{context}: {exception}"));
+    }
 
     public static void AddSink(Action<LogEntry> sink)
     {
@@ -52,7 +59,7 @@ public static class Log
     public static void Write(LogLevel level, string message)
     {
         var entry = new LogEntry(level, message, DateTime.UtcNow);
-        if (EchoToConsole)
+        if (EchoToConsole && level != LogLevel.Debug)
         {
             var writer = level == LogLevel.Error ? Console.Error : Console.Out;
             writer.WriteLine(level == LogLevel.Info ? message : $"[{level}] {message}");

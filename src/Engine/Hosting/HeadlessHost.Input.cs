@@ -41,6 +41,17 @@ public sealed partial class HeadlessHost
         SetKey(key, false);
     }
 
+    /// <summary>The gamepad's buttons and axes as the window would set them.</summary>
+    public GamepadState Pad => GamepadState.Of(Runtime);
+
+    /// <summary>Presses a pad button for one frame, as <see cref="TapKey"/> does a key.</summary>
+    public void TapPadButton(string button)
+    {
+        Pad.SetButton(button, true);
+        Step();
+        Pad.SetButton(button, false);
+    }
+
     /// <summary>Sets "Horizontal" or "Vertical" as a gamepad's left stick would, −1 … 1.</summary>
     public void SetAxis(string axisName, float value)
     {

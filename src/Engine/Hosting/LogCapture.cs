@@ -6,6 +6,7 @@ namespace DrivingSchool.Engine;
 public sealed class LogCapture : IDisposable
 {
     private readonly List<LogEntry> entries = [];
+    private readonly List<string> stacks = [];
     private readonly List<string> expected = [];
     private readonly object gate = new();
 
@@ -22,7 +23,7 @@ public sealed class LogCapture : IDisposable
         }
     }
 
-    /// <summary>Errors logged that no <see cref="ExpectError"/> accounts for.</summary>
+    /// <summary>Errors logged that no <see cref="ExpectError"/> accounts for, each with the stack that logged it.</summary>
     public IReadOnlyList<string> UnexpectedErrors
     {
         get
@@ -30,8 +31,9 @@ public sealed class LogCapture : IDisposable
             lock (gate)
             {
                 return entries
-                    .Where(e => e.Level == LogLevel.Error && !expected.Exists(x => e.Message.Contains(x, StringComparison.Ordinal)))
-                    .Select(e => e.Message)
+                    .Select((e, i) => (Entry: e, Stack: stacks[i]))
+                    .Where(x => x.Entry.Level == LogLevel.Error && !expected.Exists(f => x.Entry.Message.Contains(f, StringComparison.Ordinal)))
+                    .Select(static x => x.Entry.Message + "\n  logged at:\n" + x.Stack)
                     .ToList();
             }
         }
@@ -67,6 +69,7 @@ public sealed class LogCapture : IDisposable
         lock (gate)
         {
             entries.Clear();
+            stacks.Clear();
         }
     }
 
@@ -74,9 +77,12 @@ public sealed class LogCapture : IDisposable
 
     private void OnLog(LogEntry entry)
     {
+        // Sinks run inside the logging call, so the stack here still shows who logged.
+        var stack = entry.Level == LogLevel.Error ? new System.Diagnostics.StackTrace(2, fNeedFileInfo: true).ToString() : "";
         lock (gate)
         {
             entries.Add(entry);
+            stacks.Add(stack);
         }
     }
 }

@@ -5,18 +5,18 @@ internal sealed class FileDocumentSource(string path) : RemoteDocumentSource
 {
     public override string Description => path;
 
-    public override DependencyStatus Check() => File.Exists(path) ? DependencyStatus.Available : DependencyStatus.UnavailableMissingSource;
+    public override DependencyStatus Check() =>
+        RegularFile.KindOf(path) == FileKind.Missing ? DependencyStatus.UnavailableMissingSource : DependencyStatus.Available;
 
-    public override async Task<byte[]> ReadAsync(RemoteConfigSettings settings, CancellationToken cancel)
+    public override Task<byte[]> ReadAsync(RemoteConfigSettings settings, CancellationToken cancel)
     {
         try
         {
-            await using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 4096, useAsync: true);
-            return await ReadLimitedAsync(stream, settings.MaxDocumentBytes, $"the file '{path}'", cancel).ConfigureAwait(false);
+            return Task.FromResult(RegularFile.ReadAll(path, settings.MaxDocumentBytes));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw Failed($"the file '{path}' could not be read: {e.Message}");
+            throw Failed($"the file '{path}' could not be read: {RegularFile.Problem(e)}");
         }
     }
 }

@@ -34,7 +34,7 @@ internal sealed class HttpDocumentSource(Uri address) : RemoteDocumentSource
             }
             catch (HttpRequestException e)
             {
-                throw Failed($"{Description} could not be reached: {e.Message}");
+                throw Failed($"{Description} could not be reached: {e.Message.TrimEnd('.')}");
             }
 
             using (response)
@@ -56,8 +56,15 @@ internal sealed class HttpDocumentSource(Uri address) : RemoteDocumentSource
                     throw Failed($"the document at {Description} is larger than {settings.MaxDocumentBytes} bytes");
                 }
 
-                await using var stream = await response.Content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
-                return await ReadLimitedAsync(stream, settings.MaxDocumentBytes, $"the document at {Description}", cancel).ConfigureAwait(false);
+                try
+                {
+                    await using var stream = await response.Content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+                    return await ReadLimitedAsync(stream, settings.MaxDocumentBytes, $"the document at {Description}", cancel).ConfigureAwait(false);
+                }
+                catch (Exception e) when (e is HttpRequestException or IOException)
+                {
+                    throw Failed($"{Description} broke off while sending the document ({e.Message.TrimEnd('.')})");
+                }
             }
         }
     }

@@ -20,6 +20,10 @@ public sealed class RemoteConfigService : IDisposable
     private readonly CancellationTokenSource closing = new();
     private Dictionary<string, RemoteConfigValue> active = new(StringComparer.Ordinal);
     private Dictionary<string, RemoteConfigValue>? fetched;
+    private Task<Dictionary<string, RemoteConfigValue>>? document;
+
+    // Fetches that share one read share its failure too: it is said once.
+    private string? lastWarning;
     private bool disposed;
 
     public RemoteConfigService(Runtime runtime, string source, RemoteConfigSettings? settings = null)
@@ -92,8 +96,11 @@ public sealed class RemoteConfigService : IDisposable
     }
 
     /// <summary>
-    /// Fetches the document unless values younger than the cache age are at hand (zero always asks).
-    /// The task fails with <see cref="RemoteConfigFetchException"/> when no values came.
+    /// Fetches the document unless values younger than the cache age are at hand. The document is
+    /// read from the source once per start: every fetch while that read runs, and every fetch after
+    /// it succeeded, is served from it, so each part of the game that asks costs no second read.
+    /// A failed read is tried again by the next fetch. The task fails with
+    /// <see cref="RemoteConfigFetchException"/> when no values came.
     /// </summary>
     public Task FetchAsync(TimeSpan cacheExpiration)
     {
@@ -108,24 +115,34 @@ public sealed class RemoteConfigService : IDisposable
             return Task.CompletedTask;
         }
 
-        while (recentFetches.Count > 0 && now - recentFetches.Peek() >= Settings.ThrottleWindow)
+        if (document is { IsFaulted: true } or { IsCanceled: true })
         {
-            recentFetches.Dequeue();
+            document = null;
         }
 
-        if (recentFetches.Count >= Settings.MaxFetchesPerWindow)
+        if (document is null)
         {
-            var end = recentFetches.Peek() + Settings.ThrottleWindow;
-            Info = Info with { ThrottledEndTime = end };
-            return Fail(FetchFailureReason.Throttled, $"more than {Settings.MaxFetchesPerWindow} fetches within {Settings.ThrottleWindow.TotalSeconds:0} s; throttled until {end:u}");
+            while (recentFetches.Count > 0 && now - recentFetches.Peek() >= Settings.ThrottleWindow)
+            {
+                recentFetches.Dequeue();
+            }
+
+            if (recentFetches.Count >= Settings.MaxFetchesPerWindow)
+            {
+                var end = recentFetches.Peek() + Settings.ThrottleWindow;
+                Info = Info with { ThrottledEndTime = end };
+                return Fail(FetchFailureReason.Throttled, $"more than {Settings.MaxFetchesPerWindow} fetches within {Settings.ThrottleWindow.TotalSeconds:0} s; throttled until {end:u}");
+            }
+
+            recentFetches.Enqueue(now);
+            lastWarning = null;
+            var reading = source;
+            document = Task.Run(() => ReadAsync(reading));
         }
 
-        recentFetches.Enqueue(now);
         Info = Info with { LastFetchStatus = LastFetchStatus.Pending };
         var done = new TaskCompletionSource();
-        var reading = source;
-        Task.Run(() => ReadAsync(reading))
-            .ContinueWith(t => mainThread.Post(() => Complete(t, done)), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        document.ContinueWith(t => mainThread.Post(() => Complete(t, done)), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         return done.Task;
     }
 
@@ -173,9 +190,18 @@ public sealed class RemoteConfigService : IDisposable
         }
 
         disposed = true;
+        if (document is { IsCompleted: false })
+        {
+            Log.Warning($"Remote configuration: {Source} had not answered when the game closed.");
+        }
+
         closing.Cancel();
         closing.Dispose();
     }
+
+    private string Reason(Exception? error) => error is RemoteConfigFetchException known
+        ? known.Message
+        : $"{Source}: {error?.Message.ReplaceLineEndings(" ").TrimEnd('.')}";
 
     private async Task<Dictionary<string, RemoteConfigValue>> ReadAsync(RemoteDocumentSource from)
     {
@@ -204,9 +230,7 @@ public sealed class RemoteConfigService : IDisposable
 
         if (read.IsFaulted)
         {
-            var error = read.Exception.InnerException;
-            var message = error is RemoteConfigFetchException known ? known.Message : $"{Source}: {error}";
-            SetFailure(FetchFailureReason.Error, message, done);
+            SetFailure(FetchFailureReason.Error, Reason(read.Exception.InnerException), done);
             return;
         }
 
@@ -235,7 +259,12 @@ public sealed class RemoteConfigService : IDisposable
     private void SetFailure(FetchFailureReason reason, string message, TaskCompletionSource done)
     {
         Info = Info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = reason };
-        Log.Warning($"Remote configuration fetch failed: {message}.");
+        if (message != lastWarning)
+        {
+            lastWarning = message;
+            Log.Warning($"Remote configuration fetch failed: {message}.");
+        }
+
         done.SetException(new RemoteConfigFetchException(reason, message));
     }
 }

@@ -22,7 +22,7 @@ internal static class RemoteDocument
         }
         catch (JsonException e)
         {
-            throw new RemoteConfigFetchException(FetchFailureReason.Error, $"the document from {description} is not valid JSON: {e.Message}");
+            throw new RemoteConfigFetchException(FetchFailureReason.Error, $"the document from {description} is not valid JSON: {e.Message.TrimEnd('.')}");
         }
 
         using (document)

@@ -79,7 +79,7 @@ public sealed class AnalyticsService : IDisposable
         }
         catch (IOException x)
         {
-            FailFile(x.Message);
+            FailFile(RegularFile.Problem(x));
         }
     }
 
@@ -108,6 +108,11 @@ public sealed class AnalyticsService : IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            if (AtomicFile.ClearForWriting(FilePath, DateTime.UtcNow) is { } cleared)
+            {
+                Log.Warning(cleared);
+            }
+
             file = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
             if (file.Length > 0)
             {
@@ -121,9 +126,9 @@ public sealed class AnalyticsService : IDisposable
                 }
             }
         }
-        catch (Exception x) when (x is IOException or UnauthorizedAccessException)
+        catch (Exception x) when (x is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            FailFile(x.Message);
+            FailFile(RegularFile.Problem(x));
         }
 
         return file;

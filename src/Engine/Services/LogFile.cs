@@ -33,9 +33,11 @@ public sealed class LogFile : IDisposable
         var path = Path.Combine(dataDirectory, FileName);
         StreamWriter? writer = null;
         string? problem = null;
+        string? cleared = null;
         try
         {
             Directory.CreateDirectory(dataDirectory);
+            cleared = AtomicFile.ClearForWriting(path, DateTime.UtcNow);
             if (File.Exists(path))
             {
                 File.Move(path, Path.Combine(dataDirectory, PreviousFileName), overwrite: true);
@@ -48,10 +50,15 @@ public sealed class LogFile : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = e.Message;
+            problem = RegularFile.Problem(e);
         }
 
         var file = new LogFile(path, writer);
+        if (cleared is not null)
+        {
+            Log.Warning(cleared);
+        }
+
         if (problem is not null)
         {
             Log.Warning($"The log cannot be written to {path} ({problem}); it goes to the console only.");
@@ -115,6 +122,7 @@ public sealed class LogFile : IDisposable
 
     private static string Label(LogLevel level) => level switch
     {
+        LogLevel.Debug => "[Debug]",
         LogLevel.Warning => "[Warning]",
         LogLevel.Error => "[Error]",
         _ => "[Info]",

@@ -21,7 +21,11 @@ public static class AtomicFile
         }
 
         var temporary = TemporaryPathOf(path);
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
+
+        // Whatever a killed run left under the temporary name goes first: opening a named pipe
+        // left there would wait for a reader for ever, and a link would send the bytes elsewhere.
+        File.Delete(temporary);
+        using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
         {
             stream.Write(content);
             stream.Flush(flushToDisk: true);
@@ -39,17 +43,53 @@ public static class AtomicFile
         }
     }
 
-    /// <summary>Moves a file out of the way under a name with the time, so it is kept for a look later.</summary>
+    /// <summary>
+    /// Moves whatever is at the path (a file, a link, a folder, a pipe) out of the way under a name
+    /// with the time, so it is kept for a look later and the path is free for a fresh file.
+    /// </summary>
     public static string MoveAside(string path, string reason, DateTime utcNow)
     {
         var stamp = utcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var target = $"{path}.{reason}-{stamp}";
-        for (var n = 2; File.Exists(target); n++)
+        for (var n = 2; Path.Exists(target) || new FileInfo(target).LinkTarget is not null; n++)
         {
             target = string.Create(CultureInfo.InvariantCulture, $"{path}.{reason}-{stamp}-{n}");
         }
 
-        File.Move(path, target);
+        var entry = new FileInfo(path);
+        if (entry.LinkTarget is null && Directory.Exists(path))
+        {
+            Directory.Move(path, target);
+        }
+        else
+        {
+            entry.MoveTo(target);
+        }
+
         return target;
+    }
+
+    /// <summary>
+    /// Makes sure the path is free or a regular file before the game writes there: anything else
+    /// (a folder, a pipe, a device, a link to one) is moved aside. Returns a sentence for the log
+    /// when something was, or could not be, moved; null when the path was fine.
+    /// </summary>
+    public static string? ClearForWriting(string path, DateTime utcNow)
+    {
+        var kind = RegularFile.KindOf(path);
+        if (kind is FileKind.Missing or FileKind.Regular)
+        {
+            return null;
+        }
+
+        var why = RegularFile.Describe(kind);
+        try
+        {
+            return $"{path} was not usable ({why}) and was moved aside to {MoveAside(path, "unusable", utcNow)}.";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"{path} is not usable ({why}) and could not be moved aside ({RegularFile.Problem(e)}).";
+        }
     }
 }

@@ -1,9 +1,10 @@
 namespace DrivingSchool.Engine;
 
 /// <summary>
-/// Reads the saved-progress file at start-up. A missing file starts fresh; an unreadable one is
-/// moved aside under a timestamped name and the backup of the flush before is tried, with a log
-/// line that says what happened. The game starts in every case.
+/// Reads the saved-progress file at start-up. A missing file starts fresh; anything unusable (bad
+/// content, too large, a folder, a pipe, a device, a link to one, unreadable) is moved aside under a
+/// timestamped name and the backup of the flush before is tried, with one log line that says what
+/// happened. The game starts in every case.
 /// </summary>
 internal static class SavedProgressLoader
 {
@@ -11,7 +12,7 @@ internal static class SavedProgressLoader
     public static Dictionary<string, SavedValue> Load(string path, out bool fromBackup)
     {
         fromBackup = false;
-        if (!File.Exists(path))
+        if (RegularFile.KindOf(path) == FileKind.Missing)
         {
             // Our writer never leaves the file missing once written, so a missing file is a first
             // start or a player who deleted it to begin again; the backup is not brought back.
@@ -24,23 +25,22 @@ internal static class SavedProgressLoader
             return values;
         }
 
-        MoveAside(path, mainProblem);
+        var unreadable = $"Saved progress in {path} could not be read ({mainProblem}) and {MoveAside(path)}";
         var backup = AtomicFile.BackupPathOf(path);
-        if (!File.Exists(backup))
+        if (RegularFile.KindOf(backup) == FileKind.Missing)
         {
-            Log.Error($"Saved progress in {path} could not be read ({mainProblem}) and there is no backup: starting with fresh progress.");
+            Log.Error($"{unreadable}; there is no backup: starting with fresh progress.");
             return Fresh();
         }
 
         if (TryRead(backup, out var restored, out var backupProblem))
         {
-            Log.Warning($"Saved progress in {path} could not be read ({mainProblem}): restored {restored.Count} values from the backup {backup}.");
+            Log.Warning($"{unreadable}; restored {restored.Count} values from the backup {backup}.");
             fromBackup = true;
             return restored;
         }
 
-        MoveAside(backup, backupProblem);
-        Log.Error($"Saved progress in {path} could not be read ({mainProblem}), nor its backup ({backupProblem}): starting with fresh progress.");
+        Log.Error($"{unreadable}, nor its backup ({backupProblem}), which {MoveAside(backup)}: starting with fresh progress.");
         return Fresh();
     }
 
@@ -52,14 +52,7 @@ internal static class SavedProgressLoader
         problem = "";
         try
         {
-            var length = new FileInfo(path).Length;
-            if (length > SavedProgressFormat.MaxFileBytes)
-            {
-                problem = $"it is {length} bytes long, more than saved progress ever takes";
-                return false;
-            }
-
-            values = SavedProgressFormat.Read(File.ReadAllBytes(path));
+            values = SavedProgressFormat.Read(RegularFile.ReadAll(path, SavedProgressFormat.MaxFileBytes));
             return true;
         }
         catch (SavedProgressFormatException e)
@@ -68,22 +61,22 @@ internal static class SavedProgressLoader
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = $"the file could not be opened: {e.Message}";
+            problem = RegularFile.Problem(e);
         }
 
         return false;
     }
 
-    private static void MoveAside(string path, string problem)
+    /// <summary>Moves the file aside; says what became of it, as the end of a sentence.</summary>
+    private static string MoveAside(string path)
     {
         try
         {
-            var aside = AtomicFile.MoveAside(path, "unreadable", DateTime.UtcNow);
-            Log.Warning($"Moved the unreadable saved progress {path} ({problem}) aside to {aside}.");
+            return $"was moved aside to {AtomicFile.MoveAside(path, "unreadable", DateTime.UtcNow)}";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Could not move the unreadable saved progress {path} aside: {e.Message}.");
+            return $"could not be moved aside ({RegularFile.Problem(e)})";
         }
     }
 }

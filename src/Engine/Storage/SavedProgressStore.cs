@@ -88,7 +88,7 @@ public sealed class SavedProgressStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            Log.Error($"Saved progress could not be written to {FilePath}: {e.Message}. It is kept in memory and written at the next chance.");
+            Log.Error($"Saved progress could not be written to {FilePath} ({RegularFile.Problem(e)}); it is kept in memory and written at the next chance.");
             return false;
         }
     }

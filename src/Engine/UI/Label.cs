@@ -42,6 +42,13 @@ public sealed class Label : Graphic
 
     public float LineSpacing { get; set; } = 1f;
 
+    /// <summary>
+    /// How many characters of <see cref="Text"/>, counted as written, are drawn; all by default. The
+    /// text is laid out whole, so revealing it does not move what already shows. A tag counts among
+    /// the characters but never shows, and a character outside the basic plane shows whole or not at all.
+    /// </summary>
+    public int VisibleCharacters { get; set; } = int.MaxValue;
+
     /// <summary>Times the text was parsed (it is parsed only when it changes).</summary>
     internal int ParseCount => layout.ParseCount;
 
@@ -78,13 +85,26 @@ public sealed class Label : Graphic
 
         var first = list.RunCount;
         var runs = laid.Runs;
-        for (var i = 0; i < runs.Count; i++)
+        var shown = ShownChars(laid);
+        for (var i = 0; i < runs.Count && laid.RunStart(i) < shown; i++)
         {
             var run = runs[i];
             var runColor = laid.RunHasOwnColor(i) ? run.Color with { A = run.Color.A * color.A } : color;
-            list.AddRun(run with { X = run.X + Area.X, Y = run.Y + Area.Y, Baseline = run.Baseline + Area.Y, Color = runColor });
+            var length = Math.Min(run.Length, shown - laid.RunStart(i));
+            list.AddRun(run with { X = run.X + Area.X, Y = run.Y + Area.Y, Baseline = run.Baseline + Area.Y, Color = runColor, Length = length });
         }
 
         list.AddText(Area, Clip, color, first);
+    }
+
+    private int ShownChars(TextLayout laid)
+    {
+        if (VisibleCharacters >= text.Length)
+        {
+            return laid.CharCount;
+        }
+
+        var shown = laid.CharsWithin(VisibleCharacters);
+        return shown > 0 && char.IsHighSurrogate(text[VisibleCharacters - 1]) ? laid.CharsWithin(VisibleCharacters - 1) : shown;
     }
 }

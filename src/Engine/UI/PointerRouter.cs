@@ -75,6 +75,7 @@ internal sealed class PointerRouter(UserInterface ui)
         track.DragTarget = drag;
         if (press is Selectable { IsInteractable: true } selectable)
         {
+            ui.Navigator.PointedAt(selectable);
             selectable.PointerDown(position, ui);
         }
 
@@ -170,6 +171,13 @@ internal sealed class PointerRouter(UserInterface ui)
         {
             now.IsHovered = true;
         }
+    }
+
+    /// <summary>What a press on this graphic would reach.</summary>
+    public static UiBehaviour? PressTargetOf(Graphic? hit)
+    {
+        Targets(hit, out var press, out _, out _);
+        return press;
     }
 
     /// <summary>The nearest parts, from the hit graphic up through its parents, that take each kind of event.</summary>

@@ -86,6 +86,25 @@ public sealed class ScrollView : UiBehaviour
         MoveContent(delta * ScrollSensitivity * ppu);
     }
 
+    /// <summary>Slides the content the least that brings a rectangle of it inside the viewport.</summary>
+    internal void Reveal(ScreenRect rect)
+    {
+        if (!TryRects(out _, out var view))
+        {
+            return;
+        }
+
+        velocity = 0f;
+        if (rect.X < view.X)
+        {
+            MoveContent(view.X - rect.X);
+        }
+        else if (rect.Right > view.Right)
+        {
+            MoveContent(view.Right - rect.Right);
+        }
+    }
+
     /// <summary>Glides after a flick; called by the interface every frame.</summary>
     internal void Glide(float deltaTime)
     {

@@ -58,6 +58,9 @@ public abstract class Selectable : UiBehaviour
 
     internal override void PointerUp() => IsPressed = false;
 
+    /// <summary>Enter, Space or the pad's A on the focused control: a click, unless the control says otherwise.</summary>
+    internal virtual void Submit(UserInterface ui) => Click(ui);
+
     internal void ApplyLook()
     {
         var graphic = TargetGraphic ?? GetComponent<Graphic>();

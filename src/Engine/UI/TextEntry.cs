@@ -113,6 +113,8 @@ public sealed class TextEntry : Selectable
 
     internal override bool AcceptsDrag => true;
 
+    internal override void Submit(UserInterface ui) => Focus(ui);
+
     /// <summary>Puts the caret at the end and starts typing.</summary>
     public void Focus(UserInterface ui)
     {

@@ -51,6 +51,11 @@ public sealed class UiDrawList
 
     public int RunCount { get; private set; }
 
+    /// <summary>Where the keyboard's focus is, for the window to ring; only when <see cref="HasFocus"/>.</summary>
+    public ScreenRect FocusRect { get; private set; }
+
+    public bool HasFocus { get; private set; }
+
     public ReadOnlySpan<UiDrawCommand> Commands => commands.AsSpan(0, Count);
 
     /// <summary>All text runs; a text command owns <c>Runs.Slice(FirstRun, RunCount)</c>.</summary>
@@ -62,6 +67,13 @@ public sealed class UiDrawList
     {
         Count = 0;
         RunCount = 0;
+        HasFocus = false;
+    }
+
+    internal void SetFocus(ScreenRect rect)
+    {
+        FocusRect = rect;
+        HasFocus = true;
     }
 
     internal void AddImage(ScreenRect rect, ScreenRect clip, Color color, Picture? picture, ScreenRect source, UiFill fill, float amount, FillOrigin origin, bool clockwise)

@@ -13,12 +13,15 @@ public sealed class UserInterface : IRuntimeSystem
     /// <summary>Pixels the pointer must travel, pressed, before a press becomes a drag of a scroll view.</summary>
     public const float DragThreshold = 10f;
 
+    private const int NoScope = int.MinValue;
+
     private readonly Runtime runtime;
     private readonly List<Canvas> canvases = [];
     private readonly List<ScrollView> scrollViews = [];
     private readonly List<Graphic> ordered = [];
     private readonly List<Selectable> selectables = [];
     private readonly PointerRouter router;
+    private readonly FocusNavigator navigator;
     private FontSet? fonts;
     private int registrations;
     private bool canvasesDirty;
@@ -28,6 +31,7 @@ public sealed class UserInterface : IRuntimeSystem
         this.runtime = runtime;
         Input = InputState.Of(runtime);
         router = new PointerRouter(this);
+        navigator = new FocusNavigator(this);
     }
 
     /// <summary>Runs after input is latched and before physics and behaviours.</summary>
@@ -50,6 +54,9 @@ public sealed class UserInterface : IRuntimeSystem
     public UiDrawList DrawList { get; } = new();
 
     public TextEntry? FocusedEntry { get; private set; }
+
+    /// <summary>The control the keyboard and the pad would press, or null (nothing to focus, or a driving screen on top).</summary>
+    public Selectable? FocusedControl => navigator.Focused;
 
     /// <summary>Raised for every button click before its handlers run: the hook for a click sound.</summary>
     public event Action<Button>? ButtonClicked;
@@ -81,10 +88,13 @@ public sealed class UserInterface : IRuntimeSystem
         }
 
         router.RouteDevice(Input);
+        var editing = FocusedEntry is not null;
         if (FocusedEntry is { } entry)
         {
             entry.ProcessInput(Input, Clipboard);
         }
+
+        navigator.Update(Input, GamepadState.Of(runtime), editing);
     }
 
     void IRuntimeSystem.AfterUpdate()
@@ -96,6 +106,7 @@ public sealed class UserInterface : IRuntimeSystem
     void IRuntimeSystem.SceneUnloaded()
     {
         router.Reset();
+        navigator.Reset();
         if (FocusedEntry is { IsDestroyed: true })
         {
             FocusedEntry = null;
@@ -107,6 +118,8 @@ public sealed class UserInterface : IRuntimeSystem
     }
 
     internal PointerRouter Router => router;
+
+    internal FocusNavigator Navigator => navigator;
 
     internal void Register(Canvas canvas)
     {
@@ -170,18 +183,21 @@ public sealed class UserInterface : IRuntimeSystem
     }
 
     /// <summary>The topmost visible graphic under a point that catches the pointer.</summary>
-    internal Graphic? HitTest(Vector2 point)
+    internal Graphic? HitTest(Vector2 point) => HitIndex(point) is var i and >= 0 ? ordered[i] : null;
+
+    /// <summary>The drawing index of the topmost graphic under a point that catches the pointer, or −1.</summary>
+    internal int HitIndex(Vector2 point)
     {
         for (var i = ordered.Count - 1; i >= 0; i--)
         {
             var g = ordered[i];
             if (g.RaycastTarget && g.IsActiveAndEnabled && g.Area.Contains(point) && g.Clip.Contains(point))
             {
-                return g;
+                return i;
             }
         }
 
-        return null;
+        return -1;
     }
 
     private void Layout(bool collect)
@@ -190,6 +206,7 @@ public sealed class UserInterface : IRuntimeSystem
         {
             ordered.Clear();
             selectables.Clear();
+            navigator.Clear();
         }
 
         if (canvasesDirty || !CanvasesInOrder())
@@ -273,6 +290,7 @@ public sealed class UserInterface : IRuntimeSystem
 
         row?.PlaceChildren(ppu.Y > 0f ? rect.Height / ppu.Y : 0f);
 
+        var outerScope = collect ? OpenScope(go) : NoScope;
         var masked = false;
         for (var i = 0; i < go.ComponentCount; i++)
         {
@@ -290,6 +308,7 @@ public sealed class UserInterface : IRuntimeSystem
                     break;
                 case Selectable s when collect && s.IsActiveAndEnabled:
                     selectables.Add(s);
+                    navigator.Add(s);
                     break;
                 case RectMask m when m.IsActiveAndEnabled:
                     masked = true;
@@ -303,6 +322,25 @@ public sealed class UserInterface : IRuntimeSystem
         {
             Walk(t.GetChild(i).GameObject, rect, ppu, childClip, collect, root: false);
         }
+
+        if (outerScope != NoScope)
+        {
+            navigator.Close(outerScope, ordered.Count);
+        }
+    }
+
+    /// <summary>Opens the object's panel before its own controls are collected, whatever the order of its components.</summary>
+    private int OpenScope(GameObject go)
+    {
+        for (var i = 0; i < go.ComponentCount; i++)
+        {
+            if (go.ComponentAt(i) is FocusScope { IsActiveAndEnabled: true } scope)
+            {
+                return navigator.Open(scope);
+            }
+        }
+
+        return NoScope;
     }
 
     private void BuildDrawList()
@@ -332,6 +370,11 @@ public sealed class UserInterface : IRuntimeSystem
             {
                 g.Emit(DrawList, this);
             }
+        }
+
+        if (navigator.Focused?.GetComponent<RectTransform>() is { HasLayout: true } focus)
+        {
+            DrawList.SetFocus(focus.ScreenRect);
         }
     }
 }

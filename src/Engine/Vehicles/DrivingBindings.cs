@@ -6,12 +6,21 @@ namespace DrivingSchool.Engine.Vehicles;
 /// </summary>
 public sealed class DrivingBindings
 {
+    /// <summary>Keys an action may have: a main one and a second.</summary>
+    public const int KeysPerAction = 2;
+
     public const string PadSteerAxis = "LeftStickX";
     public const string PadAccelerateAxis = "RightTrigger";
     public const string PadBrakeAxis = "LeftTrigger";
 
     private readonly Dictionary<DrivingAction, Key[]> keys = [];
     private readonly Dictionary<DrivingAction, string[]> buttons = [];
+
+    /// <summary>Keys the game itself answers whatever the bindings: back, full screen, screenshot, frame rate, and the panels' Tab and Enter.</summary>
+    public static IReadOnlyList<Key> Reserved { get; } = [Key.Escape, Key.Tab, Key.Enter, Key.KeypadEnter, Key.F3, Key.F11, Key.F12];
+
+    /// <summary>Goes up with every change, so what shows a binding knows when to look again.</summary>
+    public int Version { get; private set; }
 
     public static DrivingBindings Default()
     {
@@ -45,9 +54,84 @@ public sealed class DrivingBindings
         }
 
         keys[action] = [.. bound];
+        Version++;
     }
 
-    public void BindPad(DrivingAction action, params string[] buttonNames) => buttons[action] = Checked(action, buttonNames);
+    /// <summary>
+    /// Puts a key in one of an action's slots. Refused, with the reason, for a reserved key and for
+    /// a key another action has: the player frees it there first. A key from the action's own
+    /// other slot swaps places.
+    /// </summary>
+    public bool TryRebind(DrivingAction action, int slot, Key key, out string refusal)
+    {
+        refusal = string.Empty;
+        if (slot is < 0 or >= KeysPerAction || key == Key.None || !Enum.IsDefined(key))
+        {
+            refusal = "That is not a key that can be bound.";
+            return false;
+        }
+
+        if (Reserved.Contains(key))
+        {
+            refusal = $"{KeyNames.Of(key)} is kept for the menus and the window.";
+            return false;
+        }
+
+        foreach (var (other, otherKeys) in keys)
+        {
+            if (other != action && Array.IndexOf(otherKeys, key) >= 0)
+            {
+                refusal = $"{KeyNames.Of(key)} already does {other}.";
+                return false;
+            }
+        }
+
+        var current = new List<Key>(KeysOf(action));
+        var at = current.IndexOf(key);
+        if (slot < current.Count)
+        {
+            // A key moved from the action's other slot swaps with the one it replaces.
+            if (at >= 0)
+            {
+                current[at] = current[slot];
+            }
+
+            current[slot] = key;
+        }
+        else if (at < 0)
+        {
+            current.Add(key);
+        }
+
+        Bind(action, [.. current]);
+        return true;
+    }
+
+    /// <summary>Every key and pad button back to the game's own table.</summary>
+    public void ResetToDefaults() => CopyFrom(Default());
+
+    public void CopyFrom(DrivingBindings other)
+    {
+        keys.Clear();
+        buttons.Clear();
+        foreach (var (action, k) in other.keys)
+        {
+            keys[action] = [.. k];
+        }
+
+        foreach (var (action, b) in other.buttons)
+        {
+            buttons[action] = [.. b];
+        }
+
+        Version++;
+    }
+
+    public void BindPad(DrivingAction action, params string[] buttonNames)
+    {
+        buttons[action] = Checked(action, buttonNames);
+        Version++;
+    }
 
     public IReadOnlyList<Key> KeysOf(DrivingAction action) => keys.TryGetValue(action, out var k) ? k : [];
 

@@ -116,6 +116,37 @@ public sealed class OnScreenControls
         return Last;
     }
 
+    /// <summary>Whether a pressed pointer is on the pedals or on the current mode's steering.</summary>
+    public bool Touched(ReadOnlySpan<ScreenPointer> pointers)
+    {
+        foreach (var p in pointers)
+        {
+            if (p.Down && On(p.Position))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool On(Vector2 p)
+    {
+        if (AccelerateButton.Contains(p) || BrakeButton.Contains(p) || HandbrakeButton.Contains(p))
+        {
+            return true;
+        }
+
+        return Mode switch
+        {
+            ControlMode.SteeringWheel => FromCentre(p, WheelCentre).Length() <= WheelRadius,
+            ControlMode.Joystick => FromCentre(p, StickCentre).Length() <= StickRadius,
+
+            // Tilt steers from anywhere; its gauge sits where the buttons are.
+            _ => SteerLeftButton.Contains(p) || SteerRightButton.Contains(p),
+        };
+    }
+
     private static bool Held(ReadOnlySpan<ScreenPointer> pointers, ScreenRect rect)
     {
         foreach (var p in pointers)

@@ -17,6 +17,9 @@ public sealed class VehicleController : Behaviour
     private VehicleBody? body;
 
     [NonCloned]
+    private readonly KeySteering keySteering = new();
+
+    [NonCloned]
     private IndicatorState indicator;
 
     [NonCloned]
@@ -151,6 +154,7 @@ public sealed class VehicleController : Behaviour
     {
         ShownVehicles.Of(Runtime.Current).Remove(this);
         hornOn = false;
+        keySteering.Reset();
     }
 
     protected override void FixedUpdate()
@@ -164,7 +168,7 @@ public sealed class VehicleController : Behaviour
         var b = Body;
         b.Throttle = command.Throttle;
         b.Brake = command.Brake;
-        b.Steer = command.Steer;
+        b.Steer = command.Steer + keySteering.Step(command.KeySteer, b.Speed, Time.FixedDeltaTime);
         b.Handbrake = command.Handbrake;
     }
 

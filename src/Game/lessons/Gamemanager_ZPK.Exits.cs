@@ -12,6 +12,7 @@ public sealed partial class Gamemanager_ZPK
     public void Pause()
     {
         GameAnalytics.Log(AnalyticsNames.pauseTL, LessonNo);
+        vehicleHiddenByPause |= Vehicle.ActiveSelf;
         Vehicle.SetActive(false);
         AudioListener.Volume = 0f;
         Time.TimeScale = 1f;
@@ -19,9 +20,15 @@ public sealed partial class Gamemanager_ZPK
         DRVcanvas.SetActive(false);
     }
 
+    /// <summary>Brings back only a vehicle the pause took away: one the route's end replaced stays gone.</summary>
     public void resume()
     {
-        Vehicle.SetActive(true);
+        if (vehicleHiddenByPause)
+        {
+            Vehicle.SetActive(true);
+            vehicleHiddenByPause = false;
+        }
+
         AudioListener.Volume = 1f;
         Time.TimeScale = 1f;
         pausepannel.SetActive(false);
@@ -43,7 +50,7 @@ public sealed partial class Gamemanager_ZPK
         AudioListener.Volume = 0f;
         complatesound.Enabled = false;
         complatesound.Stop();
-        if (LessonNo >= 9)
+        if (Lessons.IsLast(LessonNo))
         {
             nextbtn.SetActive(false);
         }
@@ -69,7 +76,7 @@ public sealed partial class Gamemanager_ZPK
     public void Next()
     {
         Time.TimeScale = 1f;
-        if (LevelsController_ZPK.LevelNo <= 8)
+        if (!Lessons.IsLast(LevelsController_ZPK.LevelNo))
         {
             LevelsController_ZPK.LevelNo++;
             StartRoutine(parkingnextlevel());

@@ -11,21 +11,15 @@ public sealed partial class Gamemanager_ZPK
 {
     public void instructionstart()
     {
-        switch (LessonNo)
+        var lesson = Lessons[LessonNo];
+        if (lesson?.Grant is { } grant)
         {
-            case 1:
-                GrantOrBegin(LEVEL1_PLAYER1_DONE, Vehicleunlock_1);
-                break;
-            case 4:
-                GrantOrBegin(LEVEL2_PLAYER2_DONE, Vehicleunlock_2);
-                break;
-            case 7:
-                GrantOrBegin(LEVEL3_PLAYER3_DONE, Vehicleunlock_3);
-                break;
-            case >= 0 and <= 9:
-                Time.TimeScale = 1f;
-                ShowInstructions();
-                break;
+            GrantOrBegin(grant.DoneKey, () => Grant(grant.Coins, grant.DoneKey));
+        }
+        else if (lesson is not null)
+        {
+            Time.TimeScale = 1f;
+            ShowInstructions();
         }
     }
 
@@ -37,7 +31,7 @@ public sealed partial class Gamemanager_ZPK
 
     public void vehicle_1false()
     {
-        if (LessonNo is 1 or 4 or 7)
+        if (Lessons[LessonNo]?.Grant is not null)
         {
             unlockvehicleinstruction[0].SetActive(false);
         }

@@ -4,9 +4,9 @@ using DrivingSchool.Engine;
 namespace DrivingSchool.Game;
 
 /// <summary>
-/// The timed introduction of each lesson: its cutscene (if it has one), two seconds of black
-/// cover while the real scene takes over, then the frozen vehicle and the instruction panel.
-/// The waits match what each cutscene film shows.
+/// The timed introduction of each lesson: its film (if it has one) played along the film's
+/// timeline, two seconds of black cover while the real scene takes over, then the frozen vehicle
+/// and the instruction panel.
 /// </summary>
 public sealed partial class Gamemanager_ZPK
 {
@@ -38,145 +38,112 @@ public sealed partial class Gamemanager_ZPK
         cutsceneRunning = false;
     }
 
+    /// <summary>
+    /// The hand-over from a film to its lesson, the same whether the film ran out or was skipped:
+    /// the film leaves, the cover comes, and the lesson's own objects and the vehicle appear.
+    /// </summary>
+    public void FilmHandoverTo(int film, FilmHandover handover)
+    {
+        levelscutscene[film].SetActive(false);
+        if (handover.HasFlag(FilmHandover.HideFilmCar))
+        {
+            cutscenevehicles[film][VehicleNo].SetActive(false);
+        }
+
+        if (handover.HasFlag(FilmHandover.HideSkipButton))
+        {
+            skipbutton.SetActive(false);
+        }
+
+        unhideblackimage.SetActive(true);
+        if (handover.HasFlag(FilmHandover.ShowGiveWayProps))
+        {
+            dummyprops[0].SetActive(false);
+            dummyprops[1].SetActive(true);
+        }
+
+        if (handover.HasFlag(FilmHandover.ShowTrafficLights))
+        {
+            trafficlight.SetActive(true);
+        }
+
+        if (handover.HasFlag(FilmHandover.ShowCrossingPerson))
+        {
+            zebracrossingperson[0].SetActive(true);
+        }
+
+        checkpoints[LessonNo].SetActive(true);
+        utscars[LessonNo].SetActive(true);
+        ShowVehicleAndCamera();
+    }
+
     private IEnumerator delaycut()
     {
         cutsceneRunning = true;
-        return LessonNo switch
+        var lessons = Lessons;
+        return lessons[LessonNo] switch
         {
-            0 => Lesson0(),
-            1 => Lesson1(),
-            2 => Lesson2(),
-            3 => Lesson3(),
-            4 or 5 => LessonWithoutCutscene(utscars[LessonNo]),
-            6 => Lesson6(),
-            7 => Lesson7(),
-            8 => Lesson8(),
-            9 => LessonWithoutCutscene(null),
-            _ => Enumerable.Empty<object>().GetEnumerator(),
+            null => Enumerable.Empty<object>().GetEnumerator(),
+            { Film: { } film } => Film(lessons.FilmOf(LessonNo), film),
+            _ => LessonWithoutCutscene(),
         };
     }
 
-    private IEnumerator Lesson0()
+    private IEnumerator Film(int c, CutsceneData film)
     {
-        yield return Opening(0, cutsceneplayer_1, 14f);
-        levelscutscene[0].SetActive(false);
-        cutsceneplayer_1[VehicleNo].SetActive(false);
-        skipbutton.SetActive(false);
-        unhideblackimage.SetActive(true);
-        checkpoints[0].SetActive(true);
-        utscars[0].SetActive(true);
-        ShowVehicleAndCamera();
-        AudioListener.Volume = 0f;
-        yield return Handover();
-    }
-
-    private IEnumerator Lesson1()
-    {
-        yield return Opening(1, cutsceneplayer_2, 5.17f);
-        cutsceneplayer_2[VehicleNo].SetActive(false);
-        dummyplayer_2[VehicleNo].SetActive(true);
-        yield return new WaitForSeconds(5.13f);
-        levelscutscene[1].SetActive(false);
-        unhideblackimage.SetActive(true);
-        dummyprops[0].SetActive(false);
-        dummyprops[1].SetActive(true);
-        checkpoints[1].SetActive(true);
-        utscars[1].SetActive(true);
-        ShowVehicleAndCamera();
-        AudioListener.Volume = 0f;
-        yield return Handover();
-    }
-
-    private IEnumerator Lesson2() => IndicatorLesson(2, cutsceneplayer_3, 4f, 0f);
-
-    private IEnumerator Lesson3() => IndicatorLesson(3, cutsceneplayer_4, 5f, 2f);
-
-    /// <summary>Lessons 2 and 3: the car stops, indicates, pulls away, and the blinking ends before the cover.</summary>
-    private IEnumerator IndicatorLesson(int c, GameObject[] cutsceneVehicles, float opening, float afterBlink)
-    {
-        yield return Opening(c, cutsceneVehicles, opening);
-        var vehicle = cutsceneVehicles[VehicleNo];
-        SetPathFollower(vehicle, false);
-        yield return new WaitForSeconds(2.3f);
-        indicatorblinkcutscene.instance!.StartBlink();
-        SetPathFollower(vehicle, true);
-        yield return new WaitForSeconds(3.3f);
-        indicatorblinkcutscene.instance!.StopBlink();
-        if (afterBlink > 0f)
+        var cars = cutscenevehicles[c];
+        var steps = film.Timeline;
+        yield return Opening(c, cars, steps[0].Wait);
+        Play(steps[0], c);
+        for (var i = 1; i < steps.Count; i++)
         {
-            yield return new WaitForSeconds(afterBlink);
+            if (steps[i].Wait > 0f)
+            {
+                yield return new WaitForSeconds(steps[i].Wait);
+            }
+
+            Play(steps[i], c);
         }
 
-        levelscutscene[c].SetActive(false);
-        skipbutton.SetActive(false);
-        unhideblackimage.SetActive(true);
-        checkpoints[c].SetActive(true);
-        utscars[c].SetActive(true);
-        ShowVehicleAndCamera();
+        FilmHandoverTo(c, film.Handover);
         AudioListener.Volume = 0f;
         yield return Handover();
     }
 
-    private IEnumerator LessonWithoutCutscene(GameObject? traffic)
+    private void Play(FilmStep step, int c)
+    {
+        var car = cutscenevehicles[c][VehicleNo];
+        foreach (var action in step.Actions)
+        {
+            switch (action)
+            {
+                case FilmAction.StopCar:
+                    SetPathFollower(car, false);
+                    break;
+                case FilmAction.DriveCar:
+                    SetPathFollower(car, true);
+                    break;
+                case FilmAction.BlinkOn:
+                    indicatorblinkcutscene.instance!.StartBlink();
+                    break;
+                case FilmAction.BlinkOff:
+                    indicatorblinkcutscene.instance!.StopBlink();
+                    break;
+                case FilmAction.SwapCar:
+                    car.SetActive(false);
+                    dummyplayer_2[VehicleNo].SetActive(true);
+                    break;
+            }
+        }
+    }
+
+    private IEnumerator LessonWithoutCutscene()
     {
         GameAnalytics.Log(AnalyticsNames.TL, LessonNo);
         unhideblackimage.SetActive(true);
         ShowVehicleAndCamera();
         checkpoints[LessonNo].SetActive(true);
-        traffic?.SetActive(true);
-        yield return Handover();
-    }
-
-    private IEnumerator Lesson6()
-    {
-        yield return Opening(4, cutsceneplayer_5, 7.4f);
-        var vehicle = cutsceneplayer_5[VehicleNo];
-        SetPathFollower(vehicle, false);
-        yield return new WaitForSeconds(9f);
-        SetPathFollower(vehicle, true);
-        yield return new WaitForSeconds(3.26f);
-        levelscutscene[4].SetActive(false);
-        unhideblackimage.SetActive(true);
-        ShowVehicleAndCamera();
-        trafficlight.SetActive(true);
-        checkpoints[6].SetActive(true);
-        utscars[6].SetActive(true);
-        AudioListener.Volume = 0f;
-        yield return Handover();
-    }
-
-    private IEnumerator Lesson7()
-    {
-        yield return Opening(5, cutsceneplayer_6, 4.2f);
-        var vehicle = cutsceneplayer_6[VehicleNo];
-        SetPathFollower(vehicle, false);
-        yield return new WaitForSeconds(3.3f);
-        SetPathFollower(vehicle, true);
-        yield return new WaitForSeconds(5.3f);
-        levelscutscene[5].SetActive(false);
-        unhideblackimage.SetActive(true);
-        ShowVehicleAndCamera();
-        zebracrossingperson[0].SetActive(true);
-        checkpoints[7].SetActive(true);
-        AudioListener.Volume = 0f;
-        yield return Handover();
-    }
-
-    /// <summary>Lesson 8 leaves the cutscene's indicators blinking.</summary>
-    private IEnumerator Lesson8()
-    {
-        yield return Opening(6, cutsceneplayer_7, 4.5f);
-        var vehicle = cutsceneplayer_7[VehicleNo];
-        SetPathFollower(vehicle, false);
-        yield return new WaitForSeconds(3f);
-        indicatorblinkcutscene.instance!.StartBlink();
-        SetPathFollower(vehicle, true);
-        yield return new WaitForSeconds(6f);
-        levelscutscene[6].SetActive(false);
-        unhideblackimage.SetActive(true);
-        ShowVehicleAndCamera();
-        checkpoints[8].SetActive(true);
-        AudioListener.Volume = 0f;
+        utscars[LessonNo].SetActive(true);
         yield return Handover();
     }
 

@@ -35,6 +35,9 @@ public sealed partial class Gamemanager_ZPK : Behaviour
     public GameObject[] cutsceneplayer_7 = [];
     public GameObject[] dummyplayer_2 = [];
 
+    /// <summary>By film, then by vehicle: the film cars above, and those of any further film.</summary>
+    public GameObject[][] cutscenevehicles = [];
+
     public GameObject[] Startpos = [];
     public GameObject[] EndPosCamera = [];
     public GameObject[] parkingPos = [];
@@ -49,6 +52,7 @@ public sealed partial class Gamemanager_ZPK : Behaviour
     public GameObject[] unlockvehicleinstruction = [];
 
     public GameObject population = null!;
+    public GameObject controlchangepanel = null!;
     public GameObject steeringbtn = null!;
     public GameObject arrowbtn = null!;
     public GameObject crossreward = null!;
@@ -140,6 +144,9 @@ public sealed partial class Gamemanager_ZPK : Behaviour
     public bool cutsceneRunning;
 
     [NonCloned]
+    private bool vehicleHiddenByPause;
+
+    [NonCloned]
     private readonly NumberText coinsText = new();
 
     [NonCloned]
@@ -154,6 +161,8 @@ public sealed partial class Gamemanager_ZPK : Behaviour
     private static CallAds? Ads => Exists(CallAds.instance) ? CallAds.instance : null;
 
     private static int LessonNo => LevelsController_ZPK.LevelNo;
+
+    private static Content.TrafficLessons Lessons => Content.TrafficLessons.For(Runtime.Current);
 
     private static int VehicleNo => PlayerSelectionController.currentPlayer;
 

@@ -22,27 +22,9 @@ public static class LessonRouteBuilder
     /// <summary>The guidance arrow is the vehicle's fourth child.</summary>
     private const int ArrowChild = 3;
 
-    /// <summary>Loads the lesson's route file and builds it; a refused file logs every problem and builds nothing.</summary>
-    public static LessonRouteScene? BuildFromAssets(Gamemanager_ZPK m, CityScene city, string assetsDirectory, int lesson)
+    public static LessonRouteScene Build(Gamemanager_ZPK m, CityScene city, Content.TrafficLesson lesson)
     {
-        if (lesson < 0 || lesson >= LessonRouteLoader.LessonCount)
-        {
-            return null;
-        }
-
-        var path = LessonRouteLoader.DefaultPath(assetsDirectory, lesson);
-        var loaded = LessonRouteLoader.Load(path, city.Layout);
-        if (loaded.Route is null)
-        {
-            Log.Error($"The route of lesson {lesson} was refused, so its zones are not built:\n  {string.Join("\n  ", loaded.Problems)}");
-            return null;
-        }
-
-        return Build(m, city, loaded.Route);
-    }
-
-    public static LessonRouteScene Build(Gamemanager_ZPK m, CityScene city, LessonRoute route)
-    {
+        var route = lesson.Route;
         var n = route.Lesson;
         var layout = city.Layout;
         var level = m.levels[n];
@@ -59,14 +41,15 @@ public static class LessonRouteBuilder
 
         foreach (var zone in route.Zones)
         {
+            var kind = ZoneKinds.Get(zone.Tag);
             var pose = RouteGeometry.Resolve(layout, zone.Place);
-            if (zone.Tag == RouteZoneKinds.Notice)
+            if (kind.Placement == ZonePlacement.Notice)
             {
                 Notice(zones.Transform, pose, zone.Size, zone.Hint!, notice);
                 continue;
             }
 
-            var go = Trigger(zones.Transform, zone.Tag, pose, zone.Size, zone.Tag == RouteZoneKinds.Sound ? GameObject.Untagged : zone.Tag);
+            var go = Trigger(zones.Transform, zone.Tag, pose, zone.Size, kind.Placement == ZonePlacement.Sound ? GameObject.Untagged : zone.Tag);
             if (zone.Fault.Length > 0 || zone.Praise.Length > 0)
             {
                 var rule = go.AddComponent<RuleZone>();
@@ -74,13 +57,10 @@ public static class LessonRouteBuilder
                 rule.Praise = zone.Praise;
             }
 
-            switch (zone.Tag)
+            switch (kind.Placement)
             {
-                case ZoneTags.stop:
-                case ZoneTags.stop1:
-                case ZoneTags.stop2:
-                    var k = zone.Tag == ZoneTags.stop ? 0 : zone.Tag == ZoneTags.stop1 ? 1 : 2;
-                    stayMarks[k] = RoadProps.StayCube(pose, zone.Size);
+                case ZonePlacement.Stop:
+                    stayMarks[kind.Slot] = RoadProps.StayCube(pose, zone.Size);
                     RoadProps.StopMarker(zones.Transform, pose, zone.Size, GameplaySounds.Effect(m, "stop chime", GameSounds.CoinChime));
                     if (!stop.Transform.Children.Any())
                     {
@@ -88,29 +68,30 @@ public static class LessonRouteBuilder
                     }
 
                     break;
-                case ZoneTags.checkpoint:
-                case ZoneTags.checkpoint1:
-                case ZoneTags.checkpoint2:
-                case ZoneTags.Rewardcube:
+                case ZonePlacement.Pickup:
                     RoadProps.Pickup(go.Transform, zone.Tag == ZoneTags.Rewardcube);
                     break;
-                case ZoneTags.TRAFFICLIGHT:
+                case ZonePlacement.TrafficLight:
                     var lamps = city.Lamps(zone.Light.Length > 0 ? zone.Light : zone.Place.Anchor);
-                    m.lightgreen = lamps.Green;
-                    m.lightred = lamps.Red;
+                    if (kind.Slot == 0)
+                    {
+                        m.lightgreen = lamps.Green;
+                        m.lightred = lamps.Red;
+                    }
+                    else
+                    {
+                        m.lightgreen1 = lamps.Green;
+                        m.lightred1 = lamps.Red;
+                    }
+
                     break;
-                case ZoneTags.TRAFFICLIGHT1:
-                    var lamps1 = city.Lamps(zone.Light.Length > 0 ? zone.Light : zone.Place.Anchor);
-                    m.lightgreen1 = lamps1.Green;
-                    m.lightred1 = lamps1.Red;
+                case ZonePlacement.Crossing:
+                    BuildCrossing(m, layout, zone, level.Transform, lesson);
                     break;
-                case ZoneTags.zebracrossing:
-                    BuildCrossing(m, layout, zone, level.Transform, n);
-                    break;
-                case ZoneTags.police:
+                case ZonePlacement.Police:
                     RoadProps.PoliceCar(zones.Transform, pose);
                     break;
-                case RouteZoneKinds.Sound:
+                case ZonePlacement.Sound:
                     var sound = go.AddComponent<soundtriger>();
                     sound.audioSource = GameplaySounds.Effect(m, "sound zone", GameSounds.Find(zone.Sound));
                     sound.targetObject = RoadProps.Beacon(zones.Transform, pose);
@@ -118,7 +99,7 @@ public static class LessonRouteBuilder
                     break;
             }
 
-            AddHint(zones.Transform, zone, pose, notice);
+            AddHint(zones.Transform, zone, kind, pose, notice);
         }
 
         for (var k = 0; k < StayCubeCount; k++)
@@ -156,7 +137,7 @@ public static class LessonRouteBuilder
     {
         if (array.Length <= lesson)
         {
-            Array.Resize(ref array, LessonRouteLoader.LessonCount);
+            Array.Resize(ref array, lesson + 1);
         }
 
         if (!EngineObject.Exists(array[lesson]))
@@ -172,7 +153,7 @@ public static class LessonRouteBuilder
     {
         if (array.Length <= lesson)
         {
-            Array.Resize(ref array, LessonRouteLoader.LessonCount);
+            Array.Resize(ref array, lesson + 1);
         }
 
         EngineObject.Destroy(array[lesson]);
@@ -192,14 +173,14 @@ public static class LessonRouteBuilder
     }
 
     /// <summary>A notice zone before the rule zone, so the player knows the rule before it judges.</summary>
-    private static void AddHint(Transform parent, RouteZone zone, Pose pose, RuleNotice notice)
+    private static void AddHint(Transform parent, RouteZone zone, ZoneKind kind, Pose pose, RuleNotice notice)
     {
         if (zone.Hint is null)
         {
             return;
         }
 
-        var message = zone.Hint.Length > 0 ? zone.Hint : RuleTexts.HintFor(zone.Tag);
+        var message = zone.Hint.Length > 0 ? zone.Hint : kind.Hint;
         if (message.Length == 0)
         {
             return;
@@ -217,7 +198,7 @@ public static class LessonRouteBuilder
         hint.message = message;
     }
 
-    private static void BuildCrossing(Gamemanager_ZPK m, CityLayout layout, RouteZone zone, Transform parent, int lesson)
+    private static void BuildCrossing(Gamemanager_ZPK m, CityLayout layout, RouteZone zone, Transform parent, Content.TrafficLesson lesson)
     {
         var crossing = layout.Crossings.Find(c => c.Name == zone.Crossing)!;
         var walk = crossing.Path.Points;
@@ -229,7 +210,7 @@ public static class LessonRouteBuilder
 
         // The driver's side of the crossing, 3 m short of it: the signal and the wait and go bars face the zone's traffic.
         var zonePose = RouteGeometry.Resolve(layout, zone.Place);
-        m.zebracrossingperson = CrossingPeople.Build(holder.Transform, walk, zonePose.Position, lesson, playerCollision_ZPK.ZebraCrossingTime);
+        m.zebracrossingperson = CrossingPeople.Build(holder.Transform, walk, zonePose.Position, lesson.Number, playerCollision_ZPK.ZebraCrossingTime);
         var ahead = Vector3.Dot(crossing.Area.Centre - zonePose.Position, zonePose.Forward) - (CityDimensions.CrossingWidth * 0.5f) - 3f;
         var approach = new Pose(zonePose.Position + (zonePose.Forward * ahead), zonePose.Heading);
         m.crossingsignal =
@@ -240,8 +221,8 @@ public static class LessonRouteBuilder
         m.crossfine = RoadProps.CrossingBar(holder.Transform, approach, wait: true);
         m.crossreward = RoadProps.CrossingBar(holder.Transform, approach, wait: false);
 
-        // Lesson 7's introduction brings the waiting pedestrian on at the handover; elsewhere they wait from the start.
-        m.zebracrossingperson[0].SetActive(lesson != 7);
+        // A film that brings the waiting pedestrian on at its hand-over leaves them out until then.
+        m.zebracrossingperson[0].SetActive(lesson.Film?.Handover.HasFlag(FilmHandover.ShowCrossingPerson) != true);
         m.zebracrossingperson[1].SetActive(false);
         m.zebracrossingperson[2].SetActive(false);
         m.crossingsignal[1].SetActive(false);

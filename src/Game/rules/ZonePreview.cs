@@ -23,7 +23,7 @@ public sealed class ZonePreview : Behaviour
         foreach (var child in built.Zones.Transform.Children)
         {
             var go = child.GameObject;
-            if (go.Tag == tag || (tag == RouteZoneKinds.Sound && go.GetComponent<soundtriger>() is not null))
+            if (go.Tag == tag || (tag == ZoneTags.sound && go.GetComponent<soundtriger>() is not null))
             {
                 var t = child;
                 manager.Startpos[built.Route.Lesson].Transform.SetPositionAndRotation(t.Position - (t.Forward * Before), t.Rotation);

@@ -26,4 +26,10 @@ public static class ZoneTags
     public const string greaterSpeed = "greaterSpeed";
     public const string greaterSpeed1 = "greaterSpeed1";
     public const string greaterSpeed2 = "greaterSpeed2";
+
+    /// <summary>A zone that plays a sound and shows a notice while the player drives through.</summary>
+    public const string sound = "sound";
+
+    /// <summary>A stretch of road where the player is told something; it judges nothing.</summary>
+    public const string notice = "notice";
 }

@@ -34,9 +34,19 @@ public sealed partial class playerCollision_ZPK
         zebraTriggered = false;
     }
 
-    /// <summary>The vehicle gives way to its display copy at the end pose and the lesson completes 5 s later.</summary>
+    /// <summary>
+    /// The vehicle gives way to its display copy at the end pose and the lesson completes 5 s later.
+    /// Once only: the hidden vehicle shown again inside the zone (resume after a pause) must not
+    /// schedule a second completion and its second payment.
+    /// </summary>
     private void CompleteLesson()
     {
+        if (routeEnded)
+        {
+            return;
+        }
+
+        routeEnded = true;
         var m = Manager;
         var lesson = LessonNo;
         var vehicle = VehicleNo;

@@ -16,6 +16,11 @@ public sealed partial class playerCollision_ZPK : LessonFaults
 
     private static readonly SceneSingleton<playerCollision_ZPK> _instance = new(SingletonLookup.First);
 
+    private static readonly Rules.ZoneKind Limit40 = Rules.ZoneKinds.Get(ZoneTags.greaterSpeed);
+    private static readonly Rules.ZoneKind Limit50 = Rules.ZoneKinds.Get(ZoneTags.greaterSpeed1);
+    private static readonly Rules.ZoneKind Limit60 = Rules.ZoneKinds.Get(ZoneTags.greaterSpeed2);
+    private static readonly Rules.ZoneKind Pace = Rules.ZoneKinds.Get(ZoneTags.lessSpeed);
+
     // Fault tiers 1 to 3, shared by every zone that charges by tier.
     public bool level2stopcube;
     public bool level2stopcube1;
@@ -27,6 +32,9 @@ public sealed partial class playerCollision_ZPK : LessonFaults
     public bool level12stopcube2;
 
     public bool zebraTriggered;
+
+    /// <summary>The route's end has been reached; the lesson completes once.</summary>
+    public bool routeEnded;
 
     /// <summary>The line on the fault panel that names the rule; optional.</summary>
     public Label? faultCaption;
@@ -170,13 +178,13 @@ public sealed partial class playerCollision_ZPK : LessonFaults
         switch (other.GameObject.Tag)
         {
             case ZoneTags.greaterSpeed:
-                SpeedLimit(other.GameObject, 40f, ref level12stopcube);
+                SpeedLimit(other.GameObject, Limit40.SpeedLimit, ref level12stopcube);
                 break;
             case ZoneTags.greaterSpeed1:
-                SpeedLimit(other.GameObject, 50f, ref level12stopcube1);
+                SpeedLimit(other.GameObject, Limit50.SpeedLimit, ref level12stopcube1);
                 break;
             case ZoneTags.greaterSpeed2:
-                SpeedLimit(other.GameObject, 60f, ref level12stopcube2);
+                SpeedLimit(other.GameObject, Limit60.SpeedLimit, ref level12stopcube2);
                 break;
         }
     }
@@ -292,7 +300,7 @@ public sealed partial class playerCollision_ZPK : LessonFaults
     {
         var m = Manager;
         Log.Info("print");
-        if (Speed <= 20f)
+        if (Speed <= Pace.SpeedLimit)
         {
             Log.Info("chal ");
             Blame(zone);
@@ -347,7 +355,7 @@ public sealed partial class playerCollision_ZPK : LessonFaults
         if (faultCaption is not null)
         {
             var rule = zone.GetComponent<RuleZone>();
-            faultCaption.Text = rule is { Fault.Length: > 0 } ? rule.Fault : RuleTexts.FaultFor(zone.Tag);
+            faultCaption.Text = rule is { Fault.Length: > 0 } ? rule.Fault : Rules.ZoneKinds.Find(zone.Tag)?.Fault ?? "";
         }
     }
 
@@ -357,7 +365,7 @@ public sealed partial class playerCollision_ZPK : LessonFaults
         if (rewardCaption is not null)
         {
             var rule = zone.GetComponent<RuleZone>();
-            rewardCaption.Text = rule is { Praise.Length: > 0 } ? rule.Praise : RuleTexts.PraiseFor(zone.Tag);
+            rewardCaption.Text = rule is { Praise.Length: > 0 } ? rule.Praise : Rules.ZoneKinds.Find(zone.Tag)?.Praise ?? "";
         }
     }
 

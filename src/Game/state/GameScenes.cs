@@ -11,5 +11,5 @@ public static class GameScenes
         .Add(SceneNames.MainMenu, static _ => { })
         .Add(SceneNames.Gameplay, GameplayScene.Build)
         .Add(SceneNames.Splash, static _ => { })
-        .Add(SceneNames.Parking, static _ => { });
+        .Add(SceneNames.Parking, Scenes.Parking.ParkingScene.Build);
 }

@@ -1,3 +1,4 @@
+using DrivingSchool.TestSupport;
 using DrivingSchool.Engine.RemoteConfig;
 
 namespace DrivingSchool.Engine.Tests.RemoteConfig;
@@ -27,6 +28,7 @@ public sealed class RemoteConfigServiceTests : EngineTest
         { "repeated key", FixedResponse.Json("{\"flag\": true, \"flag\": false}"), "'flag' appears twice" },
         { "too large", FixedResponse.Json("{\"version\": \"" + new string('x', 5000) + "\"}"), "larger than 4096 bytes" },
         { "redirect to a file", new FixedResponse(302, "", Location: "file:///etc/passwd"), "redirected to another scheme (file)" },
+        { "closed mid-body", new FixedResponse(200, "{\"flag\": true, \"version\": \"1.2\"}", CutAfter: 6), "broke off while sending the document" },
     };
 
     [Fact]
@@ -73,7 +75,11 @@ public sealed class RemoteConfigServiceTests : EngineTest
         var error = Assert.IsType<RemoteConfigFetchException>(fetch.Exception?.InnerException);
         Assert.Equal(FetchFailureReason.Error, error.Reason);
         Assert.Equal(new FetchInfo(LastFetchStatus.Failure, FetchFailureReason.Error, DateTime.MinValue, DateTime.MinValue), remote.Info);
-        Assert.True(Logs.Entries.Any(e => e.Level == LogLevel.Warning && e.Message.Contains(warning, StringComparison.Ordinal)), why);
+        var line = Assert.Single(Logs.Entries, e => e.Level > LogLevel.Info);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains(warning, line.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', line.Message);
+        Assert.DoesNotContain("..", line.Message, StringComparison.Ordinal);
         Assert.False(Await(remote.ActivateAsync()));
         Assert.False(remote.GetValue("flag").BooleanValue);
         Assert.Equal(2.5, remote.GetValue("limit").DoubleValue);
@@ -95,33 +101,51 @@ public sealed class RemoteConfigServiceTests : EngineTest
     }
 
     [Fact]
-    public void A_cache_age_spares_the_source_and_zero_always_asks()
+    public void The_document_is_read_once_per_start_however_many_fetches_ask()
     {
-        using var server = new FixedHttpServer(FixedResponse.Json("{}"));
+        using var server = new FixedHttpServer(FixedResponse.Json("{\"flag\": true}"));
         var remote = Service(server.Url());
 
+        var first = remote.FetchAsync(TimeSpan.Zero);
+        var second = remote.FetchAsync(TimeSpan.Zero);
+        Await(first);
+        Await(second);
         Await(remote.FetchAsync(TimeSpan.Zero));
         Await(remote.FetchAsync(TimeSpan.FromHours(1)));
+
         Assert.Equal(1, server.Requests);
+        Assert.True(second.IsCompletedSuccessfully);
+        Assert.True(Await(remote.ActivateAsync()));
+        Assert.True(remote.GetValue("flag").BooleanValue);
+    }
+
+    [Fact]
+    public void A_failed_read_is_said_once_for_every_fetch_that_waited_on_it_and_tried_again_later()
+    {
+        using var server = new FixedHttpServer(new FixedResponse(500, "{}"));
+        var remote = Service(server.Url());
+
+        var first = remote.FetchAsync(TimeSpan.Zero);
+        var second = remote.FetchAsync(TimeSpan.Zero);
+        Await(first);
+        Await(second);
+        Assert.Equal(1, server.Requests);
+        Assert.Single(Logs.Entries, e => e.Level > LogLevel.Info);
 
         Await(remote.FetchAsync(TimeSpan.Zero));
         Assert.Equal(2, server.Requests);
     }
 
     [Fact]
-    public void Too_many_fetches_are_throttled_until_the_window_ends()
+    public void A_read_still_waiting_when_the_game_closes_is_said()
     {
-        using var server = new FixedHttpServer(FixedResponse.Json("{}"));
-        var remote = Service(server.Url(), new RemoteConfigSettings { MaxFetchesPerWindow = 1, ThrottleWindow = TimeSpan.FromMinutes(10) });
+        using var server = new FixedHttpServer(new FixedResponse(200, "{}", TimeSpan.FromSeconds(30)));
+        var remote = Service(server.Url());
+        _ = remote.FetchAsync(TimeSpan.Zero);
 
-        Await(remote.FetchAsync(TimeSpan.Zero));
-        var second = remote.FetchAsync(TimeSpan.Zero);
+        remote.Dispose();
 
-        Assert.Equal(FetchFailureReason.Throttled, Assert.IsType<RemoteConfigFetchException>(second.Exception?.InnerException).Reason);
-        Assert.Equal(LastFetchStatus.Failure, remote.Info.LastFetchStatus);
-        Assert.Equal(FetchFailureReason.Throttled, remote.Info.LastFetchFailureReason);
-        Assert.InRange(remote.Info.ThrottledEndTime - DateTime.UtcNow, TimeSpan.FromMinutes(9), TimeSpan.FromMinutes(10));
-        Assert.Equal(1, server.Requests);
+        Assert.True(Logs.Contains($"Remote configuration: {server.Url()} had not answered when the game closed."));
     }
 
     [Fact]
@@ -140,6 +164,22 @@ public sealed class RemoteConfigServiceTests : EngineTest
         Assert.Equal(DependencyStatus.UnavailableInvalidSource, Await(foreign.CheckDependenciesAsync()));
         Assert.True(Logs.Contains("neither an http(s) address nor a file path"));
         Assert.NotNull(foreign.FetchAsync(TimeSpan.Zero).Exception);
+    }
+
+    [Theory]
+    [InlineData("fifo", "is a named pipe, not a file")]
+    [InlineData("device link", "is a device, not a file")]
+    public void A_file_source_that_is_not_a_regular_file_fails_at_once(string kind, string warning)
+    {
+        var path = Path.Combine(DataDirectory, "config.json");
+        Storage.SpecialFiles.Make(kind, path);
+        var remote = Service(path);
+
+        var fetch = remote.FetchAsync(TimeSpan.Zero);
+        Assert.True(Host.RunUntilRealTime(() => fetch.IsCompleted, TimeSpan.FromSeconds(2)), kind);
+
+        Assert.Equal(LastFetchStatus.Failure, remote.Info.LastFetchStatus);
+        Assert.True(Logs.Contains(warning), kind);
     }
 
     [Fact]

@@ -44,7 +44,7 @@ public sealed class SavedProgressKillTests : IDisposable
         }
 
         Assert.True(lastCompleted > Kills, $"the game flushed only {lastCompleted} times in {Kills} runs");
-        Assert.DoesNotContain(logs.Entries, e => e.Level != LogLevel.Info);
+        Assert.DoesNotContain(logs.Entries, e => e.Level > LogLevel.Info);
     }
 
     public void Dispose()

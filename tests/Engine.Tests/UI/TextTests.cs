@@ -137,6 +137,55 @@ public sealed class TextTests : EngineTest
         Assert.Equal("1250", Assert.Single(RunsOf(coins)).Text);
     }
 
+    public static TheoryData<string, int, string[]> Reveals => new()
+    {
+        { "Stop at the line", 6, ["Stop a"] },
+        { "<b>Belt</b> on", 3, [] },
+        { "<b>Belt</b> on", 4, ["B"] },
+        { "<b>Belt</b> on", 11, ["Belt"] },
+        { "<b>Belt</b> on", 12, ["Belt", " "] },
+        { "Go \U0001F697 now", 4, ["Go "] },
+        { "Go \U0001F697 now", 5, ["Go \U0001F697"] },
+        { "Go", -3, [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Reveals))]
+    public void A_label_shows_only_its_first_characters_as_written_without_tags_or_half_characters(string text, int visible, string[] shown)
+    {
+        var label = MakeLabel(text, 36f, new Vector2(1200f, 200f));
+        Step();
+        var whole = RunsOf(label);
+        label.VisibleCharacters = visible;
+        Step();
+
+        var runs = RunsOf(label);
+        Assert.Equal(shown, runs.Select(static r => r.Shown.ToString()));
+        for (var i = 0; i < runs.Count; i++)
+        {
+            Assert.Equal((whole[i].X, whole[i].Y), (runs[i].X, runs[i].Y));
+        }
+    }
+
+    [Fact]
+    public void Revealing_a_text_a_character_at_a_time_allocates_nothing()
+    {
+        var label = MakeLabel("Fasten your seat belt, then turn the key to start the engine.", 36f, new Vector2(500f, 400f));
+        Step(3);
+        var whole = RunsOf(label).Sum(static r => r.Length);
+        label.VisibleCharacters = 0;
+        Step();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var n = 1; n <= label.Text.Length; n++)
+        {
+            label.VisibleCharacters = n;
+            Step();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(whole, RunsOf(label).Sum(static r => r.Length));
+    }
+
     private Label MakeLabel(string text, float size, Vector2 box)
     {
         var holder = UiFactory.Rect(canvas.Transform, "holder").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, box);

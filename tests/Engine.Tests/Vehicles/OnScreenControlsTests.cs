@@ -24,6 +24,31 @@ public sealed class OnScreenControlsTests : EngineTest
         Assert.Equal(2, DrivingControls.Of(Runtime).ControlMode);
     }
 
+    [Theory]
+    [InlineData(2, 0.15f, 0.74f, true)]
+    [InlineData(2, 0.2f, 0.3f, false)]
+    [InlineData(3, 0.15f, 0.76f, true)]
+    [InlineData(0, 0.9f, 0.8f, true)]
+    [InlineData(1, 0.5f, 0.5f, false)]
+    public void SteeringKeysPutTheControlsAwayAndOnlyAPressOnThemBringsThemBack(int mode, float x, float y, bool shows)
+    {
+        var controls = DrivingControls.Of(Runtime);
+        DrivingControls.SetControlMode(mode);
+        Assert.True(controls.OnScreenShown);
+        Host.SetKey(Key.A, true);
+        Step();
+        Host.SetKey(Key.A, false);
+        Assert.False(controls.OnScreenShown);
+
+        // Put away, the tilt's pointer steers nothing.
+        controls.PointerHover = new Vector2(0.95f, 0.5f);
+        controls.SetPointers([new ScreenPointer(0, new Vector2(x, y), Down: true)]);
+        Step();
+        Assert.Equal(shows, controls.OnScreenShown);
+        Assert.Equal(shows && mode == 1, controls.Command.Steer != 0f);
+        Assert.Equal(shows && mode == 0, controls.Command.Throttle > 0f);
+    }
+
     [Fact]
     public void ButtonsModeSteersAndDrivesFromPressedButtons()
     {

@@ -108,7 +108,8 @@ public sealed class InstructionTests : LessonTest
         StartDriving(0);
         var m = Manager;
 
-        Press("controls");
+        m.controlfuncation();
+        Host.Step();
 
         Assert.True(VehicleFreeze.IsFrozen(m.Vehicle));
         Assert.True(m.Startcam.ActiveInHierarchy);
@@ -116,5 +117,55 @@ public sealed class InstructionTests : LessonTest
         Assert.True(m.canvas.ActiveInHierarchy);
         Assert.True(m.skipbutton.ActiveInHierarchy);
         Assert.Equal(0f, AudioListener.Volume);
+    }
+
+    [Theory]
+    [InlineData(0, "mode wheel", 2)]
+    [InlineData(4, "mode joystick", 3)]
+    [InlineData(6, "mode tilt", 1)]
+    [InlineData(9, "mode buttons", 0)]
+    public void The_hud_s_controls_button_changes_the_on_screen_controls_and_goes_straight_back_to_driving(int lesson, string choice, int mode)
+    {
+        StartDriving(lesson);
+        var m = Manager;
+        Host.RunSeconds(2f);
+        var skipsBefore = Events.Count(e => e.StartsWith("SKIPTL", StringComparison.Ordinal));
+
+        Press("controls");
+        Assert.True(m.controlchangepanel.ActiveInHierarchy);
+        Press(choice);
+        Host.RunSeconds(3f);
+
+        Assert.Equal(mode, m.ControlMode);
+        Assert.False(m.controlchangepanel.ActiveInHierarchy);
+        Assert.True(m.DRVcanvas.ActiveInHierarchy);
+        Assert.True(m.DRVcam.ActiveInHierarchy);
+        Assert.False(m.Startcam.ActiveInHierarchy);
+        Assert.False(m.skipbutton.ActiveInHierarchy);
+        Assert.False(m.instructionpanel[lesson].ActiveInHierarchy);
+        Assert.False(VehicleFreeze.IsFrozen(m.Vehicle));
+        Assert.Equal(1f, AudioListener.Volume);
+        Assert.Equal(skipsBefore, Events.Count(e => e.StartsWith("SKIPTL", StringComparison.Ordinal)));
+        if (mode is 0 or 2)
+        {
+            Assert.Equal(mode == 0, m.Hornbtn.ActiveSelf);
+            Assert.Equal(mode == 2, m.Hornbtn1.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void Backing_out_of_the_control_choice_keeps_the_mode_and_the_drive()
+    {
+        StartDriving(2);
+        var m = Manager;
+        var before = m.ControlMode;
+
+        Press("controls");
+        Press("controls back");
+
+        Assert.Equal(before, m.ControlMode);
+        Assert.False(m.controlchangepanel.ActiveInHierarchy);
+        Assert.True(m.DRVcanvas.ActiveInHierarchy);
+        Assert.True(m.DRVcam.ActiveInHierarchy);
     }
 }

@@ -103,15 +103,14 @@ public sealed class IntroductionTests : LessonTest
     }
 
     [Fact]
-    public void A_lesson_number_out_of_range_stops_the_start_with_no_introduction_and_no_event()
+    public void A_lesson_number_out_of_range_is_refused_with_no_introduction_and_no_event()
     {
-        Logs.ExpectError("Gamemanager_ZPK.Start on 'Gamemanager_ZPK': System.IndexOutOfRangeException");
+        Logs.ExpectError("cannot open traffic lesson 12: there are lessons 0 to 9");
         Open(12);
         Host.RunSeconds(25f);
 
         Assert.Empty(Events);
-        Assert.False(Manager.skipbutton.ActiveInHierarchy);
-        Assert.False(Manager.canvas.ActiveInHierarchy);
+        Assert.Null(Host.Find<Gamemanager_ZPK>());
     }
 
     private void RunTo(double gameTime) => Host.RunUntil(() => Now >= gameTime, 60f);

@@ -1,6 +1,7 @@
 using DrivingSchool.Engine;
 using DrivingSchool.Engine.Ads;
 using DrivingSchool.Engine.UI;
+using DrivingSchool.TestSupport;
 
 namespace DrivingSchool.Game.Tests.Lessons;
 
@@ -8,17 +9,15 @@ namespace DrivingSchool.Game.Tests.Lessons;
 /// The traffic scene built by its real builder, with the advert façade alive as after the
 /// services scene, stepped a frame at a time. Fails on any error it did not expect.
 /// </summary>
-public abstract class LessonTest : IDisposable
+public abstract class LessonTest : HostedTest
 {
-    private readonly bool ownsDirectory;
+    private string? assetsDirectory;
 
     protected LessonTest(string? dataDirectory = null)
+        : base("ds-lesson-")
     {
-        Log.EchoToConsole = false;
-        Logs = new LogCapture();
-        ownsDirectory = dataDirectory is null;
-        DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("ds-lesson-").FullName;
-        Host = NewHost(DataDirectory);
+        DataDirectory = dataDirectory ?? TestDataDirectory;
+        Host = NewGame();
         LevelsController_ZPK.LevelNo = 0;
         PlayerSelectionController.currentPlayer = 0;
         MenuController_ZPK.modeint = false;
@@ -26,7 +25,6 @@ public abstract class LessonTest : IDisposable
 
     protected HeadlessHost Host { get; private set; }
 
-    protected LogCapture Logs { get; }
 
     protected string DataDirectory { get; }
 
@@ -87,27 +85,14 @@ public abstract class LessonTest : IDisposable
     protected void RestartGame()
     {
         Host.Dispose();
-        Host = NewHost(DataDirectory);
+        Host = NewGame();
     }
 
-    public void Dispose()
+    /// <summary>Starts the game afresh on another assets folder, as if installed with those files.</summary>
+    protected void UseAssets(string directory)
     {
-        Host.Dispose();
-        Logs.Dispose();
-        var unexpected = Logs.UnexpectedErrors;
-        if (ownsDirectory)
-        {
-            try
-            {
-                Directory.Delete(DataDirectory, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
-        }
-
-        GC.SuppressFinalize(this);
-        Assert.True(unexpected.Count == 0, "Unexpected errors logged:\n" + string.Join("\n", unexpected));
+        assetsDirectory = directory;
+        RestartGame();
     }
 
     private Button? FindButton(string name)
@@ -118,10 +103,9 @@ public abstract class LessonTest : IDisposable
         return all.Find(b => b.Name == name && b.GameObject.ActiveInHierarchy);
     }
 
-    private static HeadlessHost NewHost(string dataDirectory)
+    private HeadlessHost NewGame()
     {
-        var host = new HeadlessHost(GameScenes.CreateBuildList(), new RuntimeOptions { Headless = true, DataDirectory = dataDirectory, Seed = 11 });
-        host.Runtime.MakeCurrent();
+        var host = NewHost(GameScenes.CreateBuildList(), seed: 11, assetsDirectory, dataDirectory: DataDirectory);
         host.Boot(SceneNames.StartupIndex);
         new GameObject("CallAds").AddComponent<CallAds>();
         host.Step();

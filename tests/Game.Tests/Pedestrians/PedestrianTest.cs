@@ -1,5 +1,6 @@
 using System.Numerics;
 using DrivingSchool.Engine;
+using DrivingSchool.TestSupport;
 
 namespace DrivingSchool.Game.Tests.Pedestrians;
 
@@ -7,18 +8,14 @@ namespace DrivingSchool.Game.Tests.Pedestrians;
 /// A street scene assembled by the test with the game's own builders, stepped at 60 frames a
 /// second with the shared random generator seeded. Fails on any error logged that was not expected.
 /// </summary>
-public abstract class PedestrianTest : IDisposable
+public abstract class PedestrianTest : HostedTest
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("ds-pedestrians-").FullName;
     private HeadlessHost? host;
 
     protected PedestrianTest()
+        : base("ds-pedestrians-")
     {
-        Log.EchoToConsole = false;
-        Logs = new LogCapture();
     }
-
-    protected LogCapture Logs { get; }
 
     protected HeadlessHost Host => host ?? throw new InvalidOperationException("Boot the street first.");
 
@@ -29,9 +26,7 @@ public abstract class PedestrianTest : IDisposable
 
     protected void Boot(Action<Scene> build, int seed = 99)
     {
-        host = new HeadlessHost(
-            new SceneBuildList().Add("street", build),
-            new RuntimeOptions { Headless = true, DataDirectory = folder, Seed = seed });
+        host = NewHost(new SceneBuildList().Add("street", build), seed);
         host.Boot(0);
     }
 
@@ -56,20 +51,4 @@ public abstract class PedestrianTest : IDisposable
 
     protected static PedestrianRoute Route(bool looped, params Vector3[] points) => new("route", points, looped);
 
-    public void Dispose()
-    {
-        host?.Dispose();
-        Logs.Dispose();
-        var unexpected = Logs.UnexpectedErrors;
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-
-        GC.SuppressFinalize(this);
-        Assert.True(unexpected.Count == 0, "Unexpected errors logged:\n" + string.Join("\n", unexpected));
-    }
 }

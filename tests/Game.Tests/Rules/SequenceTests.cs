@@ -58,4 +58,26 @@ public sealed class SequenceTests : RulesTest
         Assert.Contains("COMPLETE_TL_6", Events);
         _ = zone;
     }
+
+    [Fact]
+    public void A_pause_while_the_route_ends_neither_brings_the_car_back_nor_pays_the_lesson_twice()
+    {
+        Drive(5);
+        var m = Manager;
+        var zone = Zone("complete");
+        var coins = Coins;
+        Cruise(15f);
+        Assert.True(Host.RunUntil(() => !m.Vehicle.ActiveSelf, 3f));
+
+        Host.RunSeconds(1f);
+        Press("pause");
+        Host.RunSeconds(0.5f);
+        Press("resume");
+        Assert.False(m.Vehicle.ActiveSelf);
+        Host.RunSeconds(12f);
+
+        Assert.Equal(coins + 500 + Counter, Coins);
+        Assert.Single(Events, e => e == "COMPLETE_TL_6");
+        _ = zone;
+    }
 }

@@ -1,6 +1,6 @@
 using DrivingSchool.Engine;
 using DrivingSchool.Engine.RemoteConfig;
-using DrivingSchool.Engine.Tests.RemoteConfig;
+using DrivingSchool.TestSupport;
 
 namespace DrivingSchool.Game.Tests.Services;
 
@@ -89,8 +89,9 @@ public sealed class RemoteConfigHandlerTests : ServicesTest
     {
         using var server = new FixedHttpServer(path => path == "/broken" ? new FixedResponse(500, "") : new FixedResponse(200, Document(), TimeSpan.FromMilliseconds(100)));
         Ads.DebugMode = true;
-        var url = outcome == "failure" ? server.Url("/broken") : server.Url();
-        Host.UseRemoteConfig(url, new RemoteConfigSettings { Timeout = RemoteSettings.Timeout, MaxFetchesPerWindow = outcome == "throttled" ? 2 : 10 });
+        // The start reads the document once; a failed read is tried again, and the throttle counts reads.
+        var url = outcome is "failure" or "throttled" ? server.Url("/broken") : server.Url();
+        Host.UseRemoteConfig(url, new RemoteConfigSettings { Timeout = RemoteSettings.Timeout, MaxFetchesPerWindow = outcome == "throttled" ? 1 : 10 });
         Host.Boot(SceneNames.ServicesIndex);
         RunStartupChain();
         RunUntilStartupFetchReported();

@@ -1,7 +1,7 @@
 using DrivingSchool.Engine;
 using DrivingSchool.Engine.Ads;
 using DrivingSchool.Engine.RemoteConfig;
-using DrivingSchool.Engine.Tests.RemoteConfig;
+using DrivingSchool.TestSupport;
 
 namespace DrivingSchool.Game.Tests.Services;
 
@@ -40,6 +40,18 @@ public sealed class RemoteConfigManagerTests : ServicesTest
         Assert.Equal(1, Logs.Count("RemoteConfig Disable_App_Open: True"));
         Assert.False(Prompt.IsShown);
         Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_start_reads_the_remote_document_once_for_the_manager_and_the_key_keeper()
+    {
+        using var server = new FixedHttpServer(FixedResponse.Json(Document(extra: AllFlipped)));
+        BootServices(server);
+        RunStartupChain();
+
+        Assert.True(RunUntil(() => RemoteConfigHandler.Instance is { initialized: true }));
+        Assert.True(RemoteConfigManager.removeAllAds);
+        Assert.Equal(1, server.Requests);
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 using DrivingSchool.Engine;
 using DrivingSchool.Engine.Ads;
 using DrivingSchool.Engine.RemoteConfig;
-using DrivingSchool.Engine.Tests.RemoteConfig;
+using DrivingSchool.TestSupport;
 
 namespace DrivingSchool.Game.Tests.Services;
 
@@ -9,28 +9,22 @@ namespace DrivingSchool.Game.Tests.Services;
 /// A game runtime with its real build list, the remote configuration pointed at a source the
 /// test chooses, and the advert switches back at their start values. Fails on unexpected errors.
 /// </summary>
-public abstract class ServicesTest : IDisposable
+public abstract class ServicesTest : HostedTest
 {
     public const string InstalledVersion = "2.3.0";
 
     // Long enough that a loaded machine never turns a good answer from the local server into a time-out.
     protected static readonly RemoteConfigSettings RemoteSettings = new() { Timeout = TimeSpan.FromSeconds(5) };
 
-    private readonly string dataDirectory;
-
     protected ServicesTest(bool noAds = false)
+        : base("ds-services-")
     {
-        Log.EchoToConsole = false;
-        Logs = new LogCapture();
         ResetSwitches();
-        dataDirectory = Directory.CreateTempSubdirectory("ds-services-").FullName;
-        Host = new HeadlessHost(GameScenes.CreateBuildList(), new RuntimeOptions { Headless = true, DataDirectory = dataDirectory, NoAds = noAds, Seed = 7 });
+        Host = NewHost(GameScenes.CreateBuildList(), seed: 7, noAds: noAds);
         Host.Device.AppVersion = InstalledVersion;
     }
 
     protected HeadlessHost Host { get; }
-
-    protected LogCapture Logs { get; }
 
     protected AdService Ads => Host.Ads!;
 
@@ -50,7 +44,7 @@ public abstract class ServicesTest : IDisposable
     /// <summary>Boots the services scene with a document on disk.</summary>
     protected void BootServices(string document)
     {
-        var path = Path.Combine(dataDirectory, "remote.json");
+        var path = Path.Combine(TestDataDirectory, "remote.json");
         File.WriteAllText(path, document);
         Host.UseRemoteConfig(path, RemoteSettings);
         Host.Boot(SceneNames.ServicesIndex);
@@ -69,23 +63,7 @@ public abstract class ServicesTest : IDisposable
         Assert.True(RunUntil(() => SceneManager.ActiveScene.Name == SceneNames.Splash));
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        Logs.Dispose();
-        ResetSwitches();
-        var unexpected = Logs.UnexpectedErrors;
-        try
-        {
-            Directory.Delete(dataDirectory, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-
-        GC.SuppressFinalize(this);
-        Assert.True(unexpected.Count == 0, "Unexpected errors logged:\n" + string.Join("\n", unexpected));
-    }
+    protected override void OnHostsDisposed() => ResetSwitches();
 
     private static void ResetSwitches()
     {

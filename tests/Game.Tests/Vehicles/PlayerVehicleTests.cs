@@ -83,12 +83,4 @@ public sealed class PlayerVehicleTests : VehicleTest
         Assert.True(Host.RunUntil(() => !lamps.Indicators[0].GameObject.ActiveSelf, 1f), "the left indicators never blinked off");
         Assert.True(Host.RunUntil(() => lamps.Indicators[0].GameObject.ActiveSelf, 1f), "the left indicators never blinked on again");
     }
-
-    private GameObject PlaceOnRoad(VehicleDesign design)
-    {
-        var road = new GameObject("Road");
-        road.AddComponent<BoxCollider>().Size = new Vector3(60f, 1f, 400f);
-        road.Transform.Position = new Vector3(0f, -0.5f, 150f);
-        return VehicleFactory.CreatePlayer(design);
-    }
 }

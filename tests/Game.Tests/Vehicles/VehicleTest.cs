@@ -1,4 +1,6 @@
+using System.Numerics;
 using DrivingSchool.Engine;
+using DrivingSchool.TestSupport;
 
 namespace DrivingSchool.Game.Tests.Vehicles;
 
@@ -6,18 +8,13 @@ namespace DrivingSchool.Game.Tests.Vehicles;
 /// A headless runtime with one empty scene to build vehicles in, and the shipped catalogue.
 /// Fails the test on any error logged that it did not expect.
 /// </summary>
-public abstract class VehicleTest : IDisposable
+public abstract class VehicleTest : HostedTest
 {
-    private readonly string dataDirectory;
-
     protected VehicleTest()
+        : base("ds-vehicles-")
     {
-        Log.EchoToConsole = false;
-        Logs = new LogCapture();
-        dataDirectory = Directory.CreateTempSubdirectory("ds-vehicles-").FullName;
-        Host = new HeadlessHost(new SceneBuildList().Add("yard", static _ => { }), new RuntimeOptions { Headless = true, DataDirectory = dataDirectory, Seed = 3 });
+        Host = NewHost(new SceneBuildList().Add("yard", static _ => { }), seed: 3);
         Host.Boot(0);
-        Host.Runtime.MakeCurrent();
     }
 
     public static TheoryData<int> Vehicles => [.. Enumerable.Range(0, Catalogue.Count)];
@@ -26,15 +23,12 @@ public abstract class VehicleTest : IDisposable
 
     protected HeadlessHost Host { get; }
 
-    protected LogCapture Logs { get; }
-
-    public void Dispose()
+    /// <summary>A player car at the start of a flat road 60 m wide and 400 m long, heading along +z.</summary>
+    protected static GameObject PlaceOnRoad(VehicleDesign design)
     {
-        Host.Dispose();
-        Logs.Dispose();
-        var unexpected = Logs.UnexpectedErrors;
-        Directory.Delete(dataDirectory, recursive: true);
-        GC.SuppressFinalize(this);
-        Assert.True(unexpected.Count == 0, "Unexpected errors logged:\n" + string.Join("\n", unexpected));
+        var road = new GameObject("Road");
+        road.AddComponent<BoxCollider>().Size = new Vector3(60f, 1f, 400f);
+        road.Transform.Position = new Vector3(0f, -0.5f, 150f);
+        return VehicleFactory.CreatePlayer(design);
     }
 }

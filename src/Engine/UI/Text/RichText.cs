@@ -15,9 +15,10 @@ internal static class RichText
     private const int MaxTagLength = 40;
     private const float MaxSize = 1000f;
 
-    public static void Parse(string text, bool rich, List<char> plain, List<StyleSpan> spans, List<float> sizes, List<Color> colors)
+    public static void Parse(string text, bool rich, List<char> plain, List<int> sources, List<StyleSpan> spans, List<float> sizes, List<Color> colors)
     {
         plain.Clear();
+        sources.Clear();
         spans.Clear();
         sizes.Clear();
         colors.Clear();
@@ -58,6 +59,7 @@ internal static class RichText
             }
 
             plain.Add(c);
+            sources.Add(i);
         }
 
         Close(plain, spans, ref spanStart, bold, sizes, colors);

@@ -21,12 +21,14 @@ internal readonly record struct TextSettings(
 internal sealed class TextLayout
 {
     private readonly List<char> plain = [];
+    private readonly List<int> sources = [];
     private readonly List<StyleSpan> spans = [];
     private readonly List<float> sizeStack = [];
     private readonly List<Color> colorStack = [];
     private readonly List<Line> lines = [];
     private readonly List<TextRun> runs = [];
     private readonly List<bool> ownColor = [];
+    private readonly List<int> runStarts = [];
     private string? parsedText;
     private bool parsedRich;
     private TextSettings laidOut;
@@ -41,6 +43,24 @@ internal sealed class TextLayout
 
     /// <summary>Whether run i has a colour of its own from a tag (otherwise it takes the label's).</summary>
     public bool RunHasOwnColor(int i) => ownColor[i];
+
+    /// <summary>The index among the laid-out characters of run i's first character.</summary>
+    public int RunStart(int i) => runStarts[i];
+
+    /// <summary>
+    /// How many laid-out characters come from the first <paramref name="written"/> characters of the
+    /// text as written: tags count there but lay nothing out.
+    /// </summary>
+    public int CharsWithin(int written)
+    {
+        if (written <= 0)
+        {
+            return 0;
+        }
+
+        var found = sources.BinarySearch(written);
+        return found >= 0 ? found : ~found;
+    }
 
     /// <summary>The base size the text was laid out at (differs from the label's with best fit).</summary>
     public float UsedSize { get; private set; }
@@ -58,7 +78,7 @@ internal sealed class TextLayout
         var reparsed = false;
         if ((!ReferenceEquals(text, parsedText) && !string.Equals(text, parsedText, StringComparison.Ordinal)) || rich != parsedRich)
         {
-            RichText.Parse(text, rich, plain, spans, sizeStack, colorStack);
+            RichText.Parse(text, rich, plain, sources, spans, sizeStack, colorStack);
             parsedText = text;
             parsedRich = rich;
             ParseCount++;
@@ -326,6 +346,7 @@ internal sealed class TextLayout
     {
         runs.Clear();
         ownColor.Clear();
+        runStarts.Clear();
         for (var l = 0; l < lines.Count; l++)
         {
             var line = lines[l];
@@ -348,8 +369,9 @@ internal sealed class TextLayout
                         dest[k] = state.plain[state.i + k];
                     }
                 });
-                runs.Add(new TextRun(text, x, baseline - ascent, baseline, width, runSize, color, bold, l));
+                runs.Add(new TextRun(text, x, baseline - ascent, baseline, width, runSize, color, bold, l, text.Length));
                 ownColor.Add(hasColor);
+                runStarts.Add(i);
                 x += width;
                 i = spanEnd;
             }

@@ -18,7 +18,7 @@ internal static class CityColliders
             {
                 if (!kinds.TryGetValue(solid.Kind, out var group))
                 {
-                    group = new GameObject(solid.Kind.ToString(), holder.Transform);
+                    group = new GameObject(solid.Kind.ToString(), holder.Transform) { Tag = SolidTags.Of(solid.Kind) };
                     kinds[solid.Kind] = group;
                 }
 
@@ -28,7 +28,7 @@ internal static class CityColliders
                 continue;
             }
 
-            var turned = new GameObject(solid.Kind.ToString(), holder.Transform);
+            var turned = new GameObject(solid.Kind.ToString(), holder.Transform) { Tag = SolidTags.Of(solid.Kind) };
             turned.Transform.SetPositionAndRotation(solid.Centre, EulerMath.FromEuler(0f, solid.Yaw, 0f));
             turned.AddComponent<BoxCollider>().Size = solid.Size;
         }

@@ -79,6 +79,9 @@ public sealed class CityLayout
         Dimensions.CityDepth + Dimensions.HalfRoad,
         Dimensions.KerbHeight);
 
+    /// <summary>The fence line round the town's land, a meadow's width outside the outer pavement: no car passes it.</summary>
+    public GroundRect Boundary => OuterKerb.Inset(-(Dimensions.PavementWidth + CityLandscape.MeadowWidth));
+
     /// <summary>True when the point lies on a block's pavement or on the pavement outside the ring road.</summary>
     public bool IsOnPavement(System.Numerics.Vector3 p)
     {
@@ -91,6 +94,57 @@ public sealed class CityLayout
         }
 
         return !OuterKerb.Contains(p) && OuterKerb.Inset(-Dimensions.PavementWidth).Contains(p);
+    }
+
+    /// <summary>What a car's wheels are on at a point: the carriageway and crossings, the car park, a pavement, grass or a paved yard.</summary>
+    public GroundSurface SurfaceAt(System.Numerics.Vector3 p)
+    {
+        if (IsOnRoad(p) || IsOnCrossing(p) || (CarPark is { } park && (park.Lot.Contains(p) || park.Driveway.Contains(p))))
+        {
+            return GroundSurface.Road;
+        }
+
+        foreach (var pavement in Pavements)
+        {
+            if (pavement.Kerb.Contains(p))
+            {
+                if (!pavement.Inner.Contains(p))
+                {
+                    return GroundSurface.Pavement;
+                }
+
+                return pavement.Kind == BlockKind.Park ? GroundSurface.Grass : GroundSurface.Yard;
+            }
+        }
+
+        if (OuterKerb.Contains(p))
+        {
+            // What is left inside the ring: the tarmac round the blocks' corners, or a road closed to cars.
+            foreach (var r in Roads.Values)
+            {
+                if (r.Closed && r.Surface.Contains(p))
+                {
+                    return GroundSurface.Pavement;
+                }
+            }
+
+            return GroundSurface.Road;
+        }
+
+        return IsOnPavement(p) ? GroundSurface.Pavement : GroundSurface.Grass;
+    }
+
+    private bool IsOnCrossing(System.Numerics.Vector3 p)
+    {
+        foreach (var c in Crossings)
+        {
+            if (c.Area.Contains(p))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>True when the point lies on a carriageway (road or junction box), outside every crossing.</summary>

@@ -15,6 +15,7 @@ internal static class CityLook
     public const string Kerb = "kerb";
     public const string Yard = "yard";
     public const string Grass = "grass";
+    public const string Hill = "hill";
     public const string Plaza = "plaza";
     public const string Roof = "roof";
     public const string Trim = "trim";
@@ -32,7 +33,7 @@ internal static class CityLook
     public const string SignalLens = "signal-lens";
 
     /// <summary>What the streets are paved and planted with: flat, cheap, and under the whole view.</summary>
-    public static readonly IReadOnlySet<string> Ground = new HashSet<string>(StringComparer.Ordinal) { Asphalt, Marking, Pavement, Kerb, Yard, Grass, Plaza };
+    public static readonly IReadOnlySet<string> Ground = new HashSet<string>(StringComparer.Ordinal) { Asphalt, Marking, Pavement, Kerb, Yard, Grass, Plaza, Hill };
 
     public static string Facade(string colour) => $"facade-{colour}";
 
@@ -68,6 +69,7 @@ internal static class CityLook
             [Kerb] = new(Kerb, new Color(0.7f, 0.69f, 0.67f)),
             [Yard] = Textured(Yard, new Color(0.62f, 0.6f, 0.56f), "yard", 0.1f, 13),
             [Grass] = Textured(Grass, new Color(0.36f, 0.55f, 0.27f), "grass", 0.22f, 14),
+            [Hill] = Textured(Hill, new Color(0.42f, 0.55f, 0.3f), "hill", 0.25f, 16),
             [Plaza] = Textured(Plaza, new Color(0.74f, 0.64f, 0.53f), "plaza", 0.12f, 15),
             [Roof] = new(Roof, new Color(0.33f, 0.33f, 0.35f)),
             [Trim] = new(Trim, new Color(0.86f, 0.85f, 0.81f)),

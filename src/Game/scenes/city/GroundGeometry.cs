@@ -97,8 +97,7 @@ internal static class GroundGeometry
             AddKerbFace(b, edge[0], edge[1], h, k.Centre);
         }
 
-        const float country = 220f;
-        foreach (var f in k.Inset(-w).Surround(country))
+        foreach (var f in k.Inset(-w).Surround(CityLandscape.MeadowWidth + LandscapeGeometry.MeadowReach))
         {
             foreach (var piece in Districts(f, 120f))
             {

@@ -19,7 +19,8 @@ internal sealed class MeshBatches(float districtSize, IReadOnlySet<string> townW
     /// <summary>The builder for a material near a point; new vertices go into that point's district.</summary>
     public MeshBuilder For(string material, Vector3 near)
     {
-        var district = townWide.Contains(material) ? 0 : (Math.Max(0, (int)(near.X / districtSize)) * 1000) + Math.Max(0, (int)(near.Z / districtSize));
+        // The country round the town lies at negative coordinates too: its districts count from a few before the origin.
+        var district = townWide.Contains(material) ? 0 : (Math.Max(0, (int)MathF.Floor(near.X / districtSize) + 4) * 1000) + Math.Max(0, (int)MathF.Floor(near.Z / districtSize) + 4);
         var key = (material, district);
         if (open.TryGetValue(key, out var b) && b.VertexCount < VertexBudget)
         {

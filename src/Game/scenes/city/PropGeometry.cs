@@ -60,7 +60,7 @@ internal static class PropGeometry
         }
     }
 
-    private static void Tree(MeshBatches batches, Pose pose)
+    public static void Tree(MeshBatches batches, Pose pose)
     {
         var p = pose.Position;
         var kind = Jitter.At(p + Vector3.UnitY);

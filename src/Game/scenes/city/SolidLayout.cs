@@ -10,6 +10,7 @@ public enum SolidKind
     Pole,
     Tree,
     ParkedCar,
+    Boundary,
 }
 
 /// <summary>A static box the physics world holds: centre, full size and a turn about +Y in degrees.</summary>
@@ -48,6 +49,12 @@ internal static class SolidLayout
         foreach (var s in layout.OuterKerb.Surround(dim.PavementWidth))
         {
             solids.Add(new SolidBox(SolidKind.Kerb, s.Centre with { Y = h * 0.5f }, new Vector3(s.Width, h, s.Depth)));
+        }
+
+        // The hedge round the town's land; its strips overlap at the corners, so it is closed.
+        foreach (var side in layout.Boundary.Surround(CityLandscape.HedgeDepth))
+        {
+            solids.Add(new SolidBox(SolidKind.Boundary, side.Centre with { Y = CityLandscape.HedgeHeight * 0.5f }, new Vector3(side.Width, CityLandscape.HedgeHeight, side.Depth)));
         }
 
         foreach (var b in layout.Buildings)

@@ -51,6 +51,7 @@ internal static class DrivingControlsUi
         view.stickReach = stickSize * 0.5f;
 
         view.modes = [buttons.GameObject, tilt.GameObject, wheel.GameObject, stick.GameObject];
+        view.pedals = pedals.GameObject;
         return canvas.GameObject;
     }
 

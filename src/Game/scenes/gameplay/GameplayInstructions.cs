@@ -10,13 +10,16 @@ namespace DrivingSchool.Game;
 /// </summary>
 internal static class GameplayInstructions
 {
-    public static void Build(Gamemanager_ZPK m, LessonData[] lessons)
+    public static void Build(Gamemanager_ZPK m, Content.TrafficLessons lessons)
     {
         var canvas = LessonUi.Canvas("instructions", 20, shown: true).Transform;
-        m.instructionpanel = new GameObject[lessons.Length];
-        for (var n = 0; n < lessons.Length; n++)
+        m.instructionpanel = new GameObject[lessons.Count];
+        for (var n = 0; n < lessons.Count; n++)
         {
-            m.instructionpanel[n] = Panel(canvas, m, n, lessons[n]);
+            // A lesson that cannot be played keeps its place in the list with an empty panel.
+            m.instructionpanel[n] = lessons[n] is { } lesson
+                ? Panel(canvas, m, n, lesson.Data)
+                : GameplayScene.Hidden("instructionpanel " + n.ToString(System.Globalization.CultureInfo.InvariantCulture), canvas);
         }
 
         var shade = LessonUi.Cover(canvas, "unlockvehicleinstruction", LessonUi.Shade, shown: false);
@@ -25,7 +28,8 @@ internal static class GameplayInstructions
         LessonUi.Text(grant.Transform, "body", "Coins to spend on a new car. Your wallet now holds:", LessonUi.Top, new Vector2(0f, 140f), new Vector2(840f, 70f), 36f, LessonUi.Ink);
         m.vehicletext = LessonUi.Text(grant.Transform, "vehicletext", "0", LessonUi.Top, new Vector2(0f, 220f), new Vector2(840f, 100f), 72f, LessonUi.Gold);
         m.vehicletext.Bold = true;
-        LessonUi.Button(grant.Transform, "ok", "Great!", LessonUi.Bottom, new Vector2(0f, -40f), new Vector2(320f, 100f), LessonUi.Go, m.vehicle_1false);
+        var ok = LessonUi.Button(grant.Transform, "ok", "Great!", LessonUi.Bottom, new Vector2(0f, -40f), new Vector2(320f, 100f), LessonUi.Go, m.vehicle_1false);
+        LessonUi.Keys(shade.GameObject, ok, m.vehicle_1false);
         m.unlockvehicleinstruction = [shade.GameObject];
     }
 
@@ -36,7 +40,7 @@ internal static class GameplayInstructions
         var title = $"Lesson {n + 1}: {lesson.Title}";
 
         var teach = Step(panel.Transform, "teach", title, string.Join("\n", lesson.Teaches));
-        LessonUi.Button(teach, "ready", "Get in", LessonUi.Bottom, new Vector2(0f, -40f), new Vector2(340f, 100f), LessonUi.Accent, () =>
+        var ready = LessonUi.Button(teach, "ready", "Get in", LessonUi.Bottom, new Vector2(0f, -40f), new Vector2(340f, 100f), LessonUi.Accent, () =>
         {
             m.seatbelton();
             steps.Next();
@@ -51,14 +55,14 @@ internal static class GameplayInstructions
         pulse.Loops = 0;
         pulse.LoopType = TweenLoop.PingPong;
         m.seatbelts = prompt.GameObject;
-        LessonUi.Button(belt, "fasten", "Fasten belt", LessonUi.Bottom, new Vector2(0f, -40f), new Vector2(340f, 100f), LessonUi.Go, () =>
+        var fasten = LessonUi.Button(belt, "fasten", "Fasten belt", LessonUi.Bottom, new Vector2(0f, -40f), new Vector2(340f, 100f), LessonUi.Go, () =>
         {
             m.seatbelt();
             steps.Next();
         });
 
         var engine = Step(panel.Transform, "engine", "Engine", "Turn the key to start the engine.");
-        LessonUi.Button(engine, "start", "Start engine", LessonUi.Bottom, new Vector2(0f, -40f), new Vector2(340f, 100f), LessonUi.Go, () =>
+        var start = LessonUi.Button(engine, "start", "Start engine", LessonUi.Bottom, new Vector2(0f, -40f), new Vector2(340f, 100f), LessonUi.Go, () =>
         {
             m.engine();
             steps.Next();
@@ -77,8 +81,13 @@ internal static class GameplayInstructions
             m.ARROW();
         }).GameObject;
         Marker(m.steeringbtn, "Wheel");
-        LessonUi.Button(controls, "drive", "Drive!", LessonUi.Bottom, new Vector2(0f, -40f), new Vector2(340f, 100f), LessonUi.Go, m.controlBACK);
+        var drive = LessonUi.Button(controls, "drive", "Drive!", LessonUi.Bottom, new Vector2(0f, -40f), new Vector2(340f, 100f), LessonUi.Go, m.controlBACK);
 
+        // Each step's own button comes first, so Enter alone goes from the film to driving; Esc pauses as the pause button does.
+        LessonUi.Keys(teach.GameObject, ready, m.Pause);
+        LessonUi.Keys(belt.GameObject, fasten, m.Pause);
+        LessonUi.Keys(engine.GameObject, start, m.Pause);
+        LessonUi.Keys(controls.GameObject, drive, m.Pause);
         steps.steps = [teach.GameObject, belt.GameObject, engine.GameObject, controls.GameObject];
         return panel.GameObject;
     }

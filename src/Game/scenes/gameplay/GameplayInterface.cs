@@ -9,7 +9,7 @@ namespace DrivingSchool.Game;
 /// <summary>The lesson's screens: the head-up display, the driving controls, the panels and the covers.</summary>
 internal static class GameplayInterface
 {
-    public static void Build(Gamemanager_ZPK manager, LessonData[] lessons, CityScene city)
+    public static void Build(Gamemanager_ZPK manager, Content.TrafficLessons lessons, CityScene city)
     {
         BuildHud(manager, city);
         manager.DRVcanvas = DrivingControlsUi.Build();
@@ -22,6 +22,9 @@ internal static class GameplayInterface
         var canvas = LessonUi.Canvas("canvas", 10, shown: false);
         var hud = canvas.Transform;
         m.canvas = canvas.GameObject;
+
+        // While driving the keys and the pad drive: Esc and Start pause, as the pause button does.
+        LessonUi.Keys(canvas.GameObject, focusFirst: null, m.Pause).TakesNavigation = false;
 
         var wallet = LessonUi.Card(hud, "wallet", LessonUi.TopLeft, new Vector2(30f, 30f), new Vector2(380f, 196f), LessonUi.Shade).Transform;
         m.countertext = Amount(wallet, "coins", "Coins", 0, LessonUi.Gold);
@@ -50,7 +53,7 @@ internal static class GameplayInterface
 
     private static void TopButtons(Transform hud, Gamemanager_ZPK m)
     {
-        LessonUi.Button(hud, "pause", "II", LessonUi.TopRight, new Vector2(-30f, 30f), new Vector2(110f, 110f), LessonUi.Accent, m.Pause);
+        LessonUi.KeyChip(LessonUi.Button(hud, "pause", "II", LessonUi.TopRight, new Vector2(-30f, 30f), new Vector2(110f, 110f), LessonUi.Accent, m.Pause), "Esc");
         var sound = LessonUi.Button(hud, "sound", string.Empty, LessonUi.TopRight, new Vector2(-160f, 30f), new Vector2(110f, 110f), LessonUi.Accent, m.soundcontrol);
         m.IMG = UiFactory.Image(sound.Transform, "IMG", SoundIcons.On, Color.White);
         m.IMG.GetComponent<RectTransform>()!.Stretch(14f, 14f, 14f, 14f);
@@ -58,8 +61,8 @@ internal static class GameplayInterface
         m.s11 = SoundIcons.On;
         m.s22 = SoundIcons.Off;
         var camera = m.DRVcam.GetComponent<DrivingCamera>()!;
-        LessonUi.Button(hud, "view", "View", LessonUi.TopRight, new Vector2(-290f, 30f), new Vector2(150f, 110f), LessonUi.Accent, camera.NextView);
-        LessonUi.Button(hud, "controls", "Controls", LessonUi.TopRight, new Vector2(-460f, 30f), new Vector2(210f, 110f), LessonUi.Accent, m.controlfuncation);
+        LessonUi.KeyChip(LessonUi.Button(hud, "view", "View", LessonUi.TopRight, new Vector2(-290f, 30f), new Vector2(150f, 110f), LessonUi.Accent, camera.NextView), DrivingAction.CameraView);
+        LessonUi.Button(hud, "controls", "Controls", LessonUi.TopRight, new Vector2(-460f, 30f), new Vector2(210f, 110f), LessonUi.Accent, () => ControlChoicePanel.Open(m.controlchangepanel, m));
     }
 
     /// <summary>The map sits under the buttons on the right, clear of the pedals below it.</summary>
@@ -106,27 +109,29 @@ internal static class GameplayInterface
         speed.GameObject.AddComponent<Speedometer>().label = speedLabel;
 
         var lights = speed.GameObject.AddComponent<IndicatorLights>();
-        lights.left = Signal(hud, "indicator left", new Vector2(-195f, -45f), HudIcons.ArrowLeft, lights.ToggleLeft);
-        lights.right = Signal(hud, "indicator right", new Vector2(195f, -45f), HudIcons.ArrowRight, lights.ToggleRight);
-        lights.hazard = Signal(hud, "hazard", new Vector2(0f, -185f), HudIcons.Hazard, lights.ToggleHazard, 80f);
+        lights.left = Signal(hud, "indicator left", new Vector2(-195f, -45f), HudIcons.ArrowLeft, lights.ToggleLeft, DrivingAction.IndicatorLeft);
+        lights.right = Signal(hud, "indicator right", new Vector2(195f, -45f), HudIcons.ArrowRight, lights.ToggleRight, DrivingAction.IndicatorRight);
+        lights.hazard = Signal(hud, "hazard", new Vector2(0f, -185f), HudIcons.Hazard, lights.ToggleHazard, DrivingAction.HazardLights, 80f);
 
-        m.Hornbtn = HornButton(hud, "Hornbtn", m);
-        m.Hornbtn1 = HornButton(hud, "Hornbtn1", m);
+        m.Hornbtn = Horn(hud, "Hornbtn", m);
+        m.Hornbtn1 = Horn(hud, "Hornbtn1", m);
         m.Hornbtn1.SetActive(false);
     }
 
     /// <summary>The horn sounds for as long as the button is held.</summary>
-    private static GameObject HornButton(Transform hud, string name, Gamemanager_ZPK m)
+    private static GameObject Horn(Transform hud, string name, Gamemanager_ZPK m)
     {
-        var button = LessonUi.Button(hud, name, "Horn", LessonUi.BottomLeft, new Vector2(530f, -40f), new Vector2(140f, 130f), LessonUi.Gold, null);
-        button.OnPress.AddListener(m.soundon);
-        button.OnRelease.AddListener(m.soundof);
-        return button.GameObject;
+        var horn = LessonUi.Button(hud, name, "Horn", LessonUi.BottomLeft, new Vector2(530f, -40f), new Vector2(140f, 130f), LessonUi.Gold, null);
+        horn.OnPress.AddListener(m.soundon);
+        horn.OnRelease.AddListener(m.soundof);
+        LessonUi.KeyChip(horn, DrivingAction.Horn);
+        return horn.GameObject;
     }
 
-    private static Image Signal(Transform hud, string name, Vector2 position, Picture icon, Action toggle, float size = 110f)
+    private static Image Signal(Transform hud, string name, Vector2 position, Picture icon, Action toggle, DrivingAction action, float size = 110f)
     {
         var button = LessonUi.Button(hud, name, null, LessonUi.Bottom, position, new Vector2(size + 20f, size), LessonUi.Shade, toggle);
+        LessonUi.KeyChip(button, action);
         var image = UiFactory.Image(button.Transform, "lamp", icon, IndicatorLights.Dark);
         image.GetComponent<RectTransform>()!.Stretch(16f, 12f, 16f, 12f);
         image.PreserveAspect = true;

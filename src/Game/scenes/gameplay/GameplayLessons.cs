@@ -8,9 +8,9 @@ namespace DrivingSchool.Game;
 /// <summary>Every lesson's own objects and markers on the town's places, its traffic, and its cutscene film.</summary>
 internal static class GameplayLessons
 {
-    public static void Build(Gamemanager_ZPK manager, LessonData[] lessons, CityScene city)
+    public static void Build(Gamemanager_ZPK manager, Content.TrafficLessons lessons, CityScene city)
     {
-        var count = lessons.Length;
+        var count = lessons.Count;
         manager.levels = new GameObject[count];
         manager.Startpos = new GameObject[count];
         manager.EndPosCamera = new GameObject[count];
@@ -19,15 +19,16 @@ internal static class GameplayLessons
         manager.utscars = new GameObject[count];
         for (var n = 0; n < count; n++)
         {
-            var lesson = lessons[n];
+            // A lesson that cannot be played keeps its places in the arrays, empty.
+            var lesson = lessons[n]?.Data;
             var number = n.ToString(CultureInfo.InvariantCulture);
             // Filled with the lesson's rule zones; shown when the lesson starts.
             manager.levels[n] = GameplayScene.Hidden("level " + number);
-            manager.Startpos[n] = GameplayScene.Marker("Startpos " + number, lesson.Start);
-            manager.EndPosCamera[n] = GameplayScene.Marker("EndPosCamera " + number, lesson.EndCamera);
-            manager.parkingPos[n] = GameplayScene.Marker("parkingPos " + number, lesson.Parking);
-            manager.checkpoints[n] = Checkpoints(number, lesson);
-            manager.utscars[n] = Traffic(number, lesson, city);
+            manager.Startpos[n] = GameplayScene.Marker("Startpos " + number, lesson?.Start ?? default);
+            manager.EndPosCamera[n] = GameplayScene.Marker("EndPosCamera " + number, lesson?.EndCamera ?? default);
+            manager.parkingPos[n] = GameplayScene.Marker("parkingPos " + number, lesson?.Parking ?? default);
+            manager.checkpoints[n] = Checkpoints(number, lesson?.Checkpoints ?? []);
+            manager.utscars[n] = Traffic(number, lesson?.Traffic ?? [], city);
         }
 
         BuildFilms(manager, lessons);
@@ -56,14 +57,14 @@ internal static class GameplayLessons
         manager.lightgreen1 = lamps1.Green;
     }
 
-    private static void BuildFilms(Gamemanager_ZPK m, LessonData[] lessons)
+    private static void BuildFilms(Gamemanager_ZPK m, Content.TrafficLessons lessons)
     {
-        m.levelscutscene = new GameObject[GameplayVehicles.CutsceneLesson.Length];
+        m.levelscutscene = new GameObject[lessons.Filmed.Count];
         var cars = new GameObject[m.levelscutscene.Length][];
         m.dummyprops = [GameplayScene.Hidden("dummyprops 0")];
         for (var c = 0; c < m.levelscutscene.Length; c++)
         {
-            var data = lessons[GameplayVehicles.CutsceneLesson[c]].Cutscene!;
+            var data = lessons[lessons.Filmed[c]]!.Film!;
             var film = GameplayScene.Hidden("levelscutscene " + c.ToString(CultureInfo.InvariantCulture));
             var camera = new GameObject("camera", film.Transform);
             camera.AddComponent<Camera>().Priority = 20;
@@ -78,14 +79,14 @@ internal static class GameplayLessons
             if (data.Crosser is { } crosser)
             {
                 var mover = GameplayVehicles.BuildCrosser(film.Transform, crosser);
-                if (c == 1)
+                if (data.Handover.HasFlag(FilmHandover.ShowGiveWayProps))
                 {
                     // The car the learner gives way to; the film hides it when it ends.
                     m.dummyprops[0] = mover;
                 }
             }
 
-            if (c == 1)
+            if (data.Timeline.Any(static s => s.Actions.Contains(FilmAction.SwapCar)))
             {
                 var end = new LessonPose(data.Route[^1], GameplayVehicles.Yaw(data.Route[^2], data.Route[^1]));
                 m.dummyplayer_2 = GameplayVehicles.BuildStandIns(film.Transform, data.Swap ?? end);
@@ -94,22 +95,25 @@ internal static class GameplayLessons
             m.levelscutscene[c] = film;
         }
 
-        m.cutsceneplayer_1 = cars[0];
-        m.cutsceneplayer_2 = cars[1];
-        m.cutsceneplayer_3 = cars[2];
-        m.cutsceneplayer_4 = cars[3];
-        m.cutsceneplayer_5 = cars[4];
-        m.cutsceneplayer_6 = cars[5];
-        m.cutsceneplayer_7 = cars[6];
+        m.cutscenevehicles = cars;
+        m.cutsceneplayer_1 = FilmCars(cars, 0);
+        m.cutsceneplayer_2 = FilmCars(cars, 1);
+        m.cutsceneplayer_3 = FilmCars(cars, 2);
+        m.cutsceneplayer_4 = FilmCars(cars, 3);
+        m.cutsceneplayer_5 = FilmCars(cars, 4);
+        m.cutsceneplayer_6 = FilmCars(cars, 5);
+        m.cutsceneplayer_7 = FilmCars(cars, 6);
     }
 
-    private static GameObject Checkpoints(string number, LessonData lesson)
+    private static GameObject[] FilmCars(GameObject[][] cars, int c) => c < cars.Length ? cars[c] : [];
+
+    private static GameObject Checkpoints(string number, IReadOnlyList<Vector3> checkpoints)
     {
         var set = GameplayScene.Hidden("checkpoints " + number);
-        for (var i = 0; i < lesson.Checkpoints.Count; i++)
+        for (var i = 0; i < checkpoints.Count; i++)
         {
             var point = new GameObject("checkpoint " + i.ToString(CultureInfo.InvariantCulture), set.Transform);
-            point.Transform.LocalPosition = lesson.Checkpoints[i];
+            point.Transform.LocalPosition = checkpoints[i];
             GameplayModels.Box(point.Transform, "left post", new Vector3(-3.5f, 1f, 0f), new Vector3(0.2f, 2f, 0.2f), LessonUi.Gold);
             GameplayModels.Box(point.Transform, "right post", new Vector3(3.5f, 1f, 0f), new Vector3(0.2f, 2f, 0.2f), LessonUi.Gold);
             GameplayModels.Box(point.Transform, "banner", new Vector3(0f, 2.1f, 0f), new Vector3(7.2f, 0.25f, 0.1f), LessonUi.Gold);
@@ -118,12 +122,12 @@ internal static class GameplayLessons
         return set;
     }
 
-    private static GameObject Traffic(string number, LessonData lesson, CityScene city)
+    private static GameObject Traffic(string number, IReadOnlyList<TrafficPlace> traffic, CityScene city)
     {
         var set = GameplayScene.Hidden("utscars " + number);
-        for (var i = 0; i < lesson.Traffic.Count; i++)
+        for (var i = 0; i < traffic.Count; i++)
         {
-            GameplayTraffic.Spawn(city, lesson.Traffic[i], i, set.Transform);
+            GameplayTraffic.Spawn(city, traffic[i], i, set.Transform);
         }
 
         return set;

@@ -16,13 +16,18 @@ internal static class GameplayPanels
         m.unhideblackimage = LessonUi.Cover(black, "unhideblackimage", Color.Black, shown: false).GameObject;
 
         var skip = LessonUi.Canvas("skip", 26, shown: true).Transform;
-        m.skipbutton = LessonUi.Button(skip, "skipbutton", "Skip", LessonUi.BottomRight, new Vector2(-40f, -40f), new Vector2(240f, 100f), LessonUi.Shade, () => m.GetComponent<skipcutscenetraffic>()!.skipcutscene()).GameObject;
+        Action skipFilm = () => m.GetComponent<skipcutscenetraffic>()!.skipcutscene();
+        var skipButton = LessonUi.Button(skip, "skipbutton", "Skip", LessonUi.BottomRight, new Vector2(-40f, -40f), new Vector2(240f, 100f), LessonUi.Shade, skipFilm);
+        LessonUi.Keys(skipButton.GameObject, skipButton, skipFilm);
+        LessonUi.KeyChip(skipButton, "Esc");
+        m.skipbutton = skipButton.GameObject;
         m.skipbutton.SetActive(false);
 
         var panels = LessonUi.Canvas("panels", 30, shown: true).Transform;
         m.pausepannel = Pause(panels, m);
         m.Failpannel = Fail(panels, m);
         m.completepannel = CompletePanel(panels, m);
+        m.controlchangepanel = ControlChoicePanel.Build(panels, m);
 
         var covers = LessonUi.Canvas("loading covers", 40, shown: true).Transform;
         m.loading = Loading(covers, "loading");
@@ -34,7 +39,9 @@ internal static class GameplayPanels
         var shade = LessonUi.Cover(canvas, "pausepannel", LessonUi.Shade, shown: false);
         var card = Card(shade.Transform, "Paused");
         LessonUi.Text(card, "hint", "Take a breather. The town keeps moving.", LessonUi.Top, new Vector2(0f, 140f), new Vector2(900f, 60f), 34f, LessonUi.Ink);
-        LessonUi.Button(card, "resume", "Resume", LessonUi.Centre, new Vector2(0f, -30f), new Vector2(460f, 110f), LessonUi.Go, m.resume);
+        var resume = LessonUi.Button(card, "resume", "Resume", LessonUi.Centre, new Vector2(0f, -30f), new Vector2(460f, 110f), LessonUi.Go, m.resume);
+        LessonUi.Keys(shade.GameObject, resume, m.resume);
+        LessonUi.KeyChip(resume, "Esc");
         LessonUi.Button(card, "restart", "Restart", LessonUi.Bottom, new Vector2(-160f, -150f), ButtonSize, LessonUi.Accent, m.restart);
         LessonUi.Button(card, "home", "Home", LessonUi.Bottom, new Vector2(160f, -150f), ButtonSize, LessonUi.Accent, m.Home);
         LessonUi.Button(card, "exit", "Quit to menu", LessonUi.Bottom, new Vector2(0f, -30f), new Vector2(460f, 90f), LessonUi.Warn, m.LOADINGGG);
@@ -48,7 +55,8 @@ internal static class GameplayPanels
         LessonUi.Text(card, "hint", "You lost all three hearts. Try again!", LessonUi.Top, new Vector2(0f, 140f), new Vector2(900f, 60f), 34f, LessonUi.Ink);
         m.toataltextfailpannel = Total(card, "Coins", 0, LessonUi.Gold);
         m.finefailpannel = Total(card, "Fines", 1, LessonUi.Warn);
-        LessonUi.Button(card, "restart", "Try again", LessonUi.Bottom, new Vector2(-160f, -40f), ButtonSize, LessonUi.Go, m.restart);
+        var again = LessonUi.Button(card, "restart", "Try again", LessonUi.Bottom, new Vector2(-160f, -40f), ButtonSize, LessonUi.Go, m.restart);
+        LessonUi.Keys(shade.GameObject, again, back: null);
         LessonUi.Button(card, "home", "Home", LessonUi.Bottom, new Vector2(160f, -40f), ButtonSize, LessonUi.Accent, m.Home);
         shade.GameObject.AddComponent<Complete_Panel_Ads>();
         return shade.GameObject;
@@ -62,13 +70,15 @@ internal static class GameplayPanels
         m.toataltext = Total(card, "Coins", 0, LessonUi.Gold);
         m.completereward = Total(card, "Rewards", 1, LessonUi.Go);
         m.completefine = Total(card, "Fines", 2, LessonUi.Warn);
-        m.nextbtn = LessonUi.Button(card, "nextbtn", "Next lesson", LessonUi.Bottom, new Vector2(0f, -160f), new Vector2(460f, 110f), LessonUi.Go, m.Next).GameObject;
+        var next = LessonUi.Button(card, "nextbtn", "Next lesson", LessonUi.Bottom, new Vector2(0f, -160f), new Vector2(460f, 110f), LessonUi.Go, m.Next);
+        LessonUi.Keys(shade.GameObject, next, back: null);
+        m.nextbtn = next.GameObject;
         LessonUi.Button(card, "restart", "Again", LessonUi.Bottom, new Vector2(-160f, -40f), ButtonSize, LessonUi.Accent, m.restart);
         LessonUi.Button(card, "home", "Home", LessonUi.Bottom, new Vector2(160f, -40f), ButtonSize, LessonUi.Accent, m.Home);
         return shade.GameObject;
     }
 
-    private static Transform Card(Transform shade, string title)
+    internal static Transform Card(Transform shade, string title)
     {
         var card = LessonUi.Card(shade, "card", LessonUi.Centre, Vector2.Zero, PanelSize, LessonUi.Paper).Transform;
         LessonUi.Text(card, "title", title, LessonUi.Top, new Vector2(0f, 40f), new Vector2(900f, 90f), 64f, LessonUi.Ink).Bold = true;
@@ -84,7 +94,7 @@ internal static class GameplayPanels
         return label;
     }
 
-    private static GameObject Loading(Transform canvas, string name)
+    internal static GameObject Loading(Transform canvas, string name)
     {
         var cover = LessonUi.Cover(canvas, name, new Color(0.08f, 0.1f, 0.14f), shown: false);
         LessonUi.Text(cover.Transform, "text", "Loading…", LessonUi.Centre, Vector2.Zero, new Vector2(800f, 120f), 64f, LessonUi.Paper).Bold = true;

@@ -16,46 +16,44 @@ public static class GameplayScene
     public static void Build(Scene scene)
     {
         var stage = LaunchSelection.ApplyOnce(Runtime.Current);
-        var assets = Runtime.Current.Options.AssetsDirectory;
-        var city = CityBuilder.BuildFromAssets(assets);
-        var lessons = new LessonData[LessonDataLoader.LessonCount];
-        var refused = city is null;
-        for (var n = 0; n < lessons.Length && city is not null; n++)
+        var lessons = Content.TrafficLessons.For(Runtime.Current);
+        var lesson = LevelsController_ZPK.LevelNo;
+        if (!lessons.IsAvailable(lesson))
         {
-            var data = LessonDataLoader.Load(assets, n, city.Layout);
-            refused |= data is null;
-            lessons[n] = data!;
-        }
-
-        if (refused)
-        {
-            // The town and the lesson files are part of the game; without them there is no lesson to play.
-            Log.Error($"{scene.Name} cannot be built: the town or a lesson file was refused; back to the menu.");
+            var why = lesson >= 0 && lesson < lessons.Count ? lessons.List.Entries[lesson].Reason : $"there are lessons 0 to {lessons.Count - 1}";
+            Log.Error($"{scene.Name} cannot open traffic lesson {lesson}: {why}; back to the menu.");
             SceneManager.LoadScene(SceneNames.MainMenuIndex);
             return;
         }
 
-        var manager = Build(city!, lessons);
+        var city = CityBuilder.BuildFromAssets(Runtime.Current.Options.AssetsDirectory);
+        if (city is null)
+        {
+            SceneManager.LoadScene(SceneNames.MainMenuIndex);
+            return;
+        }
+
+        var manager = Build(city, lessons);
         if (stage is not null)
         {
             manager.GameObject.AddComponent<LessonStages>().stage = stage;
         }
     }
 
-    /// <summary>The lesson scene over a built town, with the lessons already read.</summary>
-    public static Gamemanager_ZPK Build(CityScene city, LessonData[] lessons)
+    /// <summary>The lesson scene over a built town, for the chosen lesson, which must be available.</summary>
+    public static Gamemanager_ZPK Build(CityScene city, Content.TrafficLessons lessons)
     {
         var root = new GameObject("Gamemanager_ZPK");
         var manager = root.AddComponent<Gamemanager_ZPK>();
         root.AddComponent<skipcutscenetraffic>();
-        var start = lessons[Math.Clamp(LevelsController_ZPK.LevelNo, 0, lessons.Length - 1)].Start;
+        var start = lessons[LevelsController_ZPK.LevelNo]!.Data.Start;
         GameplaySounds.Build(manager);
         GameplayVehicles.BuildPlayers(manager, start);
         GameplayWorld.Build(manager, start);
         GameplayLessons.Build(manager, lessons, city);
         manager.population = PedestrianPopulation.BuildForTown(city.Layout).GameObject;
         GameplayInterface.Build(manager, lessons, city);
-        Rules.TrafficRoutes.Build(manager, city);
+        Rules.TrafficRoutes.Build(manager, city, lessons[LevelsController_ZPK.LevelNo]!);
         return manager;
     }
 

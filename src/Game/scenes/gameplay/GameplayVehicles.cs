@@ -12,9 +12,6 @@ namespace DrivingSchool.Game;
 /// </summary>
 internal static class GameplayVehicles
 {
-    /// <summary>The lesson each cutscene belongs to.</summary>
-    public static readonly int[] CutsceneLesson = [0, 1, 2, 3, 6, 7, 8];
-
     /// <summary>Indicator lamps of a model, in <see cref="VehicleLamps.Indicators"/> order, for each side.</summary>
     private static readonly int[] LeftLamps = [0, 2];
     private static readonly int[] RightLamps = [1, 3];
@@ -50,7 +47,7 @@ internal static class GameplayVehicles
     /// The rule zones, coin gates and pedestrians count each entry of the car once per collider:
     /// the lesson car is one box from its sills to its roof, so driving into a zone is one entry.
     /// </summary>
-    private static void OneBox(GameObject player)
+    internal static void OneBox(GameObject player)
     {
         var boxes = new List<BoxCollider>();
         player.GetComponents(boxes);

@@ -44,6 +44,12 @@ internal static class HudIcons
         return outer && !inner;
     });
 
+    /// <summary>A traffic cone's outline: a parking lesson's chance.</summary>
+    public static Picture Cone => Icon("cone", static (x, y) => Triangle(x, y * 0.9f, 0.95f) || (y > 0.62f && y < 0.85f && MathF.Abs(x) < 0.9f));
+
+    /// <summary>A bold cross over a lost chance.</summary>
+    public static Picture Cross => Icon("cross", static (x, y) => MathF.Abs(x) < 0.8f && MathF.Abs(y) < 0.8f && (MathF.Abs(x - y) < 0.22f || MathF.Abs(x + y) < 0.22f));
+
     /// <summary>The car marker of the map, pointing along <paramref name="heading"/> (0 north, clockwise in sixteenths).</summary>
     public static Picture Marker(int heading)
     {

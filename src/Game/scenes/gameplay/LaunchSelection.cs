@@ -25,6 +25,11 @@ internal sealed class LaunchSelection
             LevelsController_ZPK.LevelNo = lesson;
         }
 
+        if (runtime.Options.ParkingLesson is int course)
+        {
+            levelscontrollerparking.LevelNo = course;
+        }
+
         if (runtime.Options.Vehicle is int vehicle)
         {
             if (vehicle < GameplayScene.VehicleCount)

@@ -23,10 +23,45 @@ public enum CrosserKind
 /// <summary>Someone else in a film: a car that crosses in front, or a person walking over a crossing.</summary>
 public sealed record CrosserData(CrosserKind Kind, IReadOnlyList<Vector3> Route, float Speed);
 
+/// <summary>What a film does when one of its timeline's waits is over.</summary>
+public enum FilmAction
+{
+    /// <summary>The film car stops where it is.</summary>
+    StopCar,
+
+    /// <summary>The film car drives on.</summary>
+    DriveCar,
+
+    BlinkOn,
+
+    BlinkOff,
+
+    /// <summary>The film car gives way to its still copy.</summary>
+    SwapCar,
+}
+
+/// <summary>What the hand-over from a film to its lesson does besides the cover, whether the film ran out or was skipped.</summary>
+[Flags]
+public enum FilmHandover
+{
+    None = 0,
+    HideFilmCar = 1,
+    HideSkipButton = 2,
+
+    /// <summary>The film's crossing car leaves and the give-way cones of the lesson appear.</summary>
+    ShowGiveWayProps = 4,
+    ShowTrafficLights = 8,
+    ShowCrossingPerson = 16,
+}
+
+/// <summary>A wait of the film, in seconds of game time, and what happens when it is over.</summary>
+public sealed record FilmStep(float Wait, IReadOnlyList<FilmAction> Actions);
+
 /// <summary>
 /// The short film before a lesson: the camera's keys and the route the cutscene car drives, with
-/// the side it indicates on (when the film shows indicating), someone crossing its way, and
-/// where its stand-in waits (the film that swaps the car for a still copy).
+/// the side it indicates on (when the film shows indicating), someone crossing its way, where
+/// its stand-in waits (the film that swaps the car for a still copy), its timeline and what its
+/// hand-over does.
 /// </summary>
 public sealed record CutsceneData(
     IReadOnlyList<CameraKey> Camera,
@@ -34,7 +69,12 @@ public sealed record CutsceneData(
     float Speed,
     IndicatorSide Indicator = IndicatorSide.None,
     CrosserData? Crosser = null,
-    LessonPose? Swap = null);
+    LessonPose? Swap = null)
+{
+    public IReadOnlyList<FilmStep> Timeline { get; init; } = [];
+
+    public FilmHandover Handover { get; init; }
+}
 
 public enum IndicatorSide
 {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using DrivingSchool.Engine;
 using DrivingSchool.Engine.UI;
+using DrivingSchool.Engine.Vehicles;
 
 namespace DrivingSchool.Game;
 
@@ -59,6 +60,42 @@ internal static class LessonUi
         label.GetComponent<RectTransform>()!.Place(anchor, position, size);
         label.Color = color;
         return label;
+    }
+
+    /// <summary>Makes an object a panel for the keyboard and pad: the button focused first and what Esc does.</summary>
+    public static FocusScope Keys(GameObject panel, Selectable? focusFirst, Action? back)
+    {
+        var scope = panel.AddComponent<FocusScope>();
+        scope.DefaultSelection = focusFirst;
+        if (back is not null)
+        {
+            scope.OnBack.AddListener(back);
+        }
+
+        return scope;
+    }
+
+    /// <summary>A small chip in a button's corner naming its key.</summary>
+    public static Label KeyChip(Button button, string key)
+    {
+        var chip = Card(button.Transform, "key", BottomRight, new Vector2(-4f, -4f), new Vector2(76f, 34f), new Color(0f, 0f, 0f, 0.6f));
+        chip.RaycastTarget = false;
+        var label = Text(chip.Transform, "key name", key, Centre, Vector2.Zero, new Vector2(76f, 34f), 22f, Paper);
+        label.Bold = true;
+        label.Wrap = false;
+        label.BestFit = true;
+        label.MinSize = 12f;
+        label.MaxSize = 22f;
+        label.RaycastTarget = false;
+        return label;
+    }
+
+    /// <summary>A key chip that shows whatever key the player has bound to the action.</summary>
+    public static void KeyChip(Button button, DrivingAction action)
+    {
+        var hint = button.GameObject.AddComponent<BindingHint>();
+        hint.Label = KeyChip(button, string.Empty);
+        hint.Action = action;
     }
 
     public static Button Button(Transform parent, string name, string? text, Vector2 anchor, Vector2 position, Vector2 size, Color color, Action? onClick)

@@ -18,6 +18,9 @@ public sealed class OnScreenControlsView : Behaviour
     /// <summary>The parts shown in each mode, by mode number 0 to 3.</summary>
     public GameObject[] modes = [];
 
+    /// <summary>The pedals, shown in every mode while the on-screen controls are.</summary>
+    public GameObject pedals = null!;
+
     public Graphic steerLeft = null!;
     public Graphic steerRight = null!;
     public Graphic accelerate = null!;
@@ -43,7 +46,7 @@ public sealed class OnScreenControlsView : Behaviour
         controls.PointerHover = at;
         Span<ScreenPointer> pointer = [new ScreenPointer(0, at, input.GetPointerButton(PointerButton.Left))];
         controls.SetPointers(pointer);
-        Show(controls.OnScreen);
+        Show(controls.OnScreen, controls.OnScreenShown);
     }
 
     protected override void OnDisable()
@@ -54,15 +57,21 @@ public sealed class OnScreenControlsView : Behaviour
         }
     }
 
-    private void Show(OnScreenControls screen)
+    /// <summary>Only the chosen mode's parts, and none while the keys or a pad drive.</summary>
+    private void Show(OnScreenControls screen, bool shown)
     {
-        var mode = (int)screen.Mode;
+        var mode = shown ? (int)screen.Mode : -1;
         for (var i = 0; i < modes.Length; i++)
         {
             if (modes[i].ActiveSelf != (i == mode))
             {
                 modes[i].SetActive(i == mode);
             }
+        }
+
+        if (pedals.ActiveSelf != shown)
+        {
+            pedals.SetActive(shown);
         }
 
         var last = screen.Last;

@@ -84,6 +84,25 @@ public sealed class LessonDrivingTests(ITestOutputHelper output) : Lessons.Lesso
         }
     }
 
+    [Fact]
+    public void An_eleventh_lesson_added_as_one_file_plays_through_to_completion()
+    {
+        using var copy = new TestSupport.AssetsCopy();
+        var eleventh = copy.Read("lessons/traffic/05.json")
+            .Replace("\"lesson\": 5,", "\"lesson\": 10,", StringComparison.Ordinal)
+            .Replace("\"title\": \"No entry\"", "\"title\": \"Signs on the way to school\"", StringComparison.Ordinal);
+        copy.Write("lessons/traffic/10.json", eleventh);
+        UseAssets(copy.Root);
+
+        var (driver, _, completed) = DriveLesson(10, DriverStyle.Careful);
+
+        Assert.True(completed, $"the eleventh lesson was not completed: {Where(driver)}");
+        Assert.Empty(driver.Breaks);
+        Assert.Equal(3, HeartsHeld);
+        Assert.Equal(1, Host.SavedProgress.GetInt("CurrentLeveldriving10"));
+        Assert.False(Manager.nextbtn.ActiveSelf, "the last lesson offered a next one");
+    }
+
     private int HeartsHeld => (Manager.Heart1.Enabled ? 1 : 0) + (Manager.Heart2.Enabled ? 1 : 0) + (Manager.Heart3.Enabled ? 1 : 0);
 
     /// <summary>Drives until the route's end has taken the vehicle or the lesson has failed.</summary>

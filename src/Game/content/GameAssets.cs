@@ -1,0 +1,26 @@
+using DrivingSchool.Engine;
+using DrivingSchool.Engine.Content;
+using DrivingSchool.Game.Scenes.City;
+
+namespace DrivingSchool.Game.Content;
+
+/// <summary>The run's assets folder and the town read from it.</summary>
+public static class GameAssets
+{
+    public const string TownFile = "city/city.json";
+
+    public static AssetSource Of(Runtime runtime) =>
+        runtime.GetOrAddService(static r => new AssetSource(r.Options.AssetsDirectory));
+
+    /// <summary>The town of these assets, or null after logging why it was refused.</summary>
+    public static CityTown? Town(AssetSource assets)
+    {
+        var (town, problems) = CityTown.Load(assets, TownFile);
+        if (town is null)
+        {
+            Log.Error($"The city map was refused:\n  {string.Join("\n  ", problems)}");
+        }
+
+        return town;
+    }
+}

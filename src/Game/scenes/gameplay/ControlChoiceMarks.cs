@@ -1,0 +1,18 @@
+using DrivingSchool.Engine;
+
+namespace DrivingSchool.Game;
+
+/// <summary>Marks the mode in use each time the choice opens.</summary>
+internal sealed class ControlChoiceMarks : Behaviour
+{
+    public GameObject[] marks = [];
+
+    protected override void OnEnable()
+    {
+        var mode = Gamemanager_ZPK.instance?.ControlMode ?? -1;
+        for (var i = 0; i < marks.Length; i++)
+        {
+            marks[i].SetActive(i == mode);
+        }
+    }
+}

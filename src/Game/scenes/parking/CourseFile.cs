@@ -1,0 +1,110 @@
+using System.Text.Json.Serialization;
+
+namespace DrivingSchool.Game.Scenes.Parking;
+
+/// <summary>
+/// One parking course as its file writes it (lists and settings left out are empty or their defaults): the yard coordinates are metres from the yard's
+/// centre, x to the east and z to the north; headings are degrees clockwise from north.
+/// </summary>
+public sealed record CourseFile
+{
+    public required string Title { get; init; }
+
+    /// <summary>One line for the level-selection button: the manoeuvre the course teaches.</summary>
+    public required string Teaches { get; init; }
+
+    public required PoseFile Start { get; init; }
+
+    /// <summary>The driving line from the start to the finish bay, leg by leg; the gear changes between legs.</summary>
+    public required IReadOnlyList<LegFile> Legs { get; init; }
+
+    public required BayFile Finish { get; init; }
+
+    public IReadOnlyList<PointFile>? Cones { get; init; }
+
+    public IReadOnlyList<RowFile>? Rows { get; init; }
+
+    public IReadOnlyList<PointFile>? Coins { get; init; }
+
+    public IReadOnlyList<RowFile>? Walls { get; init; }
+
+    public IReadOnlyList<PoseFile>? Parked { get; init; }
+}
+
+public sealed record PointFile
+{
+    public required float X { get; init; }
+
+    public required float Z { get; init; }
+}
+
+public sealed record PoseFile
+{
+    public required float X { get; init; }
+
+    public required float Z { get; init; }
+
+    public required float Heading { get; init; }
+}
+
+/// <summary>A straight run of cones or a wall, from one point to another.</summary>
+public sealed record RowFile
+{
+    public required PointFile From { get; init; }
+
+    public required PointFile To { get; init; }
+
+    /// <summary>Cones on the row, both ends included; walls leave it out.</summary>
+    public int Count { get; init; }
+}
+
+/// <summary>
+/// Part of the driving line in one gear. With a lane width, cones line both edges of the leg
+/// (or one, by <see cref="Sides"/>) every <see cref="Spacing"/> metres.
+/// </summary>
+public sealed record LegFile
+{
+    /// <summary>"forward" or "reverse".</summary>
+    public required string Gear { get; init; }
+
+    public required IReadOnlyList<MoveFile> Moves { get; init; }
+
+    public float? Lane { get; init; }
+
+    /// <summary>"both", "left" or "right" of the direction the line is drawn in.</summary>
+    public string? Sides { get; init; }
+
+    public float? Spacing { get; init; }
+}
+
+/// <summary>
+/// One stretch of the line: straight on so many metres, or round a bend with the wheel turned
+/// left or right by so many degrees of heading on a radius. In reverse, left and right are the
+/// way the wheel is turned.
+/// </summary>
+public sealed record MoveFile
+{
+    public float? Straight { get; init; }
+
+    public float? Left { get; init; }
+
+    public float? Right { get; init; }
+
+    public float? Radius { get; init; }
+}
+
+/// <summary>The finish bay at the end of the line: where the car must come to rest.</summary>
+public sealed record BayFile
+{
+    public required float Length { get; init; }
+
+    public required float Width { get; init; }
+}
+
+[JsonSourceGenerationOptions(
+    PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
+    UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+    ReadCommentHandling = System.Text.Json.JsonCommentHandling.Skip,
+    AllowTrailingCommas = true)]
+[JsonSerializable(typeof(CourseFile))]
+internal sealed partial class CourseFileContext : JsonSerializerContext;

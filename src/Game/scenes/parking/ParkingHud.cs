@@ -1,0 +1,120 @@
+using System.Numerics;
+using DrivingSchool.Engine;
+using DrivingSchool.Engine.UI;
+using DrivingSchool.Engine.Vehicles;
+
+namespace DrivingSchool.Game.Scenes.Parking;
+
+/// <summary>What the parking screen shows while driving, and the marks the judge switches.</summary>
+internal sealed class ParkingHudParts
+{
+    public Label chance_txt = null!;
+    public GameObject[] c = new GameObject[4];
+    public GameObject[] f = new GameObject[4];
+    public Label coinCountText = null!;
+    public Label cointxt = null!;
+    public GameObject coinani = null!;
+    public GameObject bandauperaya = null!;
+    public GameObject seatred = null!;
+    public GameObject green = null!;
+    public GameObject briefing = null!;
+}
+
+/// <summary>The parking screen's head-up display: wallet, chances, buttons, the start steps and the banners.</summary>
+internal static class ParkingHud
+{
+    public static ParkingHudParts Build(gameplay g, Course? course, int n, DrivingCamera chase)
+    {
+        var parts = new ParkingHudParts();
+        var hud = LessonUi.Canvas("canvas", 10, shown: true).Transform;
+
+        var wallet = LessonUi.Card(hud, "wallet", LessonUi.TopLeft, new Vector2(30f, 30f), new Vector2(360f, 136f), LessonUi.Shade).Transform;
+        LessonUi.Text(wallet, "wallet caption", "Wallet", LessonUi.TopLeft, new Vector2(20f, 12f), new Vector2(160f, 56f), 34f, LessonUi.Paper, TextAnchor.MiddleLeft);
+        parts.cointxt = LessonUi.Text(wallet, "cointxt", "0", LessonUi.TopLeft, new Vector2(150f, 12f), new Vector2(190f, 56f), 40f, LessonUi.Gold, TextAnchor.MiddleRight);
+        parts.cointxt.Bold = true;
+        parts.coinCountText = LessonUi.Text(wallet, "coinCountText", "coins: 0", LessonUi.TopLeft, new Vector2(20f, 72f), new Vector2(320f, 50f), 32f, LessonUi.Paper, TextAnchor.MiddleLeft);
+
+        Chances(hud, parts);
+        TopButtons(hud, g, chase);
+        Dashboard(hud, g);
+        Briefing(hud, g, course, n, parts);
+
+        parts.coinani = Popup(hud, "coinani", "+10", LessonUi.Gold, new Vector2(0f, 300f), new Vector2(220f, 100f));
+        parts.bandauperaya = Popup(hud, "bandauperaya", "Parked!", LessonUi.Go, new Vector2(0f, 170f), new Vector2(620f, 130f));
+        return parts;
+    }
+
+    /// <summary>Four cones for the four chances; a cross covers each one lost.</summary>
+    private static void Chances(Transform hud, ParkingHudParts parts)
+    {
+        var card = LessonUi.Card(hud, "chances", LessonUi.Top, new Vector2(0f, 30f), new Vector2(460f, 110f), LessonUi.Shade).Transform;
+        for (var i = 0; i < 4; i++)
+        {
+            var x = 30f + (i * 82f);
+            var full = LessonUi.Card(card, "f" + (i + 1), LessonUi.TopLeft, new Vector2(x, 15f), new Vector2(80f, 80f), ParkingModels.ConeOrange);
+            full.Picture = HudIcons.Cone;
+            full.RaycastTarget = false;
+            parts.f[i] = full.GameObject;
+            var lost = LessonUi.Card(card, "c" + (i + 1), LessonUi.TopLeft, new Vector2(x, 15f), new Vector2(80f, 80f), LessonUi.Warn, shown: false);
+            lost.Picture = HudIcons.Cross;
+            lost.RaycastTarget = false;
+            parts.c[i] = lost.GameObject;
+        }
+
+        parts.chance_txt = LessonUi.Text(card, "chance_txt", "4", LessonUi.TopRight, new Vector2(-20f, 10f), new Vector2(90f, 90f), 64f, LessonUi.Paper);
+        parts.chance_txt.Bold = true;
+    }
+
+    private static void TopButtons(Transform hud, gameplay g, DrivingCamera chase)
+    {
+        LessonUi.Button(hud, "pause", "II", LessonUi.TopRight, new Vector2(-30f, 30f), new Vector2(110f, 110f), LessonUi.Accent, g.pause);
+        var sound = LessonUi.Button(hud, "sound", string.Empty, LessonUi.TopRight, new Vector2(-160f, 30f), new Vector2(110f, 110f), LessonUi.Accent, g.soundcontrol);
+        g.IMG = UiFactory.Image(sound.Transform, "IMG", SoundIcons.On, Color.White);
+        g.IMG.GetComponent<RectTransform>()!.Stretch(14f, 14f, 14f, 14f);
+        g.IMG.RaycastTarget = false;
+        g.s11 = SoundIcons.On;
+        g.s22 = SoundIcons.Off;
+        LessonUi.Button(hud, "view", "View", LessonUi.TopRight, new Vector2(-290f, 30f), new Vector2(150f, 110f), LessonUi.Accent, chase.NextView);
+    }
+
+    /// <summary>Horn and the crawl switch along the bottom, between the steering and the pedals.</summary>
+    private static void Dashboard(Transform hud, gameplay g)
+    {
+        var horn = LessonUi.Button(hud, "horn", "Horn", LessonUi.BottomLeft, new Vector2(530f, -40f), new Vector2(140f, 130f), LessonUi.Gold, static () => { });
+        horn.GameObject.AddComponent<HornHold>().manager = g;
+        LessonUi.Button(hud, "Down", "Crawl", LessonUi.Bottom, new Vector2(-110f, -40f), new Vector2(200f, 100f), LessonUi.Accent, g.Down);
+        LessonUi.Button(hud, "Upp", "Normal", LessonUi.Bottom, new Vector2(110f, -40f), new Vector2(200f, 100f), LessonUi.Accent, g.Upp);
+    }
+
+    /// <summary>The course card, the engine button and the seat-belt step, in the order a driver takes them.</summary>
+    private static void Briefing(Transform hud, gameplay g, Course? course, int n, ParkingHudParts parts)
+    {
+        var briefing = LessonUi.Card(hud, "briefing", LessonUi.Top, new Vector2(0f, 170f), new Vector2(900f, 200f), LessonUi.Shade);
+        briefing.RaycastTarget = false;
+        var title = course is null ? "Parking practice" : $"Course {n + 1}: {course.Title}";
+        LessonUi.Text(briefing.Transform, "title", title, LessonUi.Top, new Vector2(0f, 14f), new Vector2(860f, 76f), 52f, LessonUi.Gold).Bold = true;
+        var teaches = LessonUi.Text(briefing.Transform, "teaches", course?.Teaches ?? string.Empty, LessonUi.Top, new Vector2(0f, 92f), new Vector2(860f, 96f), 34f, LessonUi.Paper);
+        teaches.Wrap = true;
+        parts.briefing = briefing.GameObject;
+
+        g.engine_start_btn = LessonUi.Button(hud, "engine_start_btn", "Start engine", LessonUi.Bottom, new Vector2(0f, -190f), new Vector2(460f, 120f), LessonUi.Go, g.start_engine).GameObject;
+
+        var seat = UiFactory.Rect(hud, "seat").Stretch();
+        seat.GameObject.SetActive(false);
+        g.seat = seat.GameObject;
+        var red = LessonUi.Card(seat.Transform, "seatred", LessonUi.Bottom, new Vector2(0f, -190f), new Vector2(560f, 200f), LessonUi.Shade);
+        LessonUi.Text(red.Transform, "text", "Fasten your seat belt", LessonUi.Top, new Vector2(0f, 10f), new Vector2(540f, 70f), 38f, LessonUi.Paper).Bold = true;
+        parts.seatred = red.GameObject;
+        var belt = LessonUi.Card(seat.Transform, "green", LessonUi.TopLeft, new Vector2(30f, 180f), new Vector2(200f, 64f), LessonUi.Go, shown: false);
+        LessonUi.Text(belt.Transform, "text", "Belt on", LessonUi.Centre, Vector2.Zero, new Vector2(190f, 60f), 32f, LessonUi.Paper).Bold = true;
+        parts.green = belt.GameObject;
+        LessonUi.Button(red.Transform, "fasten", "Fasten belt", LessonUi.Bottom, new Vector2(0f, -20f), new Vector2(360f, 100f), LessonUi.Go, () => g.Vehicle.GetComponent<coliision>()!.seat());
+    }
+
+    private static GameObject Popup(Transform parent, string name, string text, Color color, Vector2 position, Vector2 size)
+    {
+        var card = LessonUi.Card(parent, name, LessonUi.Top, position, size, color, shown: false);
+        LessonUi.Text(card.Transform, "text", text, LessonUi.Centre, Vector2.Zero, size - new Vector2(20f, 10f), MathF.Min(72f, size.Y * 0.6f), LessonUi.Paper).Bold = true;
+        return card.GameObject;
+    }
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using DrivingSchool.Engine;
+using DrivingSchool.Engine.Vehicles;
+
+namespace DrivingSchool.Game.Scenes.Parking;
+
+/// <summary>
+/// Builds "parking tolvan", the parking lessons' scene, the way a scene editor would: the yard,
+/// every course under its own object, the start markers, the vehicles with their judges, the
+/// cameras, the sounds and the screen, and the level manager with every field filled.
+/// </summary>
+public static class ParkingScene
+{
+    public const int CourseCount = 15;
+
+    public static void Build(Scene scene)
+    {
+        LaunchSelection.ApplyOnce(Runtime.Current);
+        var courses = CourseLibrary.Load(Runtime.Current.Options.AssetsDirectory);
+        var n = levelscontrollerparking.LevelNo;
+        if (n is >= 0 and < CourseCount && courses[n] is null)
+        {
+            // The course files are part of the game; without this one there is nothing to drive.
+            Log.Error($"{scene.Name} cannot be built: the file of course {n} was refused; back to the menu.");
+            SceneManager.LoadScene(SceneNames.MainMenu);
+            MenuController_ZPK.modeint = true;
+            return;
+        }
+
+        Build(courses);
+    }
+
+    /// <summary>The scene over courses already read; a refused course (null) leaves its place empty.</summary>
+    public static gameplay Build(IReadOnlyList<Course?> courses)
+    {
+        var n = levelscontrollerparking.LevelNo;
+        var course = n >= 0 && n < courses.Count ? courses[n] : null;
+        var start = course?.Start ?? new LessonPose(Vector3.Zero, 0f);
+        ParkingYard.Build();
+        Light.CreateSun("sun", new Vector3(52f, 30f, 0f), new Color(1f, 0.96f, 0.88f));
+        var world = RenderWorld.Current;
+        world.AmbientColor = new Color(0.42f, 0.45f, 0.52f);
+        world.FogColor = new Color(0.72f, 0.8f, 0.88f);
+        world.FogStart = 110f;
+        world.FogEnd = 240f;
+
+        var root = new GameObject("gameplay");
+        var g = root.AddComponent<gameplay>();
+        g.levels = new GameObject[courses.Count];
+        g.pos = new GameObject[courses.Count];
+        for (var i = 0; i < courses.Count; i++)
+        {
+            var c = courses[i];
+            g.levels[i] = c is null ? GameplayScene.Hidden("course " + i) : CourseObjects.Build(c, i);
+            g.pos[i] = GameplayScene.Marker("pos " + i, c?.Start ?? start);
+        }
+
+        g.Player = ParkingVehicles.Build(start);
+        var cameras = ParkingCameras.Build(g, course);
+        ParkingSounds.Build(g);
+        var hud = ParkingHud.Build(g, course, n, cameras.Chase);
+        g.controlbtns = DrivingControlsUi.Build();
+        var panels = ParkingPanels.Build(g, course, n, n >= CourseCount - 1);
+        foreach (var player in g.Player)
+        {
+            ParkingVehicles.Judge(player, g, hud, panels);
+        }
+
+        var views = root.AddComponent<ParkingViews>();
+        views.intro = cameras.Intro;
+        views.chase = cameras.ChaseRig;
+        views.orbit = cameras.Orbit;
+        views.beltOn = hud.green;
+        views.parked = hud.bandauperaya;
+        views.failed = panels.failpanel;
+        views.briefing = hud.briefing;
+
+        var keys = root.AddComponent<ParkingKeys>();
+        keys.manager = g;
+        keys.seatButton = hud.seatred;
+        keys.finishpanel = panels.finishpanel;
+        keys.failpanel = panels.failpanel;
+        keys.covers = [g.LOADING, g.HOMELOADING, g.loading, panels.LOADING2];
+        return g;
+    }
+}

@@ -1,0 +1,72 @@
+namespace DrivingSchool.Game.Tests.Parking;
+
+/// <summary>Every course driven through the real car physics and driving controls: fair when driven with care, not when cut.</summary>
+public sealed class CourseDrivingTests : ParkingTest
+{
+    /// <summary>Every course with every car: the smallest and the largest must both fit.</summary>
+    public static TheoryData<int, int> AllCoursesAndCars
+    {
+        get
+        {
+            var data = new TheoryData<int, int>();
+            for (var c = 0; c < 15; c++)
+            {
+                for (var v = 0; v < GameplayScene.VehicleCount; v++)
+                {
+                    data.Add(c, v);
+                }
+            }
+
+            return data;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(AllCoursesAndCars))]
+    public void A_careful_driver_finishes_the_course_without_touching_a_cone(int course, int vehicle)
+    {
+        StartDriving(course, vehicle);
+        var driver = new ParkingDriver(Host, Manager.Vehicle, Courses[course]!, ParkingStyle.Careful);
+        var j = Judge;
+        var finished = Drive(driver, () => j.bandauperaya.ActiveSelf, 150f);
+
+        Assert.True(finished, $"course {course} was not finished: the car stands {Manager.Vehicle.Transform.Position} after {Now:0} s, {driver.WorstOffLine:0.00} m off the line at worst");
+        Assert.Equal(4, j.chance_num);
+        Assert.True(Host.RunUntil(() => j.finishpanel.ActiveSelf, 10f), "the finish panel never showed");
+        Assert.Contains("parkingcomplete_" + course, Events);
+    }
+
+    [Theory]
+    [InlineData(7)]
+    [InlineData(10)]
+    public void A_driver_who_cuts_the_corners_loses_every_chance_and_fails(int course)
+    {
+        StartDriving(course, 1);
+        var driver = new ParkingDriver(Host, Manager.Vehicle, Courses[course]!, ParkingStyle.Careless);
+        var j = Judge;
+        Drive(driver, () => j.failpanel.ActiveSelf || j.bandauperaya.ActiveSelf, 90f);
+
+        Assert.True(j.failpanel.ActiveSelf, $"the careless driver still had {j.chance_num} chances");
+        Assert.True(j.chance_num <= 0);
+        Assert.False(j.finishpanel.ActiveSelf);
+    }
+
+    private bool Drive(ParkingDriver driver, Func<bool> done, float seconds)
+    {
+        var frames = (int)(seconds / Host.FrameTime);
+        for (var i = 0; i < frames; i++)
+        {
+            if (done())
+            {
+                driver.Release();
+                return true;
+            }
+
+            driver.Tick();
+            Host.Step();
+        }
+
+        driver.Release();
+        return done();
+    }
+}

@@ -1,0 +1,103 @@
+using DrivingSchool.Engine;
+using DrivingSchool.Engine.Ads;
+using DrivingSchool.Engine.UI;
+using DrivingSchool.Game.Scenes.Parking;
+
+namespace DrivingSchool.Game.Tests.Parking;
+
+/// <summary>
+/// The parking scene built by its real builder from the shipped course files, with the advert
+/// façade alive as after the services scene, stepped a frame at a time. Fails on any error it did not expect.
+/// </summary>
+public abstract class ParkingTest : IDisposable
+{
+    private readonly string dataDirectory;
+
+    protected ParkingTest()
+    {
+        Log.EchoToConsole = false;
+        Logs = new LogCapture();
+        dataDirectory = Directory.CreateTempSubdirectory("ds-parking-").FullName;
+        Host = new HeadlessHost(GameScenes.CreateBuildList(), new RuntimeOptions { Headless = true, DataDirectory = dataDirectory, Seed = 5 });
+        Host.Runtime.MakeCurrent();
+        Host.Boot(SceneNames.StartupIndex);
+        new GameObject("CallAds").AddComponent<CallAds>();
+        Host.Step();
+        levelscontrollerparking.LevelNo = 0;
+        PlayerSelectionController.currentPlayer = 0;
+        MenuController_ZPK.modeint = false;
+    }
+
+    protected HeadlessHost Host { get; }
+
+    protected LogCapture Logs { get; }
+
+    protected gameplay Manager => Host.Find<gameplay>()!;
+
+    protected coliision Judge => Manager.Vehicle.GetComponent<coliision>()!;
+
+    protected AdService Ads => Host.Ads!;
+
+    protected double Now => Host.Runtime.Clock.GameTime;
+
+    protected IEnumerable<string> Events => Host.AnalyticsEvents.Select(e => e.Name);
+
+    protected int ParkingIndex => Host.Runtime.Scenes.BuildList.IndexOf(SceneNames.Parking);
+
+    /// <summary>The shipped courses, read once for every test.</summary>
+    protected static IReadOnlyList<Course?> Courses => ShippedCourses.All;
+
+    /// <summary>Opens a course with a vehicle, as the level selection would.</summary>
+    protected void Open(int course, int vehicle = 0)
+    {
+        levelscontrollerparking.LevelNo = course;
+        PlayerSelectionController.currentPlayer = vehicle;
+        Host.Boot(SceneNames.Parking);
+        Host.Step();
+    }
+
+    /// <summary>Starts the engine, waits for it and fastens the belt, as a player would.</summary>
+    protected void StartDriving(int course, int vehicle = 0)
+    {
+        Open(course, vehicle);
+        Press("engine_start_btn");
+        Host.RunSeconds(2.1f);
+        Press("fasten");
+    }
+
+    /// <summary>Presses the visible button of that name; fails if a player could not press it.</summary>
+    protected void Press(string name)
+    {
+        var all = new List<Button>();
+        Host.Runtime.MakeCurrent();
+        EngineObject.FindObjectsByType(all);
+        var button = all.Find(b => b.Name == name && b.GameObject.ActiveInHierarchy);
+        Assert.True(button is not null, $"there is no visible button '{name}'");
+        Assert.True(Host.Click(button!), $"the button '{name}' did not take the press");
+        Host.Step();
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Logs.Dispose();
+        var unexpected = Logs.UnexpectedErrors;
+        try
+        {
+            Directory.Delete(dataDirectory, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+
+        GC.SuppressFinalize(this);
+        Assert.True(unexpected.Count == 0, "Unexpected errors logged:\n" + string.Join("\n", unexpected));
+    }
+}
+
+internal static class ShippedCourses
+{
+    private static Course?[]? all;
+
+    public static IReadOnlyList<Course?> All => all ??= CourseLibrary.Load(new RuntimeOptions().AssetsDirectory);
+}
