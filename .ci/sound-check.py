@@ -33,17 +33,13 @@ def spectrum(seg, rate):
     return mag, np.fft.rfftfreq(len(seg), 1.0 / rate)
 
 
-def engine_note(x, rate, start, end):
-    """The firing rate, 22 to 160 Hz: the product of the spectrum at the first six harmonics peaks there."""
-    seg = window(x, rate, start, end)
-    n = 1 << 18
-    mag = np.abs(np.fft.rfft(seg * np.hanning(len(seg)), n))
-    freqs = np.fft.rfftfreq(n, 1.0 / rate)
-    candidates = np.arange(np.searchsorted(freqs, 22.0), np.searchsorted(freqs, 160.0))
-    product = np.ones(len(candidates))
-    for k in range(1, 7):
-        product *= mag[candidates * k]
-    return float(freqs[candidates[np.argmax(product)]])
+def brightness(x, rate, start, end):
+    """Where the sound's power sits, 150 Hz to 4 kHz: the engine's clips are played faster with the
+    revs, so every resonance in them moves up together and this follows the pitch."""
+    mag, freqs = spectrum(window(x, rate, start, end), rate)
+    power = mag ** 2
+    band = (freqs >= 150.0) & (freqs < 4000.0)
+    return float((power[band] * freqs[band]).sum() / power[band].sum())
 
 
 def band(x, rate, start, end, low, high):
@@ -64,12 +60,15 @@ def main():
         t[name] = float(seconds)
     problems = []
 
-    # The engine: its firing rate at idle, then while the car gathers speed through the first gears.
-    idle = float(np.median([engine_note(x, rate, t["accelerate"] - s - 0.5, t["accelerate"] - s) for s in (0.2, 0.8, 1.4)]))
-    pulling = [engine_note(x, rate, t["accelerate"] + s, t["accelerate"] + s + 0.5) for s in np.arange(0.5, t["release"] - t["accelerate"] - 0.5, 0.5)]
-    print(f"engine note: idle {idle:.1f} Hz, accelerating " + " ".join(f"{p:.0f}" for p in pulling))
-    if not (np.median(pulling) > 1.5 * idle and max(pulling) > 2.5 * idle):
-        problems.append(f"the engine's pitch does not rise with speed (idle {idle:.1f} Hz, median {np.median(pulling):.1f} Hz while accelerating)")
+    # The engine: against idle, and within first gear at full throttle (so the load layer is the
+    # same on both sides), its pitch must climb with the speed.
+    a = t["accelerate"]
+    idle = brightness(x, rate, a - 2.0, a - 0.2)
+    pulling = [brightness(x, rate, a + s, a + s + 0.5) for s in np.arange(0.5, t["release"] - a - 0.5, 0.5)]
+    first_gear = max(pulling[1:5]) / pulling[0]
+    print(f"engine brightness: idle {idle:.0f} Hz, accelerating " + " ".join(f"{p:.0f}" for p in pulling) + f"; first gear climbs {first_gear:.2f} times")
+    if not (np.median(pulling) > 1.8 * idle and first_gear > 1.4):
+        problems.append(f"the engine's pitch does not rise with speed (idle {idle:.0f} Hz, median {np.median(pulling):.0f} Hz, first gear {first_gear:.2f} times)")
 
     # The horn: its two notes stand out while pressed, not before.
     def horn_share(start, end):
@@ -81,7 +80,8 @@ def main():
     if not (held > 0.5 and held > 3.0 * before):
         problems.append(f"no horn while the horn key was held (share {held:.2f}, before {before:.2f})")
 
-    # The indicator: a tick near 1.9 kHz each time the lamps change, so the band pulses.
+    # The indicator: a tick near 1.9 kHz each time the lamps change, a sudden rise of that band
+    # over the engine's steady share of it.
     seg = window(x, rate, t["indicate-on"] + 0.2, t["indicate-off"])
     hop = int(0.01 * rate)
     energy = []
@@ -89,10 +89,13 @@ def main():
         mag, freqs = spectrum(seg[i:i + 512], rate)
         energy.append((mag[(freqs >= 1700) & (freqs < 2100)] ** 2).sum())
     energy = np.array(energy)
-    ticks = int(((energy[1:-1] > energy[:-2]) & (energy[1:-1] >= energy[2:]) & (energy[1:-1] > 8.0 * np.median(energy))).sum())
+    ticks, last = 0, -100
+    for i in range(6, len(energy)):
+        if energy[i] > 6.0 * energy[i - 6:i - 1].mean() + 1e-9 and i - last >= 20:
+            ticks, last = ticks + 1, i
     expected = (t["indicate-off"] - t["indicate-on"] - 0.2) / 0.4
     print(f"indicator: {ticks} ticks, about {expected:.0f} expected")
-    if not ticks >= 0.6 * expected:
+    if not 0.6 * expected <= ticks <= 1.4 * expected:
         problems.append(f"the indicator ticked {ticks} times in {t['indicate-off'] - t['indicate-on']:.1f} s")
 
     # Starts and stops: no step much bigger than the steps while the sound plays over the same engine;
