@@ -120,6 +120,7 @@ public static class LessonRouteBuilder
             var gate = Trigger(gates.Transform, "Gate", pose, target.Size, GameObject.Untagged);
             var behaviour = gate.AddComponent<checkpoints>();
             behaviour.Coins = RoadProps.Gate(gate.Transform, target.Size);
+            Scenes.Decor.CheckpointArrows.Lay(gate.Transform, target.Size);
             behaviour.Collect = GameplaySounds.Effect(m, "gate chime", GameSounds.CoinChime);
             targets.Add(gate.Transform);
         }

@@ -51,6 +51,7 @@ public static class GameplayScene
         GameplayVehicles.BuildPlayers(manager, start);
         GameplayWorld.Build(manager, start);
         GameplayLessons.Build(manager, lessons, city);
+        Scenes.Decor.TownBillboards.Build(city.Layout);
         manager.population = PedestrianPopulation.BuildForTown(city.Layout).GameObject;
         GameplayInterface.Build(manager, lessons, city);
         Rules.TrafficRoutes.Build(manager, city, lessons[LevelsController_ZPK.LevelNo]!);
