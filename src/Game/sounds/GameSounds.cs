@@ -32,6 +32,7 @@ public static class GameSounds
         SoundLibrary.Register("crash-thud", MakeCrashThud);
         SoundLibrary.Register("tyre-squeal", MakeTyreSqueal);
         SoundLibrary.Register("city-ambience", MakeCityAmbience);
+        SoundLibrary.Register("menu-theme", GameMusic.MakeMenuTheme);
         return true;
     });
 
@@ -73,6 +74,9 @@ public static class GameSounds
 
     /// <summary>The town around a lesson: distant traffic and air, looped.</summary>
     public static AudioClip CityAmbience => Get("city-ambience");
+
+    /// <summary>The menu's music, looped.</summary>
+    public static AudioClip MenuTheme => Get("menu-theme");
 
     /// <summary>Registers every sound with the engine; the first use of any of them does it too.</summary>
     public static void Register() => _ = Registered.Value;

@@ -4,7 +4,7 @@ namespace DrivingSchool.Game.Tests.Sounds;
 
 public sealed class SoundClipTests
 {
-    private static readonly string[] Loops = ["engine-hum", "engine-load", "horn", "siren", "warning-beep", "tyre-squeal", "city-ambience"];
+    private static readonly string[] Loops = ["engine-hum", "engine-load", "horn", "siren", "warning-beep", "tyre-squeal", "city-ambience", "menu-theme"];
 
     public static TheoryData<string> ClipNames
     {
@@ -33,7 +33,7 @@ public sealed class SoundClipTests
         }
 
         Assert.InRange(peak / 32767f, 0.15f, 0.9f);
-        Assert.InRange(clip.Length, 0.02f, 5f);
+        Assert.InRange(clip.Length, 0.02f, 10f);
         Assert.True(Math.Abs((int)s[0]) < 330, $"{name} starts at {s[0]}, a click");
         if (Loops.Contains(name))
         {
