@@ -39,6 +39,10 @@ public static class MainThreadTasks
     public static Task ContinueWithOnMainThread<T>(this Task<T> task, Action<Task<T>> continuation) =>
         ((Task)task).ContinueWithOnMainThread(t => continuation((Task<T>)t));
 
+    /// <summary>Runs the continuation on the main thread with the task's result; a failed task is logged as a failed continuation.</summary>
+    public static Task ContinueWithResultOnMainThread<T>(this Task<T> task, Action<T> continuation) =>
+        ((Task)task).ContinueWithOnMainThread(t => continuation(((Task<T>)t).GetAwaiter().GetResult()));
+
     /// <summary>Awaits the task and resumes on the main thread.</summary>
     public static MainThreadAwaitable OnMainThread(this Task task) => new(task, Runtime.Current.MainThread);
 

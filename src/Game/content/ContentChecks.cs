@@ -18,7 +18,9 @@ public sealed class ContentChecks
     [
         new("town", static (_, checks) => checks.TownProblems),
         new("traffic lessons", static (assets, checks) => TrafficLessons.Load(assets, checks.Town).List.Problems),
-        new("vehicles", static (assets, _) => Vehicles(assets)),
+        new("parking courses", static (assets, _) => ParkingCourses.Load(assets).List.Problems),
+        new("vehicles", static (assets, _) => VehicleCatalogue.Load(assets).Problems),
+        new("store links", static (assets, _) => StoreSettings.Load(assets).Problems),
     ];
 
     private ContentChecks(CityLayout? town, IReadOnlyList<ContentProblem> townProblems)
@@ -35,15 +37,8 @@ public sealed class ContentChecks
     /// <summary>Every problem of every content file under the folder, in kind order.</summary>
     public static IReadOnlyList<ContentProblem> Run(AssetSource assets)
     {
-        var (town, problems) = CityTown.Load(Path.Combine(assets.Root, GameAssets.TownFile));
+        var (town, problems) = CityTown.Load(assets, GameAssets.TownFile);
         var checks = new ContentChecks(town?.Layout, [.. problems.Select(static p => new ContentProblem(GameAssets.TownFile, "$", p))]);
         return [.. Kinds.SelectMany(k => k.Check(assets, checks))];
-    }
-
-    private static IEnumerable<ContentProblem> Vehicles(AssetSource assets)
-    {
-        var errors = new List<string>();
-        VehicleCatalogue.TryLoad(Path.Combine(assets.Root, VehicleCatalogue.RelativePath), errors);
-        return errors.Select(static e => new ContentProblem(VehicleCatalogue.RelativePath, "$", e));
     }
 }

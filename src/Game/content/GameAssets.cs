@@ -15,7 +15,7 @@ public static class GameAssets
     /// <summary>The town of these assets, or null after logging why it was refused.</summary>
     public static CityTown? Town(AssetSource assets)
     {
-        var (town, problems) = CityTown.Load(Path.Combine(assets.Root, TownFile));
+        var (town, problems) = CityTown.Load(assets, TownFile);
         if (town is null)
         {
             Log.Error($"The city map was refused:\n  {string.Join("\n  ", problems)}");

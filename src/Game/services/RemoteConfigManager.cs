@@ -68,10 +68,14 @@ public sealed class RemoteConfigManager : Behaviour
     public void Rate_Us_UPdate()
     {
         Time.TimeScale = 1f;
-        var page = StoreSettings.Load(Runtime.Current.Options.AssetsDirectory)?.GamePage(Device.AppIdentifier);
-        if (page is not null)
+        var store = StoreSettings.Load(Content.GameAssets.Of(Runtime.Current));
+        if (store.Value is { } settings)
         {
-            Device.OpenUrl(page);
+            Device.OpenUrl(settings.GamePage(Device.AppIdentifier));
+        }
+        else
+        {
+            Log.Error($"The store page cannot be opened:\n  {store.Describe()}");
         }
 
         Update_Panel?.SetActive(false);
@@ -81,9 +85,8 @@ public sealed class RemoteConfigManager : Behaviour
     public void time_sclae_1() => Time.TimeScale = 1f;
 
     protected override void Start() =>
-        Service.CheckDependenciesAsync().ContinueWithOnMainThread(task =>
+        Service.CheckDependenciesAsync().ContinueWithResultOnMainThread(status =>
         {
-            var status = task.Result;
             if (status != DependencyStatus.Available)
             {
                 Log.Error($"Could not resolve all remote configuration dependencies: {status}");

@@ -1,5 +1,5 @@
-using System.Text.Json;
-using DrivingSchool.Engine;
+using DrivingSchool.Engine.Content;
+using DrivingSchool.Game.Content;
 
 namespace DrivingSchool.Game;
 
@@ -15,35 +15,19 @@ public sealed class StoreSettings
 
     public Uri StorePageAddress { get; }
 
-    /// <summary>The settings, or null with an error naming the file and the field that is wrong.</summary>
-    public static StoreSettings? Load(string assetsDirectory)
+    /// <summary>The settings, or every problem naming the file and the field that is wrong.</summary>
+    public static ContentResult<StoreSettings> Load(AssetSource assets)
     {
-        var path = Path.Combine(assetsDirectory, FileName);
-        try
+        var file = ContentReader.Read(assets, FileName, ContentJson.Default.StoreLinksFile);
+        if (file.Value is null)
         {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(path));
-            if (document.RootElement.ValueKind != JsonValueKind.Object
-                || !document.RootElement.TryGetProperty("storePageAddress", out var field)
-                || field.ValueKind != JsonValueKind.String)
-            {
-                Log.Error($"{path}: 'storePageAddress' is missing or not a text.");
-                return null;
-            }
-
-            var text = field.GetString()!;
-            if (!Uri.TryCreate(text, UriKind.Absolute, out var address) || address.Scheme != Uri.UriSchemeHttps)
-            {
-                Log.Error($"{path}: 'storePageAddress' must be an https address, not '{text}'.");
-                return null;
-            }
-
-            return new StoreSettings(address);
+            return ContentResult<StoreSettings>.Failure(file.Problems);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
-        {
-            Log.Error($"{path} could not be read: {e.Message}");
-            return null;
-        }
+
+        var text = file.Value.StorePageAddress;
+        return Uri.TryCreate(text, UriKind.Absolute, out var address) && address.Scheme == Uri.UriSchemeHttps
+            ? ContentResult<StoreSettings>.Success(new StoreSettings(address))
+            : ContentResult<StoreSettings>.Failure([new ContentProblem(FileName, "$.storePageAddress", $"must be an https address, not '{text}'")]);
     }
 
     public string GamePage(string appIdentifier) => StorePageAddress.AbsoluteUri + Uri.EscapeDataString(appIdentifier);

@@ -110,6 +110,6 @@ public sealed class CityMapLoaderTests(ShippedCity city) : IClassFixture<Shipped
     {
         var result = CityMapLoader.Load(Path.Combine(Path.GetTempPath(), "no-such-folder-for-the-city", "town.json"));
         Assert.False(result.Ok);
-        Assert.StartsWith("town.json: cannot be read", Assert.Single(result.Problems), StringComparison.Ordinal);
+        Assert.Equal("town.json: is missing", Assert.Single(result.Problems));
     }
 }

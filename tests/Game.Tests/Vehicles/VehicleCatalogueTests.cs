@@ -1,6 +1,7 @@
-using System.Text;
 using System.Text.Json.Nodes;
 using DrivingSchool.Engine;
+using DrivingSchool.Engine.Content;
+using DrivingSchool.TestSupport;
 
 namespace DrivingSchool.Game.Tests.Vehicles;
 
@@ -11,11 +12,10 @@ public sealed class VehicleCatalogueTests
     [Fact]
     public void ShippedCatalogueLoadsFiveDistinctVehiclesWithAFreeLearnerCarFirst()
     {
-        var errors = new List<string>();
-        var catalogue = VehicleCatalogue.TryLoad(ShippedPath, errors);
+        var loaded = VehicleCatalogue.Load(new AssetSource(RuntimeOptions.DefaultAssetsDirectory()));
 
-        Assert.Empty(errors);
-        Assert.NotNull(catalogue);
+        Assert.Empty(loaded.Problems);
+        var catalogue = loaded.Value!;
         Assert.Equal(5, catalogue.Count);
         Assert.Equal(0, catalogue[0].Price);
         Assert.Equal(catalogue.Count, catalogue.OwnedKeys().Distinct().Count());
@@ -32,43 +32,42 @@ public sealed class VehicleCatalogueTests
 
     public static TheoryData<string, string> BadFiles => new()
     {
-        { """{"vehicles": [ {"id": "pip", """, "is not valid JSON" },
-        { """[1, 2]""", "must be an object with a 'vehicles' list" },
-        { """{"vehicles": []}""", "must list 1 to 5 vehicles" },
-        { """{"vehicles": [7]}""", "vehicle 0 must be an object" },
+        { """{"vehicles": [ {"id": "pip", """, "$.vehicles[0]: not valid JSON" },
+        { """[1, 2]""", "$: the value is of the wrong type" },
+        { """{"vehicles": []}""", "$.vehicles: must list 1 to 5 vehicles" },
+        { """{"vehicles": [7]}""", "$.vehicles[0]: the value is of the wrong type" },
     };
 
     [Theory]
     [MemberData(nameof(BadFiles))]
     public void MalformedFilesAreRefusedWithTheReason(string json, string fragment)
     {
-        var errors = new List<string>();
-        Assert.Null(VehicleCatalogue.TryParse("bad.json", Encoding.UTF8.GetBytes(json), errors));
-        Assert.Contains(errors, e => e.StartsWith("bad.json", StringComparison.Ordinal) && e.Contains(fragment, StringComparison.Ordinal));
+        var problems = Problems(json);
+        Assert.Contains(problems, p => p.StartsWith(VehicleCatalogue.RelativePath + ": " + fragment, StringComparison.Ordinal));
     }
 
     public static TheoryData<int, string, string?, string> BadFields => new()
     {
         // vehicle, field, new value as JSON (null removes the field), expected fragment
-        { 1, "massKg", null, "vehicle 1 'marlow': 'massKg' is missing" },
-        { 2, "massKg", "\"heavy\"", "vehicle 2 'fjord': 'massKg' must be a number" },
-        { 3, "topSpeedKmh", "9000", "vehicle 3 'ridge': 'topSpeedKmh' must be between 80 and 330, not 9000" },
-        { 1, "price", "99.5", "vehicle 1 'marlow': 'price' must be a whole number" },
-        { 0, "price", "500", "vehicle 0 'pip': 'price' of the first vehicle must be 0" },
-        { 1, "style", "\"limousine\"", "vehicle 1 'marlow': 'style' must be one of" },
-        { 1, "id", "\"Big Car\"", "'id' must use only a-z, 0-9 and '-'" },
-        { 2, "id", "\"marlow\"", "vehicle 2 'id' \"marlow\" is already used by vehicle 1" },
-        { 2, "ownedKey", "\"OwnedCar_Pip\"", "vehicle 2 'fjord': 'ownedKey' \"OwnedCar_Pip\" is already used by vehicle 0" },
-        { 1, "ownedKey", "\"coins\"", "'ownedKey' \"coins\" is a key the game already uses" },
-        { 1, "name", "\"\"", "vehicle 1 'marlow': 'name' must be 1 to 20 characters" },
-        { 1, "wheelbase", "4.5", "vehicle 1 'marlow': 'wheelbase' must be between" },
-        { 1, "length", "3.2", "vehicle 1 'marlow': 'wheelbase' must leave room for the overhangs" },
-        { 4, "wheelRadius", "0.45", "vehicle 4 'vesper': 'wheelRadius' gives wheels taller than 60 %" },
-        { 1, "masKg", "1400", "vehicle 1 'marlow': unknown field 'masKg'" },
-        { 1, "stats", "{\"speed\": 1.5, \"acceleration\": 0.5, \"handling\": 0.5, \"braking\": 0.5}", "vehicle 1 'marlow': 'stats': 'speed' must be between 0 and 1" },
-        { 1, "stats", "{\"speed\": 0.5, \"acceleration\": 0.5, \"handling\": 0.5}", "'stats': 'braking' is missing" },
-        { 3, "paint", "{\"body\": \"blue\", \"trim\": \"#000000\"}", "vehicle 3 'ridge': 'paint': 'body' must be a colour written #RRGGBB" },
-        { 3, "paint", "{\"body\": \"#112233\", \"trim\": \"#000000\", \"roof\": \"#ffffff\"}", "'paint': unknown field 'roof'" },
+        { 1, "massKg", null, "$.vehicles[1]: a required field is missing: 'massKg'" },
+        { 2, "massKg", "\"heavy\"", "$.vehicles[2].massKg: the value is of the wrong type" },
+        { 3, "topSpeedKmh", "9000", "$.vehicles[3].topSpeedKmh: must be a number from 80 to 330 (got 9000)" },
+        { 1, "price", "99.5", "$.vehicles[1].price: the value is of the wrong type" },
+        { 0, "price", "500", "$.vehicles[0].price: of the first vehicle must be 0" },
+        { 1, "style", "\"limousine\"", "$.vehicles[1].style: must be one of" },
+        { 1, "id", "\"Big Car\"", "$.vehicles[1].id: must use only a-z, 0-9 and '-'" },
+        { 2, "id", "\"marlow\"", "$.vehicles[2].id: \"marlow\" is already used by vehicle 1" },
+        { 2, "ownedKey", "\"OwnedCar_Pip\"", "$.vehicles[2].ownedKey: \"OwnedCar_Pip\" is already used by vehicle 0" },
+        { 1, "ownedKey", "\"coins\"", "$.vehicles[1].ownedKey: \"coins\" is a key the game already uses" },
+        { 1, "name", "\"\"", "$.vehicles[1].name: must be 1 to 20 characters" },
+        { 1, "wheelbase", "4.5", "$.vehicles[1].wheelbase: must be a number from 2 to 3.4" },
+        { 1, "length", "3.2", "$.vehicles[1].wheelbase: must leave room for the overhangs" },
+        { 4, "wheelRadius", "0.45", "$.vehicles[4].wheelRadius: gives wheels taller than 60 %" },
+        { 1, "masKg", "1400", "$.vehicles[1].masKg: unknown field" },
+        { 1, "stats", "{\"speed\": 1.5, \"acceleration\": 0.5, \"handling\": 0.5, \"braking\": 0.5}", "$.vehicles[1].stats.speed: must be a number from 0 to 1" },
+        { 1, "stats", "{\"speed\": 0.5, \"acceleration\": 0.5, \"handling\": 0.5}", "a required field is missing: 'braking'" },
+        { 3, "paint", "{\"body\": \"blue\", \"trim\": \"#000000\"}", "$.vehicles[3].paint.body: must be a colour written #RRGGBB" },
+        { 3, "paint", "{\"body\": \"#112233\", \"trim\": \"#000000\", \"roof\": \"#ffffff\"}", "$.vehicles[3].paint.roof: unknown field" },
     };
 
     [Theory]
@@ -86,11 +85,7 @@ public sealed class VehicleCatalogueTests
             entry[field] = JsonNode.Parse(value);
         }
 
-        var errors = new List<string>();
-        var catalogue = VehicleCatalogue.TryParse("cars.json", Encoding.UTF8.GetBytes(root.ToJsonString()), errors);
-
-        Assert.Null(catalogue);
-        Assert.Contains(errors, e => e.StartsWith("cars.json: ", StringComparison.Ordinal) && e.Contains(fragment, StringComparison.Ordinal));
+        Assert.Contains(Problems(root.ToJsonString()), p => p.StartsWith(VehicleCatalogue.RelativePath + ": ", StringComparison.Ordinal) && p.Contains(fragment, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -98,34 +93,37 @@ public sealed class VehicleCatalogueTests
     {
         var root = JsonNode.Parse(File.ReadAllText(ShippedPath))!;
         root["vehicles"]![1]!["grip"] = 7;
-        root["vehicles"]![4]!.AsObject().Remove("height");
+        root["vehicles"]![4]!["height"] = 9;
 
-        var errors = new List<string>();
-        VehicleCatalogue.TryParse("cars.json", Encoding.UTF8.GetBytes(root.ToJsonString()), errors);
+        var problems = Problems(root.ToJsonString());
 
-        Assert.Contains(errors, e => e.Contains("'grip'", StringComparison.Ordinal));
-        Assert.Contains(errors, e => e.Contains("'height' is missing", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.Contains("$.vehicles[1].grip", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.Contains("$.vehicles[4].height", StringComparison.Ordinal));
     }
 
     [Fact]
     public void ARefusedFileIsLoggedAndTheGameKeepsTheLearnerCar()
     {
         using var logs = new LogCapture();
-        var assets = Directory.CreateTempSubdirectory("ds-vehicles-").FullName;
-        try
-        {
-            Directory.CreateDirectory(Path.Combine(assets, "vehicles"));
-            File.WriteAllText(Path.Combine(assets, VehicleCatalogue.RelativePath), """{"vehicles": "none"}""");
+        using var assets = new TempFolder("ds-vehicles-");
+        Directory.CreateDirectory(Path.Combine(assets.Path, "vehicles"));
+        File.WriteAllText(Path.Combine(assets.Path, VehicleCatalogue.RelativePath), """{"vehicles": "none"}""");
 
-            var catalogue = VehicleCatalogue.ForAssets(assets);
+        var catalogue = VehicleCatalogue.ForAssets(assets.Path);
 
-            Assert.Same(VehicleCatalogue.Fallback, catalogue);
-            Assert.True(logs.Contains("must be an object with a 'vehicles' list"));
-            Assert.True(logs.Contains("was refused; only the built-in learner's car is available"));
-        }
-        finally
-        {
-            Directory.Delete(assets, recursive: true);
-        }
+        Assert.Same(VehicleCatalogue.Fallback, catalogue);
+        Assert.True(logs.Contains("$.vehicles: the value is of the wrong type"));
+        Assert.True(logs.Contains("was refused; only the built-in learner's car is available"));
+    }
+
+    /// <summary>The problems of a vehicle file with this text, each as the check prints it.</summary>
+    private static List<string> Problems(string json)
+    {
+        using var assets = new TempFolder("ds-vehicles-");
+        Directory.CreateDirectory(Path.Combine(assets.Path, "vehicles"));
+        File.WriteAllText(Path.Combine(assets.Path, VehicleCatalogue.RelativePath), json);
+        var loaded = VehicleCatalogue.Load(new AssetSource(assets.Path));
+        Assert.Null(loaded.Value);
+        return [.. loaded.Problems.Select(p => p.ToString())];
     }
 }

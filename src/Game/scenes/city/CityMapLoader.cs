@@ -22,17 +22,10 @@ public static class CityMapLoader
     public static CityMapLoadResult Load(string path)
     {
         var file = Path.GetFileName(path);
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return new CityMapLoadResult(null, [$"{file}: cannot be read ({e.Message})"]);
-        }
-
-        return Parse(text, file);
+        var assets = new Engine.Content.AssetSource(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        return assets.TryRead(file, out var bytes, out var problem)
+            ? Parse(System.Text.Encoding.UTF8.GetString(bytes), file)
+            : new CityMapLoadResult(null, [$"{file}: {problem}"]);
     }
 
     public static CityMapLoadResult Parse(string json, string file)

@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using DrivingSchool.Engine;
+using DrivingSchool.Engine.Content;
 
 namespace DrivingSchool.Game.Scenes.City;
 
@@ -46,22 +47,21 @@ public sealed class CityTown
     /// The town of a map file, made the first time the file is seen with this content. A refused
     /// file gives its problems and no town; nothing is thrown.
     /// </summary>
-    public static (CityTown? Town, IReadOnlyList<string> Problems) Load(string path)
+    public static (CityTown? Town, IReadOnlyList<string> Problems) Load(string path) =>
+        Load(new AssetSource(Path.GetDirectoryName(Path.GetFullPath(path))!), Path.GetFileName(path));
+
+    public static (CityTown? Town, IReadOnlyList<string> Problems) Load(AssetSource assets, string name)
     {
-        string text;
-        try
+        if (!assets.TryRead(name, out var bytes, out var problem))
         {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return (null, [$"{Path.GetFileName(path)}: cannot be read ({e.Message})"]);
+            return (null, [$"{Path.GetFileName(name)}: {problem}"]);
         }
 
-        var key = $"city:{Path.GetFullPath(path)}:{Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text)))}";
+        var text = Encoding.UTF8.GetString(bytes);
+        var key = $"city:{Path.Combine(assets.Root, name)}:{Convert.ToHexString(SHA256.HashData(bytes))}";
         var loaded = SharedResources.GetOrCreate(key, () =>
         {
-            var result = CityMapLoader.Parse(text, Path.GetFileName(path));
+            var result = CityMapLoader.Parse(text, Path.GetFileName(name));
             return new Loaded(result.Map is null ? null : new CityTown(CityLayout.Build(result.Map)), result.Problems);
         });
         return (loaded.Town, loaded.Problems);

@@ -1,5 +1,7 @@
 using System.Reflection;
 using DrivingSchool.Engine;
+using DrivingSchool.Engine.Content;
+using DrivingSchool.Game.Content;
 
 namespace DrivingSchool.Game;
 
@@ -62,49 +64,26 @@ public sealed class VehicleCatalogue
     public static VehicleCatalogue ForAssets(string assetsDirectory) =>
         SharedResources.GetOrCreate("vehicles:" + Path.GetFullPath(assetsDirectory), () =>
         {
-            var path = Path.Combine(assetsDirectory, RelativePath);
-            var errors = new List<string>();
-            var catalogue = TryLoad(path, errors);
-            foreach (var e in errors)
+            var loaded = Load(new AssetSource(assetsDirectory));
+            if (loaded.Value is null)
             {
-                Log.Error(e);
+                Log.Error($"{RelativePath} was refused; only the built-in learner's car is available:\n  {loaded.Describe()}");
             }
 
-            if (catalogue is null)
-            {
-                Log.Error($"{path} was refused; only the built-in learner's car is available.");
-            }
-
-            return catalogue ?? Fallback;
+            return loaded.Value ?? Fallback;
         });
 
     /// <summary>The catalogue of the running game's assets folder.</summary>
     public static VehicleCatalogue Current => ForAssets(Runtime.Current.Options.AssetsDirectory);
 
-    /// <summary>Reads and checks a vehicle file; null when anything is wrong, with every problem in <paramref name="errors"/>.</summary>
-    public static VehicleCatalogue? TryLoad(string path, List<string> errors)
+    /// <summary>Reads and checks the vehicle file of an assets folder.</summary>
+    public static ContentResult<VehicleCatalogue> Load(AssetSource assets)
     {
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            errors.Add($"{path} could not be read: {e.Message}");
-            return null;
-        }
-
-        return TryParse(path, bytes, errors);
+        var file = ContentReader.Read(assets, RelativePath, ContentJson.Default.VehiclesFile);
+        return file.Value is null ? ContentResult<VehicleCatalogue>.Failure(file.Problems) : VehiclePass.Check(file.Value, RelativePath);
     }
 
-    /// <summary>Checks the text of a vehicle file; <paramref name="path"/> only names it in errors.</summary>
-    public static VehicleCatalogue? TryParse(string path, ReadOnlySpan<byte> json, List<string> errors)
-    {
-        var before = errors.Count;
-        var vehicles = VehicleCatalogueReader.Read(path, json, errors);
-        return errors.Count == before ? new VehicleCatalogue([.. vehicles]) : null;
-    }
+    internal static VehicleCatalogue Of(IEnumerable<VehicleDesign> vehicles) => new([.. vehicles]);
 
     /// <summary>Whether a saved-progress key is taken by the game's own progress.</summary>
     internal static bool IsReservedKey(string key) =>

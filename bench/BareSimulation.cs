@@ -1,8 +1,9 @@
 using System.Numerics;
 using Jitter2;
 using Jitter2.Dynamics;
+using DrivingSchool.Engine;
 
-namespace DrivingSchool.Engine;
+namespace DrivingSchool.Bench;
 
 /// <summary>
 /// A plain copy of a physics world's bodies and shapes in the physics library alone, without our

@@ -1,11 +1,15 @@
 using System.Diagnostics;
 using System.Numerics;
+using DrivingSchool.Engine;
+using DrivingSchool.Engine.Raylib;
 using DrivingSchool.Engine.UI;
 using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
 using RlMesh = Raylib_cs.Mesh;
 
-namespace DrivingSchool.Engine.Raylib;
+namespace DrivingSchool.Bench;
 
 /// <summary>
 /// The yardstick of the window's own cost: a scene is built and run for a second, then what its

@@ -1,13 +1,15 @@
 using System.Numerics;
+using DrivingSchool.Engine.Content;
+using DrivingSchool.Game.Scenes.Parking;
 
-namespace DrivingSchool.Game.Scenes.Parking;
+namespace DrivingSchool.Game.Content;
 
 /// <summary>
 /// What a course file means, checked field by field: the line stays on the practice ground and
 /// turns no tighter than a car can, cones and walls leave a car's width beside the line, coins lie
 /// on it. Every problem is reported with its field; the course is built only when there are none.
 /// </summary>
-internal static class CourseCheck
+internal static class ParkingCoursePass
 {
     /// <summary>A car's tightest bend, measured at its centre, with a little to spare.</summary>
     public const float MinRadius = 5.5f;
@@ -23,7 +25,19 @@ internal static class CourseCheck
     /// <summary>Metres between the cones along a lane's edge when the file does not say.</summary>
     public const float DefaultSpacing = 3f;
 
-    public static Course? Build(CourseFile file, Action<string> problem)
+    public static ContentResult<Course> Check(ParkingCourseFile file, int number, string name)
+    {
+        var problems = new ContentProblems(name);
+        if (file.Lesson != number)
+        {
+            problems.Add("$.lesson", $"says course {file.Lesson}, but the file is named for course {number}");
+        }
+
+        var course = Build(file, problems);
+        return ContentResult<Course>.Of(course, problems.All);
+    }
+
+    private static Course Build(ParkingCourseFile file, ContentProblems problem)
     {
         var fileCones = file.Cones ?? [];
         var fileRows = file.Rows ?? [];
@@ -50,7 +64,7 @@ internal static class CourseCheck
             var row = fileRows[i];
             if (row.Count < 2 || row.Count > 40)
             {
-                problem($"rows[{i}].count: {row.Count} cones; a row has 2 to 40");
+                problem.Add($"$.rows[{i}].count", $"{row.Count} cones; a row has 2 to 40");
                 continue;
             }
 
@@ -58,14 +72,14 @@ internal static class CourseCheck
             var to = new Vector3(row.To.X, 0f, row.To.Z);
             for (var c = 0; c < row.Count; c++)
             {
-                cones.Add(Solid(Vector3.Lerp(from, to, c / (row.Count - 1f)), legs, $"rows[{i}] cone {c}", problem));
+                cones.Add(Solid(Vector3.Lerp(from, to, c / (row.Count - 1f)), legs, $"rows[{i}]", problem));
             }
         }
 
         cones.AddRange(LaneCones(file, legs));
         if (cones.Count > MaxCones)
         {
-            problem($"cones: {cones.Count} in all; a course has at most {MaxCones}");
+            problem.Add("$.cones", $"{cones.Count} in all; a course has at most {MaxCones}");
         }
 
         var coins = new List<Vector3>();
@@ -75,7 +89,7 @@ internal static class CourseCheck
             var off = CourseGeometry.DistanceToLine(legs, c);
             if (legs.Count > 0 && off > CoinReach)
             {
-                problem($"coins[{i}]: lies {off:0.0} m off the driving line; a coin is at most {CoinReach} m from it, where the car passes");
+                problem.Add($"$.coins[{i}]", $"lies {off:0.0} m off the driving line; a coin is at most {CoinReach} m from it, where the car passes");
             }
 
             coins.Add(c);
@@ -91,13 +105,13 @@ internal static class CourseCheck
             Inside(to, $"walls[{i}].to", problem);
             if (Vector3.Distance(from, to) < 0.5f)
             {
-                problem($"walls[{i}]: shorter than half a metre");
+                problem.Add($"$.walls[{i}]", "shorter than half a metre");
             }
 
             var gap = GapToWall(legs, from, to);
             if (gap < Clearance)
             {
-                problem($"walls[{i}]: stands {gap:0.00} m from the driving line; a car needs {Clearance} m");
+                problem.Add($"$.walls[{i}]", $"stands {gap:0.00} m from the driving line; a car needs {Clearance} m");
             }
 
             walls.Add(new CourseWall(from, to));
@@ -115,12 +129,12 @@ internal static class CourseCheck
         return new Course(file.Title, file.Teaches, new LessonPose(new Vector3(start.X, 0f, start.Z), start.Heading), legs, cones, coins, walls, parked, finish, file.Finish.Length, file.Finish.Width);
     }
 
-    private static List<CourseLeg> Legs(CourseFile file, Action<string> problem)
+    private static List<CourseLeg> Legs(ParkingCourseFile file, ContentProblems problem)
     {
         var legs = new List<CourseLeg>();
         if (file.Legs.Count is < 1 or > 8)
         {
-            problem($"legs: {file.Legs.Count} legs; a course has 1 to 8");
+            problem.Add("$.legs", $"{file.Legs.Count} legs; a course has 1 to 8");
             return legs;
         }
 
@@ -138,7 +152,7 @@ internal static class CourseCheck
             };
             if (reverse is null)
             {
-                problem($"{field}.gear: '{leg.Gear}' is not a gear; write \"forward\" or \"reverse\"");
+                problem.Add($"$.{field}.gear", $"'{leg.Gear}' is not a gear; write \"forward\" or \"reverse\"");
             }
 
             if (leg.Lane is float lane)
@@ -148,13 +162,13 @@ internal static class CourseCheck
 
             if (leg.Sides is not (null or "both" or "left" or "right"))
             {
-                problem($"{field}.sides: '{leg.Sides}'; write \"both\", \"left\" or \"right\"");
+                problem.Add($"$.{field}.sides", $"'{leg.Sides}'; write \"both\", \"left\" or \"right\"");
             }
 
             Range(leg.Spacing ?? DefaultSpacing, 1.5f, 8f, field + ".spacing", problem);
             if (leg.Moves.Count == 0)
             {
-                problem($"{field}.moves: a leg has at least one move");
+                problem.Add($"$.{field}.moves", "a leg has at least one move");
             }
 
             var points = new List<LinePoint> { new(position, heading, reverse ?? false) };
@@ -165,7 +179,7 @@ internal static class CourseCheck
                 var kinds = (move.Straight is null ? 0 : 1) + (move.Left is null ? 0 : 1) + (move.Right is null ? 0 : 1);
                 if (kinds != 1)
                 {
-                    problem($"{at}: give exactly one of straight, left or right");
+                    problem.Add($"$.{at}", "give exactly one of straight, left or right");
                     continue;
                 }
 
@@ -193,7 +207,7 @@ internal static class CourseCheck
             {
                 if (!InArea(points[i].Position))
                 {
-                    problem($"{field}: the line leaves the practice ground near ({points[i].Position.X:0}, {points[i].Position.Z:0})");
+                    problem.Add($"$.{field}", $"the line leaves the practice ground near ({points[i].Position.X:0}, {points[i].Position.Z:0})");
                     break;
                 }
             }
@@ -219,7 +233,7 @@ internal static class CourseCheck
         return gap;
     }
 
-    private static List<Vector3> LaneCones(CourseFile file, List<CourseLeg> legs)
+    private static List<Vector3> LaneCones(ParkingCourseFile file, List<CourseLeg> legs)
     {
         var placed = new List<Vector3>();
         for (var l = 0; l < legs.Count && l < file.Legs.Count; l++)
@@ -272,13 +286,13 @@ internal static class CourseCheck
         return false;
     }
 
-    private static Vector3 Solid(Vector3 p, List<CourseLeg> legs, string field, Action<string> problem)
+    private static Vector3 Solid(Vector3 p, List<CourseLeg> legs, string field, ContentProblems problem)
     {
         Inside(p, field, problem);
         var gap = CourseGeometry.DistanceToLine(legs, p);
         if (legs.Count > 0 && gap < Clearance)
         {
-            problem($"{field}: stands {gap:0.00} m from the driving line; a car needs {Clearance} m");
+            problem.Add($"$.{field}", $"stands {gap:0.00} m from the driving line; a car needs {Clearance} m");
         }
 
         return p;
@@ -286,34 +300,26 @@ internal static class CourseCheck
 
     private static bool InArea(Vector3 p) => MathF.Abs(p.X) <= YardPlan.CourseHalfWidth && MathF.Abs(p.Z) <= YardPlan.CourseHalfDepth;
 
-    private static void Inside(Vector3 p, string field, Action<string> problem)
+    private static void Inside(Vector3 p, string field, ContentProblems problem)
     {
         if (!InArea(p))
         {
-            problem($"{field}: ({p.X:0.#}, {p.Z:0.#}) is off the practice ground (x within ±{YardPlan.CourseHalfWidth}, z within ±{YardPlan.CourseHalfDepth})");
+            problem.Add($"$.{field}", $"({p.X:0.#}, {p.Z:0.#}) is off the practice ground (x within ±{YardPlan.CourseHalfWidth}, z within ±{YardPlan.CourseHalfDepth})");
         }
     }
 
-    private static void Text(string text, string field, int max, Action<string> problem)
+    private static void Text(string text, string field, int max, ContentProblems problem)
     {
         if (string.IsNullOrWhiteSpace(text))
         {
-            problem($"{field}: must not be empty");
+            problem.Add($"$.{field}", "must not be empty");
         }
         else if (text.Length > max)
         {
-            problem($"{field}: {text.Length} characters; at most {max} fit");
+            problem.Add($"$.{field}", $"{text.Length} characters; at most {max} fit");
         }
     }
 
-    private static bool Range(float value, float min, float max, string field, Action<string> problem)
-    {
-        if (!float.IsFinite(value) || value < min || value > max)
-        {
-            problem($"{field}: {value} is outside {min} to {max}");
-            return false;
-        }
-
-        return true;
-    }
+    private static bool Range(float value, float min, float max, string field, ContentProblems problem) =>
+        problem.InRange("$." + field, value, min, max);
 }

@@ -1,44 +1,45 @@
-using System.Text.Json.Serialization;
-
-namespace DrivingSchool.Game.Scenes.Parking;
+namespace DrivingSchool.Game.Content;
 
 /// <summary>
 /// One parking course as its file writes it (lists and settings left out are empty or their defaults): the yard coordinates are metres from the yard's
 /// centre, x to the east and z to the north; headings are degrees clockwise from north.
 /// </summary>
-public sealed record CourseFile
+public sealed record ParkingCourseFile
 {
+    /// <summary>The course's number, which must match the file's name.</summary>
+    public required int Lesson { get; init; }
+
     public required string Title { get; init; }
 
     /// <summary>One line for the level-selection button: the manoeuvre the course teaches.</summary>
     public required string Teaches { get; init; }
 
-    public required PoseFile Start { get; init; }
+    public required CoursePoseFile Start { get; init; }
 
     /// <summary>The driving line from the start to the finish bay, leg by leg; the gear changes between legs.</summary>
-    public required IReadOnlyList<LegFile> Legs { get; init; }
+    public required IReadOnlyList<CourseLegFile> Legs { get; init; }
 
-    public required BayFile Finish { get; init; }
+    public required CourseBayFile Finish { get; init; }
 
-    public IReadOnlyList<PointFile>? Cones { get; init; }
+    public IReadOnlyList<CoursePointFile>? Cones { get; init; }
 
-    public IReadOnlyList<RowFile>? Rows { get; init; }
+    public IReadOnlyList<CourseRowFile>? Rows { get; init; }
 
-    public IReadOnlyList<PointFile>? Coins { get; init; }
+    public IReadOnlyList<CoursePointFile>? Coins { get; init; }
 
-    public IReadOnlyList<RowFile>? Walls { get; init; }
+    public IReadOnlyList<CourseRowFile>? Walls { get; init; }
 
-    public IReadOnlyList<PoseFile>? Parked { get; init; }
+    public IReadOnlyList<CoursePoseFile>? Parked { get; init; }
 }
 
-public sealed record PointFile
+public sealed record CoursePointFile
 {
     public required float X { get; init; }
 
     public required float Z { get; init; }
 }
 
-public sealed record PoseFile
+public sealed record CoursePoseFile
 {
     public required float X { get; init; }
 
@@ -48,11 +49,11 @@ public sealed record PoseFile
 }
 
 /// <summary>A straight run of cones or a wall, from one point to another.</summary>
-public sealed record RowFile
+public sealed record CourseRowFile
 {
-    public required PointFile From { get; init; }
+    public required CoursePointFile From { get; init; }
 
-    public required PointFile To { get; init; }
+    public required CoursePointFile To { get; init; }
 
     /// <summary>Cones on the row, both ends included; walls leave it out.</summary>
     public int Count { get; init; }
@@ -62,12 +63,12 @@ public sealed record RowFile
 /// Part of the driving line in one gear. With a lane width, cones line both edges of the leg
 /// (or one, by <see cref="Sides"/>) every <see cref="Spacing"/> metres.
 /// </summary>
-public sealed record LegFile
+public sealed record CourseLegFile
 {
     /// <summary>"forward" or "reverse".</summary>
     public required string Gear { get; init; }
 
-    public required IReadOnlyList<MoveFile> Moves { get; init; }
+    public required IReadOnlyList<CourseMoveFile> Moves { get; init; }
 
     public float? Lane { get; init; }
 
@@ -82,7 +83,7 @@ public sealed record LegFile
 /// left or right by so many degrees of heading on a radius. In reverse, left and right are the
 /// way the wheel is turned.
 /// </summary>
-public sealed record MoveFile
+public sealed record CourseMoveFile
 {
     public float? Straight { get; init; }
 
@@ -94,17 +95,9 @@ public sealed record MoveFile
 }
 
 /// <summary>The finish bay at the end of the line: where the car must come to rest.</summary>
-public sealed record BayFile
+public sealed record CourseBayFile
 {
     public required float Length { get; init; }
 
     public required float Width { get; init; }
 }
-
-[JsonSourceGenerationOptions(
-    PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
-    UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-    ReadCommentHandling = System.Text.Json.JsonCommentHandling.Skip,
-    AllowTrailingCommas = true)]
-[JsonSerializable(typeof(CourseFile))]
-internal sealed partial class CourseFileContext : JsonSerializerContext;

@@ -1,0 +1,8 @@
+namespace DrivingSchool.Game.Content;
+
+/// <summary>assets/store-links.json: outside store addresses.</summary>
+public sealed record StoreLinksFile
+{
+    /// <summary>An https address; the game's own page is this followed by the application's identifier.</summary>
+    public required string StorePageAddress { get; init; }
+}
