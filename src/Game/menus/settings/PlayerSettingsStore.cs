@@ -12,28 +12,27 @@ public sealed class PlayerSettingsStore : IRuntimeSystem
 {
     public const string FileName = "settings.json";
 
-    private const int MaxBytes = 64 * 1024;
     private const double WriteAfterSeconds = 0.5;
 
     private readonly Runtime runtime;
+    private readonly KeptFile file;
     private readonly PlayerSettingsApplier applier = new();
     private bool applied;
     private bool dirty;
     private double changedAt;
-    private bool writeFailed;
 
     private PlayerSettingsStore(Runtime runtime)
     {
         this.runtime = runtime;
-        FilePath = Path.Combine(runtime.Options.DataDirectory, FileName);
-        Settings = Load(FilePath);
+        file = new KeptFile(Path.Combine(runtime.Options.DataDirectory, FileName), "settings");
+        Settings = file.Load(static content => PlayerSettingsFormat.Read(content), static () => new PlayerSettings());
         runtime.SceneChanging += Flush;
         runtime.Closing += Flush;
     }
 
     public PlayerSettings Settings { get; }
 
-    public string FilePath { get; }
+    public string FilePath => file.Path;
 
     public static PlayerSettingsStore Of(Runtime runtime) => runtime.GetOrAddService(static r => new PlayerSettingsStore(r));
 
@@ -55,21 +54,7 @@ public sealed class PlayerSettingsStore : IRuntimeSystem
         }
 
         dirty = false;
-        try
-        {
-            AtomicFile.Write(FilePath, PlayerSettingsFormat.Write(Settings));
-            writeFailed = false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Said once: a folder that cannot be written stays so, and the game plays on.
-            if (!writeFailed)
-            {
-                Log.Warning($"The settings could not be kept in {FilePath} ({RegularFile.Problem(e)}).");
-            }
-
-            writeFailed = true;
-        }
+        file.Write(PlayerSettingsFormat.Write(Settings));
     }
 
     void IRuntimeSystem.BeforeFrame()
@@ -93,45 +78,5 @@ public sealed class PlayerSettingsStore : IRuntimeSystem
     {
         applier.SceneUnloaded();
         applied = false;
-    }
-
-    private static PlayerSettings Load(string path)
-    {
-        byte[] content;
-        try
-        {
-            content = RegularFile.ReadAll(path, MaxBytes);
-        }
-        catch (FileNotFoundException)
-        {
-            return new PlayerSettings();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"The settings in {path} could not be read ({RegularFile.Problem(e)}): playing with the default settings.");
-            return new PlayerSettings();
-        }
-
-        try
-        {
-            return PlayerSettingsFormat.Read(content);
-        }
-        catch (FormatException e)
-        {
-            Log.Warning($"The settings in {path} were not used ({e.Message}) and {MoveAside(path)}: playing with the default settings.");
-            return new PlayerSettings();
-        }
-    }
-
-    private static string MoveAside(string path)
-    {
-        try
-        {
-            return "were moved aside to " + AtomicFile.MoveAside(path, "unreadable", DateTime.UtcNow);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return $"could not be moved aside ({RegularFile.Problem(e)})";
-        }
     }
 }
