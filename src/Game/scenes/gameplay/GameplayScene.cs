@@ -11,7 +11,8 @@ namespace DrivingSchool.Game;
 /// </summary>
 public static class GameplayScene
 {
-    public const int VehicleCount = 5;
+    /// <summary>One drivable car and its copies per vehicle of the catalogue.</summary>
+    public static int VehicleCount => VehicleCatalogue.Current.Count;
 
     public static void Build(Scene scene)
     {
