@@ -26,12 +26,12 @@ public sealed class RemoteConfigHandler : Behaviour
 
     public static event Action? RemoteConfigureFailed;
 
-    private static RemoteConfigService Service => RemoteConfigService.DefaultInstance;
+    private static RemoteConfigService Service => RemoteConfigService.Of(Runtime.Current);
 
     /// <summary>Starts the one-time initialisation once the advertising service has put its keys in.</summary>
     public void CheckInitilization()
     {
-        if (AdService.Instance is { HasFilledRemoteKeys: true })
+        if (AdService.Of(Runtime.Current) is { HasFilledRemoteKeys: true })
         {
             _ = Initialize_RemoteConfig(dict);
         }
@@ -192,7 +192,7 @@ public sealed class RemoteConfigHandler : Behaviour
     /// <summary>A status line, shown only while the advertising service is in debug mode.</summary>
     public static void PrintStatus(string text, bool errorLog = false)
     {
-        if (AdService.Instance is { DebugMode: true })
+        if (AdService.Of(Runtime.Current) is { DebugMode: true })
         {
             Log.Info(text);
         }
@@ -219,7 +219,7 @@ public sealed class RemoteConfigHandler : Behaviour
     protected override void Start()
     {
         // The advertising service puts its own keys in when it starts, then asks for initialisation.
-        AdService.Instance?.FillRemoteKeys(dict);
+        AdService.Of(Runtime.Current)?.FillRemoteKeys(dict);
         CheckInitilization();
     }
 

@@ -29,7 +29,7 @@ public sealed class RemoteConfigManager : Behaviour
 
     public AnalyticsInitializer? analaysis;
 
-    private static RemoteConfigService Service => RemoteConfigService.DefaultInstance;
+    private static RemoteConfigService Service => RemoteConfigService.Of(Runtime.Current);
 
     /// <summary>The remote defaults, the same as the switches' start values.</summary>
     public static Dictionary<string, object> Defaults() => new()
@@ -51,7 +51,7 @@ public sealed class RemoteConfigManager : Behaviour
     {
         Log.Info("RemoteConfig RemoveAllAds: " + (removeAllAds ? "True" : "False"));
         Log.Info("RemoteConfig Disable_App_Open: " + (Disable_App_Open ? "True" : "False"));
-        var ads = AdService.Instance;
+        var ads = AdService.Of(Runtime.Current);
         if (removeAllAds || Disable_App_Open)
         {
             ads?.AppOpenAllowed = false;

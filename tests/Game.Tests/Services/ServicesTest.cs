@@ -28,7 +28,7 @@ public abstract class ServicesTest : HostedTest
 
     protected AdService Ads => Host.Ads!;
 
-    protected RemoteConfigService Remote => RemoteConfigService.For(Host.Runtime);
+    protected RemoteConfigService Remote => RemoteConfigService.Of(Host.Runtime);
 
     /// <summary>A document with the installed version and the given keys over the start values.</summary>
     protected static string Document(string version = InstalledVersion, string extra = "") =>

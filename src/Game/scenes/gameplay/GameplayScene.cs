@@ -12,12 +12,12 @@ namespace DrivingSchool.Game;
 public static class GameplayScene
 {
     /// <summary>One drivable car and its copies per vehicle of the catalogue.</summary>
-    public static int VehicleCount => VehicleCatalogue.Current.Count;
+    public static int VehicleCount => VehicleCatalogue.Of(Runtime.Current).Count;
 
     public static void Build(Scene scene)
     {
         var stage = LaunchSelection.ApplyOnce(Runtime.Current);
-        var lessons = Content.TrafficLessons.For(Runtime.Current);
+        var lessons = Content.TrafficLessons.Of(Runtime.Current);
         var lesson = LevelsController_ZPK.LevelNo;
         if (!lessons.IsAvailable(lesson))
         {
