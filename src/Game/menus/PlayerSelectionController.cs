@@ -6,7 +6,11 @@ namespace DrivingSchool.Game;
 public sealed class PlayerSelectionController : Behaviour
 {
     /// <summary>The chosen vehicle; kept for the whole run, never saved here.</summary>
-    public static int currentPlayer;
+    public static int currentPlayer
+    {
+        get => RunState.Of(Runtime.Current).Vehicle;
+        set => RunState.Of(Runtime.Current).Vehicle = value;
+    }
 
     private static readonly SceneSingleton<PlayerSelectionController> Singleton = new(SingletonLookup.Any);
 

@@ -6,7 +6,11 @@ namespace DrivingSchool.Game;
 public sealed class levelscontrollerparking : Behaviour
 {
     /// <summary>The parking lesson being played, 0 to 14; kept for the whole run, never saved.</summary>
-    public static int LevelNo;
+    public static int LevelNo
+    {
+        get => RunState.Of(Runtime.Current).ParkingLesson;
+        set => RunState.Of(Runtime.Current).ParkingLesson = value;
+    }
 
     private static levelscontrollerparking? claimed;
 

@@ -12,7 +12,11 @@ namespace DrivingSchool.Game;
 /// </summary>
 public sealed class RemoteConfigHandler : Behaviour
 {
-    public static RemoteConfigHandler? Instance;
+    public static RemoteConfigHandler? Instance
+    {
+        get => RunState.Of(Runtime.Current).Handler;
+        set => RunState.Of(Runtime.Current).Handler = value;
+    }
 
     /// <summary>Further keys, registered again after each fresh activation.</summary>
     public RemoteKeyRecord[] RemoteData = [];
@@ -22,9 +26,17 @@ public sealed class RemoteConfigHandler : Behaviour
 
     public bool initialized;
 
-    public static event Action? RemoteConfigUpdated;
+    public static event Action? RemoteConfigUpdated
+    {
+        add => RunState.Of(Runtime.Current).RemoteConfigUpdated += value;
+        remove => RunState.Of(Runtime.Current).RemoteConfigUpdated -= value;
+    }
 
-    public static event Action? RemoteConfigureFailed;
+    public static event Action? RemoteConfigureFailed
+    {
+        add => RunState.Of(Runtime.Current).RemoteConfigureFailed += value;
+        remove => RunState.Of(Runtime.Current).RemoteConfigureFailed -= value;
+    }
 
     private static RemoteConfigService Service => RemoteConfigService.Of(Runtime.Current);
 
@@ -92,11 +104,11 @@ public sealed class RemoteConfigHandler : Behaviour
                 service.ActivateAsync().ContinueWithOnMainThread(_ =>
                 {
                     PrintStatus(string.Format(CultureInfo.InvariantCulture, "Remote data loaded and ready (last fetch time {0}).", info.FetchTime));
-                    RemoteConfigUpdated?.Invoke();
+                    RunState.Of(Runtime.Current).RemoteConfigUpdated?.Invoke();
                 });
                 break;
             case LastFetchStatus.Failure:
-                RemoteConfigureFailed?.Invoke();
+                RunState.Of(Runtime.Current).RemoteConfigureFailed?.Invoke();
                 if (info.LastFetchFailureReason == FetchFailureReason.Throttled)
                 {
                     PrintStatus("*****Fetch throttled until ****" + info.ThrottledEndTime.ToString(CultureInfo.InvariantCulture));

@@ -2,6 +2,7 @@ using DrivingSchool.Engine;
 using DrivingSchool.Engine.Ads;
 using DrivingSchool.Engine.UI;
 using DrivingSchool.Game.Scenes.Parking;
+using DrivingSchool.TestSupport;
 
 namespace DrivingSchool.Game.Tests.Parking;
 
@@ -9,28 +10,18 @@ namespace DrivingSchool.Game.Tests.Parking;
 /// The parking scene built by its real builder from the shipped course files, with the advert
 /// façade alive as after the services scene, stepped a frame at a time. Fails on any error it did not expect.
 /// </summary>
-public abstract class ParkingTest : IDisposable
+public abstract class ParkingTest : HostedTest
 {
-    private readonly string dataDirectory;
-
     protected ParkingTest()
+        : base("ds-parking-")
     {
-        Log.EchoToConsole = false;
-        Logs = new LogCapture();
-        dataDirectory = Directory.CreateTempSubdirectory("ds-parking-").FullName;
-        Host = new HeadlessHost(GameScenes.CreateBuildList(), new RuntimeOptions { Headless = true, DataDirectory = dataDirectory, Seed = 5 });
-        Host.Runtime.MakeCurrent();
+        Host = NewHost(GameScenes.CreateBuildList(), seed: 5);
         Host.Boot(SceneNames.StartupIndex);
         new GameObject("CallAds").AddComponent<CallAds>();
         Host.Step();
-        levelscontrollerparking.LevelNo = 0;
-        PlayerSelectionController.currentPlayer = 0;
-        MenuController_ZPK.modeint = false;
     }
 
     protected HeadlessHost Host { get; }
-
-    protected LogCapture Logs { get; }
 
     protected gameplay Manager => Host.Find<gameplay>()!;
 
@@ -75,23 +66,6 @@ public abstract class ParkingTest : IDisposable
         Assert.True(button is not null, $"there is no visible button '{name}'");
         Assert.True(Host.Click(button!), $"the button '{name}' did not take the press");
         Host.Step();
-    }
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        Logs.Dispose();
-        var unexpected = Logs.UnexpectedErrors;
-        try
-        {
-            Directory.Delete(dataDirectory, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-
-        GC.SuppressFinalize(this);
-        Assert.True(unexpected.Count == 0, "Unexpected errors logged:\n" + string.Join("\n", unexpected));
     }
 }
 

@@ -7,7 +7,7 @@ namespace DrivingSchool.Game.Tests.Services;
 
 /// <summary>
 /// A game runtime with its real build list, the remote configuration pointed at a source the
-/// test chooses, and the advert switches back at their start values. Fails on unexpected errors.
+/// test chooses, Fails on unexpected errors.
 /// </summary>
 public abstract class ServicesTest : HostedTest
 {
@@ -19,7 +19,6 @@ public abstract class ServicesTest : HostedTest
     protected ServicesTest(bool noAds = false)
         : base("ds-services-")
     {
-        ResetSwitches();
         Host = NewHost(GameScenes.CreateBuildList(), seed: 7, noAds: noAds);
         Host.Device.AppVersion = InstalledVersion;
     }
@@ -61,20 +60,5 @@ public abstract class ServicesTest : HostedTest
     {
         RunStartupChain();
         Assert.True(RunUntil(() => SceneManager.ActiveScene.Name == SceneNames.Splash));
-    }
-
-    protected override void OnHostsDisposed() => ResetSwitches();
-
-    private static void ResetSwitches()
-    {
-        RemoteConfigManager.removeAllAds = false;
-        RemoteConfigManager.removeBannerAds = false;
-        RemoteConfigManager.enableExtraInterstitial = false;
-        RemoteConfigManager.enabledisableInterstitial = false;
-        RemoteConfigManager.Disable_App_Open = false;
-        RemoteConfigManager.showAd_TopLeft = true;
-        RemoteConfigManager.showAd_TopRight = true;
-        RemoteConfigManager.showAd_TopAdaptive = false;
-        RemoteConfigManager.Show_App_open_After_Inter = false;
     }
 }
