@@ -9,7 +9,15 @@ IBenchmark[] benchmarks =
     new PopulationBenchmark(),
     new LessonFrameBenchmark(),
     new GameKillBenchmark(),
+    new MonkeyBenchmark(),
 ];
+
+// "monkey 20000" runs the monkey for that many events instead of a million.
+if (args.Length == 2 && args[0] == "monkey" && long.TryParse(args[1], out var monkeyEvents) && monkeyEvents > 0)
+{
+    benchmarks[Array.FindIndex(benchmarks, static b => b is MonkeyBenchmark)] = new MonkeyBenchmark { Events = monkeyEvents };
+    args = ["monkey"];
+}
 
 if (args.Length == 0 || args[0] is "-h" or "--help")
 {

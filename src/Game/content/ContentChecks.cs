@@ -18,6 +18,7 @@ public sealed class ContentChecks
     [
         new("town", static (_, checks) => checks.TownProblems),
         new("traffic lessons", static (assets, checks) => TrafficLessons.Load(assets, checks.Town).List.Problems),
+        new("parking courses", static (assets, _) => ParkingCourses.Load(assets).List.Problems),
         new("vehicles", static (assets, _) => VehicleCatalogue.Load(assets).Problems),
         new("store links", static (assets, _) => StoreSettings.Load(assets).Problems),
     ];

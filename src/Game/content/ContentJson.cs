@@ -15,6 +15,7 @@ namespace DrivingSchool.Game.Content;
     ReadCommentHandling = JsonCommentHandling.Skip,
     AllowTrailingCommas = true)]
 [JsonSerializable(typeof(TrafficLessonFile))]
+[JsonSerializable(typeof(ParkingCourseFile))]
 [JsonSerializable(typeof(VehiclesFile))]
 [JsonSerializable(typeof(StoreLinksFile))]
 internal sealed partial class ContentJson : JsonSerializerContext;

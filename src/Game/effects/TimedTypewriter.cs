@@ -85,7 +85,16 @@ public sealed class TimedTypewriter : Behaviour
         }
     }
 
-    protected override void Awake() => uiText ??= GetComponent<Label>();
+    protected override void Awake()
+    {
+        uiText ??= GetComponent<Label>();
+
+        // Shown before its first frame of typing, the label would flash its whole text.
+        if (playOnStart && uiText is not null)
+        {
+            uiText.VisibleCharacters = 0;
+        }
+    }
 
     protected override void Start()
     {

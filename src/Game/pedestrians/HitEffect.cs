@@ -22,6 +22,7 @@ public static class HitEffect
         burst.GravityModifier = new MinMax(0.4f, 0.9f);
         burst.StartColor = new Color(0.86f, 0.18f, 0.14f);
         burst.ColorOverLifetime = ColorGradient.Between(Color.White, new Color(0.55f, 0.5f, 0.45f, 0f));
+        template.AddComponent<csShurikenEffectChanger>();
         return template;
     }
 }

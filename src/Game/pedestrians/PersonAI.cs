@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using DrivingSchool.Engine;
+using DrivingSchool.Engine.Vehicles;
 
 namespace DrivingSchool.Game;
 
@@ -15,6 +16,9 @@ public sealed class PersonAI : Behaviour
     public const float FallenHideDelay = 4f;
     public const float HitEffectLifetime = 4f;
     public const float HitEffectRise = 0.2f;
+
+    /// <summary>Speed of the striking vehicle, in km/h, at which the hit effect shows at its own size.</summary>
+    public const float HitEffectSpeed = 30f;
 
     public float speed = 2f;
     public bool reverse;
@@ -59,6 +63,7 @@ public sealed class PersonAI : Behaviour
         {
             PedestrianPenalty.Charge();
             var effect = Instantiate(ripparticlePrefab, Transform.Position + new Vector3(0f, HitEffectRise, 0f), Quaternion.Identity);
+            effect.GetComponent<csShurikenEffectChanger>()?.ShurikenParticleScaleChange(HitEffectScale());
             Destroy(effect, HitEffectLifetime);
         }
 
@@ -184,6 +189,10 @@ public sealed class PersonAI : Behaviour
     }
 
     // The vehicle's colliders may sit on its child objects; the tag is on the vehicle.
+    /// <summary>A harder hit throws more about: the burst grows with the speed of the vehicle that struck.</summary>
+    private static float HitEffectScale() =>
+        Math.Clamp((VehicleController.Active?.Speed ?? HitEffectSpeed) / HitEffectSpeed, 0.5f, 2f);
+
     private static bool IsPlayer(Collider other) =>
         other.CompareTag(PlayerTag) || (other.AttachedRigidbody?.CompareTag(PlayerTag) ?? false);
 

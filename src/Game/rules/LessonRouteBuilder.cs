@@ -122,6 +122,7 @@ public static class LessonRouteBuilder
             var gate = Trigger(gates.Transform, "Gate", pose, target.Size, GameObject.Untagged);
             var behaviour = gate.AddComponent<checkpoints>();
             behaviour.Coins = RoadProps.Gate(gate.Transform, target.Size);
+            Scenes.Decor.CheckpointArrows.Lay(gate.Transform, target.Size);
             behaviour.Collect = Sound(gate, SoundClips.CoinChime);
             targets.Add(gate.Transform);
         }

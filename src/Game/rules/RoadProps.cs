@@ -62,8 +62,9 @@ internal static class RoadProps
         var coin = Coin(parent, new Vector3(0f, 1.4f, 0f));
         if (reward)
         {
-            coin.Transform.LocalScale = new Vector3(1.6f, 0.2f, 1.6f);
-            coin.GetComponent<MeshRenderer>()!.SharedMaterial = Green;
+            var face = coin.Transform.GetChild(0);
+            face.LocalScale = new Vector3(1.6f, 0.2f, 1.6f);
+            face.GameObject.GetComponent<MeshRenderer>()!.SharedMaterial = Green;
         }
     }
 
@@ -125,11 +126,15 @@ internal static class RoadProps
         Part(parent, "Column", Primitives.UnitCylinder, Green, new Vector3(0f, 1.5f, 0f), new Vector3(2f, 3f, 2f));
     }
 
+    /// <summary>A standing coin that spins: the turning pivot upright, the disc on it on its edge.</summary>
     private static GameObject Coin(Transform parent, Vector3 at)
     {
-        var coin = Part(parent, "Coin", Primitives.UnitCylinder, Gold, at, new Vector3(0.9f, 0.12f, 0.9f));
-        coin.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        return coin;
+        var pivot = new GameObject("Coin", parent);
+        pivot.Transform.LocalPosition = at;
+        Scenes.Decor.Spin.Coin(pivot);
+        var face = Part(pivot.Transform, "Face", Primitives.UnitCylinder, Gold, Vector3.Zero, new Vector3(0.9f, 0.12f, 0.9f));
+        face.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        return pivot;
     }
 
     private static GameObject Sparkles(Transform parent, Vector3 at)

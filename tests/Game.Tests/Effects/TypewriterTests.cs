@@ -132,6 +132,19 @@ public sealed class TypewriterTests : EffectTest
     }
 
     [Fact]
+    public void A_label_that_types_when_it_shows_never_flashes_its_whole_text_first()
+    {
+        var panel = new GameObject("panel", UiFactory.Canvas("screen").Transform);
+        panel.SetActive(false);
+        var label = UiFactory.Label(panel.Transform, "message", "Turn the key", 30f);
+        label.GameObject.AddComponent<TimedTypewriter>().fullText = label.Text;
+
+        // Shown by a button mid-frame: drawn at the end of it, before the typewriter's first step.
+        panel.SetActive(true);
+        Assert.Equal(0, label.VisibleCharacters);
+    }
+
+    [Fact]
     public void Typing_allocates_nothing_frame_after_frame()
     {
         var (writer, _) = Make(new string('x', 400), 30f);

@@ -1,6 +1,8 @@
 using DrivingSchool.Engine;
 using DrivingSchool.Engine.Ads;
 using DrivingSchool.Engine.UI;
+using DrivingSchool.Engine.Content;
+using DrivingSchool.Game.Content;
 using DrivingSchool.Game.Scenes.Parking;
 using DrivingSchool.TestSupport;
 
@@ -16,7 +18,6 @@ public abstract class ParkingTest : HostedTest
         : base("ds-parking-")
     {
         Host = NewHost(GameScenes.CreateBuildList(), seed: 5);
-        Host.Boot(SceneNames.StartupIndex);
         new GameObject("CallAds").AddComponent<CallAds>();
         Host.Step();
     }
@@ -73,5 +74,5 @@ internal static class ShippedCourses
 {
     private static Course?[]? all;
 
-    public static IReadOnlyList<Course?> All => all ??= CourseLibrary.Load(new RuntimeOptions().AssetsDirectory);
+    public static IReadOnlyList<Course?> All => all ??= [.. ParkingCourses.Load(new AssetSource(new RuntimeOptions().AssetsDirectory)).List.Entries.Select(static e => e.Lesson)];
 }

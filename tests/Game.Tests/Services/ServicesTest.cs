@@ -19,7 +19,7 @@ public abstract class ServicesTest : HostedTest
     protected ServicesTest(bool noAds = false)
         : base("ds-services-")
     {
-        Host = NewHost(GameScenes.CreateBuildList(), seed: 7, noAds: noAds);
+        Host = NewHost(QuietScenes(), seed: 7, noAds: noAds);
         Host.Device.AppVersion = InstalledVersion;
     }
 
@@ -61,4 +61,12 @@ public abstract class ServicesTest : HostedTest
         RunStartupChain();
         Assert.True(RunUntil(() => SceneManager.ActiveScene.Name == SceneNames.Splash));
     }
+
+    /// <summary>The game's scene order with the services scene real and the rest empty, so only the services ask for adverts.</summary>
+    private static SceneBuildList QuietScenes() => new SceneBuildList()
+        .Add(SceneNames.Startup, static _ => { })
+        .Add(SceneNames.Services, ServicesScene.Build)
+        .Add(SceneNames.MainMenu, static _ => { })
+        .Add(SceneNames.Gameplay, static _ => { })
+        .Add(SceneNames.Splash, static _ => { });
 }

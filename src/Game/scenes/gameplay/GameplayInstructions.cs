@@ -45,6 +45,7 @@ internal static class GameplayInstructions
             m.seatbelton();
             steps.Next();
         });
+        Scenes.Decor.InterfaceEffects.Beckon(ready, LessonUi.Accent);
 
         var belt = Step(panel.Transform, "belt", "Seat belt", "Your belt is not fastened. Fasten it before you drive.");
         var prompt = LessonUi.Card(belt, "seatbelts", LessonUi.Centre, new Vector2(0f, 30f), new Vector2(140f, 140f), LessonUi.Warn);
@@ -82,6 +83,7 @@ internal static class GameplayInstructions
         }).GameObject;
         Marker(m.steeringbtn, "Wheel");
         var drive = LessonUi.Button(controls, "drive", "Drive!", LessonUi.Bottom, new Vector2(0f, -40f), new Vector2(340f, 100f), LessonUi.Go, m.controlBACK);
+        Scenes.Decor.InterfaceEffects.Beckon(drive, LessonUi.Go);
 
         // Each step's own button comes first, so Enter alone goes from the film to driving; Esc pauses as the pause button does.
         LessonUi.Keys(teach.GameObject, ready, m.Pause);
@@ -101,7 +103,8 @@ internal static class GameplayInstructions
         heading.BestFit = true;
         heading.MaxSize = 54f;
         heading.MinSize = 30f;
-        LessonUi.Text(step.Transform, "body", body, LessonUi.Top, new Vector2(0f, 150f), new Vector2(960f, 220f), 38f, LessonUi.Ink);
+        var text = LessonUi.Text(step.Transform, "body", body, LessonUi.Top, new Vector2(0f, 150f), new Vector2(960f, 220f), 38f, LessonUi.Ink);
+        Scenes.Decor.InterfaceEffects.TypeOut(text, Scenes.Decor.InterfaceEffects.InstructionSeconds);
         return step.Transform;
     }
 

@@ -51,6 +51,7 @@ public static class GameplayScene
         GameplayVehicles.BuildPlayers(manager, start);
         GameplayWorld.Build(manager, start);
         GameplayLessons.Build(manager, lessons, city);
+        Scenes.Decor.TownBillboards.Build(city.Layout);
         manager.population = PedestrianPopulation.BuildForTown(city.Layout).GameObject;
         GameplaySounds.Build(manager);
         GameplayInterface.Build(manager, lessons, city);

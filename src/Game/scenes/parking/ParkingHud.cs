@@ -26,7 +26,11 @@ internal static class ParkingHud
     public static ParkingHudParts Build(gameplay g, Course? course, int n, DrivingCamera chase)
     {
         var parts = new ParkingHudParts();
-        var hud = LessonUi.Canvas("canvas", 10, shown: true).Transform;
+        var canvas = LessonUi.Canvas("canvas", 10, shown: true);
+        var hud = canvas.Transform;
+
+        // While driving the keys and the pad drive: Esc and Start pause, as the pause button does.
+        LessonUi.Keys(canvas.GameObject, focusFirst: null, g.pause).TakesNavigation = false;
 
         var wallet = LessonUi.Card(hud, "wallet", LessonUi.TopLeft, new Vector2(30f, 30f), new Vector2(360f, 136f), LessonUi.Shade).Transform;
         LessonUi.Text(wallet, "wallet caption", "Wallet", LessonUi.TopLeft, new Vector2(20f, 12f), new Vector2(160f, 56f), 34f, LessonUi.Paper, TextAnchor.MiddleLeft);
@@ -37,7 +41,8 @@ internal static class ParkingHud
         Chances(hud, parts);
         TopButtons(hud, g, chase);
         Dashboard(hud, g);
-        Briefing(hud, g, course, n, parts);
+        Briefing(hud, course, n, parts);
+        StartSteps(g, parts);
 
         parts.coinani = Popup(hud, "coinani", "+10", LessonUi.Gold, new Vector2(0f, 300f), new Vector2(220f, 100f));
         parts.bandauperaya = Popup(hud, "bandauperaya", "Parked!", LessonUi.Go, new Vector2(0f, 170f), new Vector2(620f, 130f));
@@ -86,8 +91,8 @@ internal static class ParkingHud
         LessonUi.Button(hud, "Upp", "Normal", LessonUi.Bottom, new Vector2(110f, -40f), new Vector2(200f, 100f), LessonUi.Accent, g.Upp);
     }
 
-    /// <summary>The course card, the engine button and the seat-belt step, in the order a driver takes them.</summary>
-    private static void Briefing(Transform hud, gameplay g, Course? course, int n, ParkingHudParts parts)
+    /// <summary>The course card: its number, title and the manoeuvre it teaches.</summary>
+    private static void Briefing(Transform hud, Course? course, int n, ParkingHudParts parts)
     {
         var briefing = LessonUi.Card(hud, "briefing", LessonUi.Top, new Vector2(0f, 170f), new Vector2(900f, 200f), LessonUi.Shade);
         briefing.RaycastTarget = false;
@@ -96,10 +101,17 @@ internal static class ParkingHud
         var teaches = LessonUi.Text(briefing.Transform, "teaches", course?.Teaches ?? string.Empty, LessonUi.Top, new Vector2(0f, 92f), new Vector2(860f, 96f), 34f, LessonUi.Paper);
         teaches.Wrap = true;
         parts.briefing = briefing.GameObject;
+    }
 
-        g.engine_start_btn = LessonUi.Button(hud, "engine_start_btn", "Start engine", LessonUi.Bottom, new Vector2(0f, -190f), new Vector2(460f, 120f), LessonUi.Go, g.start_engine).GameObject;
+    /// <summary>The engine button and the seat-belt step, on their own layer so Enter or the pad's A takes each in turn.</summary>
+    private static void StartSteps(gameplay g, ParkingHudParts parts)
+    {
+        var steps = LessonUi.Canvas("start steps", 12, shown: true).Transform;
+        var engine = LessonUi.Button(steps, "engine_start_btn", "Start engine", LessonUi.Bottom, new Vector2(0f, -190f), new Vector2(460f, 120f), LessonUi.Go, g.start_engine);
+        LessonUi.Keys(engine.GameObject, engine, g.pause);
+        g.engine_start_btn = engine.GameObject;
 
-        var seat = UiFactory.Rect(hud, "seat").Stretch();
+        var seat = UiFactory.Rect(steps, "seat").Stretch();
         seat.GameObject.SetActive(false);
         g.seat = seat.GameObject;
         var red = LessonUi.Card(seat.Transform, "seatred", LessonUi.Bottom, new Vector2(0f, -190f), new Vector2(560f, 200f), LessonUi.Shade);
@@ -108,7 +120,8 @@ internal static class ParkingHud
         var belt = LessonUi.Card(seat.Transform, "green", LessonUi.TopLeft, new Vector2(30f, 180f), new Vector2(200f, 64f), LessonUi.Go, shown: false);
         LessonUi.Text(belt.Transform, "text", "Belt on", LessonUi.Centre, Vector2.Zero, new Vector2(190f, 60f), 32f, LessonUi.Paper).Bold = true;
         parts.green = belt.GameObject;
-        LessonUi.Button(red.Transform, "fasten", "Fasten belt", LessonUi.Bottom, new Vector2(0f, -20f), new Vector2(360f, 100f), LessonUi.Go, () => g.Vehicle.GetComponent<coliision>()!.seat());
+        var fasten = LessonUi.Button(red.Transform, "fasten", "Fasten belt", LessonUi.Bottom, new Vector2(0f, -20f), new Vector2(360f, 100f), LessonUi.Go, () => g.Vehicle.GetComponent<coliision>()!.seat());
+        LessonUi.Keys(red.GameObject, fasten, g.pause);
     }
 
     private static GameObject Popup(Transform parent, string name, string text, Color color, Vector2 position, Vector2 size)

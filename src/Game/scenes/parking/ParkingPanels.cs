@@ -36,7 +36,8 @@ internal static class ParkingPanels
     {
         var shade = LessonUi.Cover(canvas, "pausepanel", LessonUi.Shade, shown: false);
         var card = Card(shade.Transform, "Paused");
-        LessonUi.Button(card, "resume", "Resume", LessonUi.Top, new Vector2(0f, 150f), new Vector2(460f, 110f), LessonUi.Go, g.resume);
+        var resume = LessonUi.Button(card, "resume", "Resume", LessonUi.Top, new Vector2(0f, 150f), new Vector2(460f, 110f), LessonUi.Go, g.resume);
+        LessonUi.Keys(shade.GameObject, resume, g.resume);
         LessonUi.Text(card, "controls caption", "On-screen controls", LessonUi.Top, new Vector2(0f, 290f), new Vector2(900f, 50f), 34f, LessonUi.Ink);
         LessonUi.Button(card, "buttons", "Buttons", LessonUi.Top, new Vector2(-345f, 350f), new Vector2(210f, 90f), LessonUi.Accent, g.steering);
         LessonUi.Button(card, "tilt", "Tilt", LessonUi.Top, new Vector2(-115f, 350f), new Vector2(210f, 90f), LessonUi.Accent, () => g.ChangeControl(1));
@@ -56,7 +57,8 @@ internal static class ParkingPanels
         LessonUi.Text(card, "course", what, LessonUi.Top, new Vector2(0f, 140f), new Vector2(900f, 60f), 38f, LessonUi.Ink);
         LessonUi.Text(card, "reward", "+300 coins", LessonUi.Top, new Vector2(0f, 220f), new Vector2(900f, 90f), 64f, LessonUi.Gold).Bold = true;
         var next = last ? "Back to menu" : "Next course";
-        LessonUi.Button(card, "next", next, LessonUi.Bottom, new Vector2(0f, -160f), new Vector2(460f, 110f), LessonUi.Go, g.nextdelay);
+        var go = LessonUi.Button(card, "next", next, LessonUi.Bottom, new Vector2(0f, -160f), new Vector2(460f, 110f), LessonUi.Go, g.nextdelay);
+        LessonUi.Keys(shade.GameObject, go, back: null);
         LessonUi.Button(card, "again", "Again", LessonUi.Bottom, new Vector2(-160f, -40f), ButtonSize, LessonUi.Accent, g.restart_level);
         LessonUi.Button(card, "menu", "Menu", LessonUi.Bottom, new Vector2(160f, -40f), ButtonSize, LessonUi.Accent, g.gameplaytomainmenu);
         return shade.GameObject;
@@ -67,7 +69,8 @@ internal static class ParkingPanels
         var shade = LessonUi.Cover(canvas, "failpanel", LessonUi.Shade, shown: false);
         var card = Card(shade.Transform, "Out of chances");
         LessonUi.Text(card, "hint", "Four cones touched. Slow down and try again!", LessonUi.Top, new Vector2(0f, 160f), new Vector2(900f, 60f), 36f, LessonUi.Ink);
-        LessonUi.Button(card, "retry", "Try again", LessonUi.Bottom, new Vector2(0f, -160f), new Vector2(460f, 110f), LessonUi.Go, g.restart_level);
+        var retry = LessonUi.Button(card, "retry", "Try again", LessonUi.Bottom, new Vector2(0f, -160f), new Vector2(460f, 110f), LessonUi.Go, g.restart_level);
+        LessonUi.Keys(shade.GameObject, retry, back: null);
         LessonUi.Button(card, "menu", "Menu", LessonUi.Bottom, new Vector2(0f, -40f), ButtonSize, LessonUi.Accent, g.gameplaytomainmenu);
         return shade.GameObject;
     }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using DrivingSchool.Engine;
-using DrivingSchool.Engine.Vehicles;
+using DrivingSchool.Game.Content;
 
 namespace DrivingSchool.Game.Scenes.Parking;
 
@@ -11,23 +11,22 @@ namespace DrivingSchool.Game.Scenes.Parking;
 /// </summary>
 public static class ParkingScene
 {
-    public const int CourseCount = 15;
-
     public static void Build(Scene scene)
     {
         LaunchSelection.ApplyOnce(Runtime.Current);
-        var courses = CourseLibrary.Load(Runtime.Current.Options.AssetsDirectory);
+        var list = ParkingCourses.For(Runtime.Current).List;
         var n = levelscontrollerparking.LevelNo;
-        if (n is >= 0 and < CourseCount && courses[n] is null)
+        if (!list.IsAvailable(n))
         {
             // The course files are part of the game; without this one there is nothing to drive.
-            Log.Error($"{scene.Name} cannot be built: the file of course {n} was refused; back to the menu.");
+            var why = n >= 0 && n < list.Count ? list.Entries[n].Reason : $"there is no course {n}";
+            Log.Error($"{scene.Name} cannot be built for course {n}: {why}; back to the menu.");
             SceneManager.LoadScene(SceneNames.MainMenu);
             MenuController_ZPK.modeint = true;
             return;
         }
 
-        Build(courses);
+        Build([.. list.Entries.Select(static e => e.Lesson)]);
     }
 
     /// <summary>The scene over courses already read; a refused course (null) leaves its place empty.</summary>
@@ -60,7 +59,7 @@ public static class ParkingScene
         ParkingSounds.Build(g);
         var hud = ParkingHud.Build(g, course, n, cameras.Chase);
         g.controlbtns = DrivingControlsUi.Build();
-        var panels = ParkingPanels.Build(g, course, n, n >= CourseCount - 1);
+        var panels = ParkingPanels.Build(g, course, n, n >= courses.Count - 1);
         foreach (var player in g.Player)
         {
             ParkingVehicles.Judge(player, g, hud, panels);
@@ -75,12 +74,6 @@ public static class ParkingScene
         views.failed = panels.failpanel;
         views.briefing = hud.briefing;
 
-        var keys = root.AddComponent<ParkingKeys>();
-        keys.manager = g;
-        keys.seatButton = hud.seatred;
-        keys.finishpanel = panels.finishpanel;
-        keys.failpanel = panels.failpanel;
-        keys.covers = [g.LOADING, g.HOMELOADING, g.loading, panels.LOADING2];
         return g;
     }
 }

@@ -1,0 +1,176 @@
+using System.Numerics;
+using DrivingSchool.Engine;
+using DrivingSchool.Engine.Vehicles;
+
+namespace DrivingSchool.Game.Tests.Parking;
+
+public sealed class JudgeTests : ParkingTest
+{
+    [Fact]
+    public void Each_cone_touched_costs_a_chance_with_its_marks_and_the_fourth_fails_the_lesson()
+    {
+        StartDriving(0);
+        var j = Judge;
+        var device = Host.Device;
+        var body = Manager.Vehicle.GetComponent<Rigidbody>()!;
+        Assert.Equal("4", j.chance_txt.Text);
+
+        AudioListener.Volume = 0.5f;
+        var cone = Bump(0);
+        Assert.Equal(3, j.chance_num);
+        Assert.Equal((true, false), (j.c1.ActiveSelf, j.f1.ActiveSelf));
+        Assert.Equal(1, device.VibrationCount);
+        Assert.Equal((1f, 1f), (Time.TimeScale, AudioListener.Volume));
+        Assert.True(cone.GetComponent<TweenAnimation>()!.Enabled);
+        Assert.False(j.soundtouch.Enabled);
+        Host.RunSeconds(0.6f);
+        Assert.True(j.soundtouch.Enabled);
+        Assert.Equal("3", j.chance_txt.Text);
+
+        AudioListener.Volume = 0.5f;
+        Bump(1);
+        Bump(2);
+        Assert.Equal(1, j.chance_num);
+        Assert.Equal((true, false, true, false), (j.c2.ActiveSelf, j.f2.ActiveSelf, j.c3.ActiveSelf, j.f3.ActiveSelf));
+        Assert.Equal(3, device.VibrationCount);
+        Assert.Equal(0.5f, AudioListener.Volume);
+        Assert.False(j.failpanel.ActiveSelf);
+
+        Bump(3);
+        Assert.Equal(0, j.chance_num);
+        Assert.Equal((true, false), (j.c4.ActiveSelf, j.f4.ActiveSelf));
+        Assert.Equal(3, device.VibrationCount);
+        Assert.Equal(0f, AudioListener.Volume);
+        Assert.True(body.IsKinematic);
+        var controller = Manager.Vehicle.GetComponent<VehicleController>()!;
+        Assert.False(controller.EngineRunning);
+        Assert.Equal(0f, controller.SteerInput);
+        Assert.True(j.failpanel.ActiveSelf);
+        Assert.DoesNotContain(Events, e => e.StartsWith("parkingcomplete", StringComparison.Ordinal));
+
+        // After the failure a touch still counts down, plays the cone and its sound, and does nothing else.
+        Bump(4);
+        Host.Step();
+        Assert.Equal("-1", j.chance_txt.Text);
+        Assert.Equal(3, device.VibrationCount);
+        Assert.Equal(0f, AudioListener.Volume);
+    }
+
+    [Fact]
+    public void A_coin_driven_over_is_picked_up_for_the_counter_only()
+    {
+        StartDriving(0);
+        var j = Judge;
+        Host.SavedProgress.SetInt("coins", 50);
+        var coin = Manager.levels[0].Transform.Find("coins")!.GetChild(0).GameObject;
+
+        Put(Manager.Vehicle, coin.Transform.Position, 0f);
+        Host.RunSeconds(0.1f);
+        Assert.False(coin.ActiveSelf);
+        Assert.Equal(10, j.coinCount);
+        Assert.Equal("coins: 10", j.coinCountText.Text);
+        Assert.True(j.coinani.ActiveSelf);
+        Host.RunSeconds(1.05f);
+        Assert.False(j.coinani.ActiveSelf);
+        Assert.Equal(50, Host.SavedProgress.GetInt("coins"));
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(12, false)]
+    [InlineData(13, true)]
+    public void The_finish_holds_the_car_cheers_and_four_seconds_later_pays_unlocks_and_shows_the_panel(int course, bool adverts)
+    {
+        Host.SavedProgress.SetInt("coins", 20);
+        StartDriving(course);
+        var j = Judge;
+        Assert.Equal("20", j.cointxt.Text);
+        var body = Manager.Vehicle.GetComponent<Rigidbody>()!;
+        var at = EnterFinish(course);
+
+        Assert.True(body.IsKinematic);
+        Assert.True(j.cheer.Enabled);
+        Assert.True(j.bandauperaya.ActiveSelf);
+        Assert.Equal(1f, AudioListener.Volume);
+        Host.RunUntil(() => Now >= at + 1.05, 2f);
+        Assert.False(j.controlbtns.ActiveSelf);
+
+        Host.RunUntil(() => Now >= at + 4.05, 4f);
+        Assert.Equal(320, Host.SavedProgress.GetInt("coins"));
+        Assert.Equal(1, Host.SavedProgress.GetInt("CurrentLevelcity" + course));
+        Assert.Equal(["parkingcomplete_" + course], Events.Where(e => e.StartsWith("parkingcomplete", StringComparison.Ordinal)));
+        Assert.False(j.cheer.Enabled);
+        Assert.Equal(0f, AudioListener.Volume);
+        Assert.Equal(!adverts, j.finishpanel.ActiveSelf);
+        Assert.Equal(adverts, j.LOADING2.ActiveSelf);
+
+        Host.RunSeconds(4.1f);
+        Assert.True(j.finishpanel.ActiveSelf);
+        Assert.False(j.LOADING2.ActiveSelf);
+    }
+
+    [Fact]
+    public void Entering_the_finish_again_before_the_scene_ends_pays_again()
+    {
+        StartDriving(2);
+        EnterFinish(2);
+        Host.RunSeconds(0.5f);
+        EnterFinish(2, back: true);
+        Host.RunSeconds(4.2f);
+
+        Assert.Equal(600, Host.SavedProgress.GetInt("coins"));
+        Assert.Equal(2, Events.Count(e => e == "parkingcomplete_2"));
+    }
+
+    [Fact]
+    public void The_seat_belt_button_brings_up_the_controls_and_the_belt_mark()
+    {
+        Open(0);
+        Press("engine_start_btn");
+        var j = Judge;
+        Assert.False(j.controlbtns.ActiveSelf);
+
+        Press("fasten");
+        Assert.False(j.seatred.ActiveSelf);
+        Assert.True(j.controlbtns.ActiveSelf);
+        Assert.True(j.green.ActiveSelf);
+    }
+
+    /// <summary>Rolls a cone of the course into the car's side, as a touch while driving would.</summary>
+    private GameObject Bump(int which)
+    {
+        var car = Manager.Vehicle.Transform;
+        var cone = Manager.levels[levelscontrollerparking.LevelNo].Transform.Find("cones")!.GetChild(which).GameObject;
+        var before = Judge.chance_num;
+        cone.SetActive(false);
+        cone.Transform.Position = car.Position + (car.Right * 2.2f) + (car.Forward * (which - 2) * 0.4f) + (Vector3.UnitY * 0.05f);
+        cone.SetActive(true);
+        cone.GetComponent<Rigidbody>()!.Velocity = -car.Right * 4f;
+        Assert.True(Host.RunUntil(() => Judge.chance_num != before, 2f), "the cone never touched the car");
+        return cone;
+    }
+
+    /// <summary>Puts the car where the finish mark is; returns the time it touched it.</summary>
+    private double EnterFinish(int course, bool back = false)
+    {
+        var mark = Manager.levels[course].Transform.Find("finishh")!;
+        var car = Manager.Vehicle;
+        if (back)
+        {
+            Put(car, mark.Position - (mark.Forward * 6f), mark.EulerAngles.Y);
+            Host.RunSeconds(0.2f);
+        }
+
+        Put(car, mark.Position, mark.EulerAngles.Y);
+        Assert.True(Host.RunUntil(() => Judge.cheer.Enabled && Judge.IsInvoking(nameof(coliision.cameraaaa)), 1f), "the finish was not entered");
+        return Now;
+    }
+
+    private static void Put(GameObject car, Vector3 position, float heading)
+    {
+        car.SetActive(false);
+        car.Transform.SetPositionAndRotation(position, Quaternion.CreateFromYawPitchRoll(heading * MathF.PI / 180f, 0f, 0f));
+        car.SetActive(true);
+    }
+}
