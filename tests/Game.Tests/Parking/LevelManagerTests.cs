@@ -185,10 +185,9 @@ public sealed class LevelManagerTests : ParkingTest
         Host.RunSeconds(0.2f);
         Assert.Equal(SceneNames.MainMenu, Host.ActiveScene.Name);
 
-        // The menu takes the flag as it starts: it opens on its main panel, not the profile screens.
-        Assert.True(Host.Find<MenuController_ZPK>()!.MainMenuPanel_ZPK.ActiveSelf);
+        // The flag has done its work: the menu opened on its main panel and cleared it.
+        Assert.True(MenuController_ZPK.Instance!.MainMenuPanel_ZPK.ActiveInHierarchy);
         Assert.False(MenuController_ZPK.modeint);
-
         Host.CloseAdvert();
         Open(2);
         Manager.pause();
