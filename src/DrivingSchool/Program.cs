@@ -16,6 +16,7 @@ sceneNames.Add(DemoScene.Name);
 sceneNames.Add(VehicleShowroomScene.Name);
 sceneNames.Add(AdvertDemoScene.Name);
 sceneNames.Add(PedestrianPreviewScene.Name);
+sceneNames.Add(EffectsPreviewScene.Name);
 var shipped = new AssetSource(RuntimeOptions.DefaultAssetsDirectory());
 var lessons = TrafficLessons.Load(shipped, GameAssets.Town(shipped)?.Layout);
 var vehicles = VehicleCatalogue.ForAssets(shipped.Root).Count;
@@ -81,11 +82,17 @@ if (launch.Scene == PedestrianPreviewScene.Name)
     buildList.Add(PedestrianPreviewScene.Name, PedestrianPreviewScene.Build);
 }
 
+if (launch.Scene == EffectsPreviewScene.Name)
+{
+    buildList.Add(EffectsPreviewScene.Name, EffectsPreviewScene.Build);
+}
+
 var runtime = new Runtime(buildList, launch.Runtime);
 runtime.SetService(launch.Game);
 
 // Read now, whatever the first scene, so a bad save is reported at start and not when a lesson begins.
 SavedProgressStore.Of(runtime);
+PlayerSettingsStore.Of(runtime);
 void Boot() => JumpStart.Boot(runtime, launch.Scene);
 
 if (windowed)
