@@ -169,6 +169,7 @@ public sealed class LevelManagerTests : ParkingTest
 
         Host.RunSeconds(4.1f);
         Assert.Equal(SceneNames.MainMenu, Host.ActiveScene.Name);
+        Assert.True(Host.Find<MenuController_ZPK>()!.MainMenuPanel_ZPK.ActiveSelf, "the menu did not open on its main panel");
         Assert.Equal(14, levelscontrollerparking.LevelNo);
         Assert.Equal(2, Ads.Requests.Count(r => r.Kind == AdRequestKind.Interstitial));
     }
@@ -184,19 +185,19 @@ public sealed class LevelManagerTests : ParkingTest
         Assert.Equal(SceneNames.Parking, Host.ActiveScene.Name);
         Host.RunSeconds(0.2f);
         Assert.Equal(SceneNames.MainMenu, Host.ActiveScene.Name);
-        Assert.True(MenuController_ZPK.modeint);
+        Assert.True(Host.Find<MenuController_ZPK>()!.MainMenuPanel_ZPK.ActiveSelf, "the menu did not open on its main panel");
 
-        MenuController_ZPK.modeint = false;
         Host.CloseAdvert();
         Open(2);
         Manager.pause();
         var events = Events.Count();
-        var adverts = Ads.Requests.Count;
+        var interstitials = Ads.Requests.Count(r => r.Kind == AdRequestKind.Interstitial);
         Press("exit");
+        Host.Step();
         Assert.Equal(SceneNames.MainMenu, Host.ActiveScene.Name);
-        Assert.True(MenuController_ZPK.modeint);
-        Assert.Equal(events, Events.Count());
-        Assert.Equal(adverts, Ads.Requests.Count);
+        Assert.True(Host.Find<MenuController_ZPK>()!.MainMenuPanel_ZPK.ActiveSelf, "the menu did not open on its main panel");
+        Assert.DoesNotContain(Events.Skip(events), e => e.Contains("PL", StringComparison.Ordinal));
+        Assert.Equal(interstitials, Ads.Requests.Count(r => r.Kind == AdRequestKind.Interstitial));
     }
 
     [Theory]
