@@ -89,7 +89,7 @@ public static class LessonRouteBuilder
                     BuildCrossing(m, layout, zone, level.Transform, lesson);
                     break;
                 case ZonePlacement.Police:
-                    RoadProps.PoliceCar(zones.Transform, pose);
+                    RoadProps.PoliceCar(zones.Transform, pose, layout);
                     break;
                 case ZonePlacement.Sound:
                     var sound = go.AddComponent<soundtriger>();
