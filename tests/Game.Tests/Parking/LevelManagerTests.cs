@@ -169,7 +169,7 @@ public sealed class LevelManagerTests : ParkingTest
 
         Host.RunSeconds(4.1f);
         Assert.Equal(SceneNames.MainMenu, Host.ActiveScene.Name);
-        Assert.True(Host.Find<MenuController_ZPK>()!.MainMenuPanel_ZPK.ActiveSelf, "the menu did not open on its main panel");
+        Assert.True(MenuController_ZPK.Instance!.MainMenuPanel_ZPK.ActiveInHierarchy);
         Assert.Equal(14, levelscontrollerparking.LevelNo);
         Assert.Equal(2, Ads.Requests.Count(r => r.Kind == AdRequestKind.Interstitial));
     }
@@ -185,7 +185,10 @@ public sealed class LevelManagerTests : ParkingTest
         Assert.Equal(SceneNames.Parking, Host.ActiveScene.Name);
         Host.RunSeconds(0.2f);
         Assert.Equal(SceneNames.MainMenu, Host.ActiveScene.Name);
-        Assert.True(Host.Find<MenuController_ZPK>()!.MainMenuPanel_ZPK.ActiveSelf, "the menu did not open on its main panel");
+
+        // The flag has done its work: the menu opened on its main panel and cleared it.
+        Assert.True(MenuController_ZPK.Instance!.MainMenuPanel_ZPK.ActiveInHierarchy);
+        Assert.False(MenuController_ZPK.modeint);
 
         Host.CloseAdvert();
         Open(2);
@@ -195,7 +198,7 @@ public sealed class LevelManagerTests : ParkingTest
         Press("exit");
         Host.Step();
         Assert.Equal(SceneNames.MainMenu, Host.ActiveScene.Name);
-        Assert.True(Host.Find<MenuController_ZPK>()!.MainMenuPanel_ZPK.ActiveSelf, "the menu did not open on its main panel");
+        Assert.True(MenuController_ZPK.Instance!.MainMenuPanel_ZPK.ActiveInHierarchy);
         Assert.DoesNotContain(Events.Skip(events), e => e.Contains("PL", StringComparison.Ordinal));
         Assert.Equal(interstitials, Ads.Requests.Count(r => r.Kind == AdRequestKind.Interstitial));
     }
