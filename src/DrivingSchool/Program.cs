@@ -83,6 +83,7 @@ var runtime = new Runtime(buildList, launch.Runtime);
 
 // Read now, whatever the first scene, so a bad save is reported at start and not when a lesson begins.
 SavedProgressStore.Of(runtime);
+PlayerSettingsStore.Of(runtime);
 void Boot() => JumpStart.Boot(runtime, launch.Scene);
 
 if (windowed)
