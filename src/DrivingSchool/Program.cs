@@ -83,8 +83,7 @@ var runtime = new Runtime(buildList, launch.Runtime);
 
 // Read now, whatever the first scene, so a bad save is reported at start and not when a lesson begins.
 SavedProgressStore.Of(runtime);
-var bootIndex = launch.Scene is null ? 0 : buildList.IndexOf(launch.Scene);
-void Boot() => runtime.Boot(bootIndex);
+void Boot() => JumpStart.Boot(runtime, launch.Scene);
 
 if (windowed)
 {

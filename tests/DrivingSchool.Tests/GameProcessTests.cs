@@ -48,7 +48,8 @@ public sealed class GameProcessTests : IDisposable
 
         Assert.Equal(0, code);
         Assert.Equal("", error);
-        var line = Assert.Single(output.Split('\n'), l => l.StartsWith("[Warning]", StringComparison.Ordinal));
+        // The start also runs the services, whose remote fetch may warn on a busy machine: only the save's line counts here.
+        var line = Assert.Single(output.Split('\n'), l => l.StartsWith("[Warning]", StringComparison.Ordinal) && l.Contains("progress.json", StringComparison.Ordinal));
         Assert.Contains("could not be read (it is not valid UTF-8 JSON", line, StringComparison.Ordinal);
         Assert.Contains("restored 1 values from the backup", line, StringComparison.Ordinal);
         Assert.Contains("\"coins\": 1500", File.ReadAllText(Path.Combine(folder, "progress.json")), StringComparison.Ordinal);

@@ -1,9 +1,7 @@
-using DrivingSchool.Engine;
-
 namespace DrivingSchool.Game;
 
 /// <summary>The traffic level selection. Its lesson number is what the traffic scene plays.</summary>
-public sealed class LevelsController_ZPK : Behaviour
+public sealed class LevelsController_ZPK : LevelSelection
 {
     /// <summary>The traffic lesson being played, 0 to 9; kept for the whole run, never saved.</summary>
     public static int LevelNo;
@@ -13,7 +11,27 @@ public sealed class LevelsController_ZPK : Behaviour
     /// <summary>The selection of the loaded scene, once it has started; null before and after its scene.</summary>
     public static LevelsController_ZPK? instance => Exists(claimed) ? claimed : null;
 
-    protected override void Start()
+    protected override int Lesson
+    {
+        get => LevelNo;
+        set => LevelNo = value;
+    }
+
+    protected override string RequestKey => SaveKeys.unlockleveldriving;
+
+    protected override string LessonScene => SceneNames.Gameplay;
+
+    protected override EventFamily PressEvent => AnalyticsNames.TL_PRESS;
+
+    protected override EventFamily UnlockEvent => AnalyticsNames.TL_unlockad;
+
+    protected override bool ShowsMarks => false;
+
+    protected override string? ChoiceEvent => null;
+
+    protected override string UnlockKey(int entry) => SaveKeys.DrivingUnlock(entry);
+
+    protected override void Register()
     {
         if (!Exists(claimed))
         {

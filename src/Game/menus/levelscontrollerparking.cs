@@ -1,9 +1,7 @@
-using DrivingSchool.Engine;
-
 namespace DrivingSchool.Game;
 
 /// <summary>The parking level selection. Its lesson number is what the parking scene plays.</summary>
-public sealed class levelscontrollerparking : Behaviour
+public sealed class levelscontrollerparking : LevelSelection
 {
     /// <summary>The parking lesson being played, 0 to 14; kept for the whole run, never saved.</summary>
     public static int LevelNo;
@@ -13,7 +11,27 @@ public sealed class levelscontrollerparking : Behaviour
     /// <summary>The selection of the loaded scene, once it has started; null before and after its scene.</summary>
     public static levelscontrollerparking? instance => Exists(claimed) ? claimed : null;
 
-    protected override void Start()
+    protected override int Lesson
+    {
+        get => LevelNo;
+        set => LevelNo = value;
+    }
+
+    protected override string RequestKey => SaveKeys.unlocklevelcity;
+
+    protected override string LessonScene => SceneNames.Parking;
+
+    protected override EventFamily PressEvent => AnalyticsNames.PR_PRESS;
+
+    protected override EventFamily UnlockEvent => AnalyticsNames.PR_unlockad;
+
+    protected override bool ShowsMarks => true;
+
+    protected override string? ChoiceEvent => AnalyticsNames.parkinglevels_31;
+
+    protected override string UnlockKey(int entry) => SaveKeys.CityUnlock(entry);
+
+    protected override void Register()
     {
         if (!Exists(claimed))
         {

@@ -32,5 +32,6 @@ public static class AdBreak
         lastStep();
     }
 
-    private static CallAds? Facade() => EngineObject.Exists(CallAds.instance) ? CallAds.instance : null;
+    /// <summary>The advert façade when the services scene has made it; null in a scene started on its own.</summary>
+    internal static CallAds? Facade() => EngineObject.Exists(CallAds.instance) ? CallAds.instance : null;
 }

@@ -23,5 +23,6 @@ public static class ServicesScene
         EngineObject.DontDestroyOnLoad(remote);
 
         new GameObject("adsload").AddComponent<adsload>();
+        StartScenes.BuildServicesLook();
     }
 }

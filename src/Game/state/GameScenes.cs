@@ -6,10 +6,10 @@ namespace DrivingSchool.Game;
 public static class GameScenes
 {
     public static SceneBuildList CreateBuildList() => new SceneBuildList()
-        .Add(SceneNames.Startup, static _ => { })
+        .Add(SceneNames.Startup, StartScenes.BuildStartup)
         .Add(SceneNames.Services, ServicesScene.Build)
-        .Add(SceneNames.MainMenu, static _ => { })
+        .Add(SceneNames.MainMenu, MainMenuScene.Build)
         .Add(SceneNames.Gameplay, GameplayScene.Build)
-        .Add(SceneNames.Splash, static _ => { })
+        .Add(SceneNames.Splash, StartScenes.BuildSplash)
         .Add(SceneNames.Parking, Scenes.Parking.ParkingScene.Build);
 }

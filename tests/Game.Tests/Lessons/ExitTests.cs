@@ -155,7 +155,11 @@ public sealed class ExitTests : LessonTest
         Host.RunSeconds(4.1f);
 
         Assert.Equal(SceneNames.MainMenu, Host.ActiveScene.Name);
-        Assert.True(MenuController_ZPK.modeint);
+        Host.Step();
+        var menu = MenuController_ZPK.Instance!;
+        Assert.True(menu.MainMenuPanel_ZPK.ActiveInHierarchy);
+        Assert.False(menu.bguserpanel.ActiveInHierarchy);
+        Assert.False(MenuController_ZPK.modeint);
     }
 
     [Fact]

@@ -109,7 +109,8 @@ public sealed class IntroductionTests : LessonTest
         Open(12);
         Host.RunSeconds(25f);
 
-        Assert.Empty(Events);
+        // Back on the menu, which logs its own start; the lesson logged nothing.
+        Assert.DoesNotContain(Events, e => e.Contains("TL", StringComparison.Ordinal));
         Assert.Null(Host.Find<Gamemanager_ZPK>());
     }
 

@@ -105,7 +105,6 @@ public abstract class LessonTest : HostedTest
     private HeadlessHost NewGame()
     {
         var host = NewHost(GameScenes.CreateBuildList(), seed: 11, assetsDirectory, dataDirectory: DataDirectory);
-        host.Boot(SceneNames.StartupIndex);
         new GameObject("CallAds").AddComponent<CallAds>();
         host.Step();
         return host;

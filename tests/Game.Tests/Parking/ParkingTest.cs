@@ -18,7 +18,6 @@ public abstract class ParkingTest : HostedTest
         : base("ds-parking-")
     {
         Host = NewHost(GameScenes.CreateBuildList(), seed: 5);
-        Host.Boot(SceneNames.StartupIndex);
         new GameObject("CallAds").AddComponent<CallAds>();
         Host.Step();
         levelscontrollerparking.LevelNo = 0;

@@ -20,7 +20,7 @@ public abstract class ServicesTest : HostedTest
         : base("ds-services-")
     {
         ResetSwitches();
-        Host = NewHost(GameScenes.CreateBuildList(), seed: 7, noAds: noAds);
+        Host = NewHost(QuietScenes(), seed: 7, noAds: noAds);
         Host.Device.AppVersion = InstalledVersion;
     }
 
@@ -65,7 +65,15 @@ public abstract class ServicesTest : HostedTest
 
     protected override void OnHostsDisposed() => ResetSwitches();
 
-    private static void ResetSwitches()
+    /// <summary>The game's scene order with the services scene real and the rest empty, so only the services ask for adverts.</summary>
+    private static SceneBuildList QuietScenes() => new SceneBuildList()
+        .Add(SceneNames.Startup, static _ => { })
+        .Add(SceneNames.Services, ServicesScene.Build)
+        .Add(SceneNames.MainMenu, static _ => { })
+        .Add(SceneNames.Gameplay, static _ => { })
+        .Add(SceneNames.Splash, static _ => { });
+
+    internal static void ResetSwitches()
     {
         RemoteConfigManager.removeAllAds = false;
         RemoteConfigManager.removeBannerAds = false;

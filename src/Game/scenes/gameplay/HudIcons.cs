@@ -79,7 +79,7 @@ internal static class HudIcons
     }
 
     /// <summary>Paints a shape given in −1 … 1 across the picture (y down), smoothed by four samples a pixel.</summary>
-    private static Picture Icon(string name, Func<float, float, bool> inside) =>
+    internal static Picture Icon(string name, Func<float, float, bool> inside) =>
         SharedResources.GetOrCreate("picture:hud:" + name, () =>
         {
             var texture = new Texture("hud-" + name, Size, Size) { Wrap = TextureWrap.Clamp };
