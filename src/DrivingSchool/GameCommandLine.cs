@@ -34,7 +34,7 @@ public sealed class GameCommandLine
     private readonly Option<int?> seed = Whole("--seed", "Seed the game's random numbers, for a repeatable run.", int.MinValue, int.MaxValue);
     private readonly Option<string?> screenshot = new("--screenshot") { Description = "Save one frame as a PNG at this path, then quit.", HelpName = "PATH" };
     private readonly Option<float?> after = Seconds("--after", "Seconds of play before the --screenshot frame (default 1).", allowZero: true);
-    private readonly Option<string?> lessonStage = new("--lesson-stage") { Description = "Play the traffic lesson by itself up to this moment: " + string.Join(", ", Game.LessonStages.All) + ".", HelpName = "STAGE" };
+    private readonly Option<string?> lessonStage = new("--lesson-stage") { Description = "Play the chosen lesson by itself up to this moment: " + string.Join(", ", Game.LessonStages.All) + ".", HelpName = "STAGE" };
     private readonly Option<string?> nearZone = new("--near-zone") { Description = "Once driving, put the car just before the lesson's first zone with this tag, rolling into it.", HelpName = "TAG" };
     private readonly Option<float?> quitAfter = Seconds("--quit-after", "Close the game after this many seconds.", allowZero: false);
     private readonly Option<string?> checkContent = new("--check-content") { Description = "Check every content file under DIR (default: the game's own assets), list each problem and exit 1 if there is any.", HelpName = "DIR", Arity = ArgumentArity.ZeroOrOne };
@@ -317,9 +317,9 @@ public sealed class GameCommandLine
             result.AddError("--after: only goes with --screenshot.");
         }
 
-        if (result.GetResult(lessonStage) is { Implicit: false } && result.GetResult(trafficLesson) is null or { Implicit: true })
+        if (result.GetResult(lessonStage) is { Implicit: false } && result.GetResult(trafficLesson) is null or { Implicit: true } && result.GetResult(parkingLesson) is null or { Implicit: true })
         {
-            result.AddError("--lesson-stage: only goes with --traffic-lesson.");
+            result.AddError("--lesson-stage: only goes with --traffic-lesson or --parking-lesson.");
         }
 
         if (result.GetResult(vehicle) is { Implicit: false }

@@ -184,9 +184,10 @@ public sealed class LevelManagerTests : ParkingTest
         Assert.Equal(SceneNames.Parking, Host.ActiveScene.Name);
         Host.RunSeconds(0.2f);
         Assert.Equal(SceneNames.MainMenu, Host.ActiveScene.Name);
-        Assert.True(MenuController_ZPK.modeint);
 
-        MenuController_ZPK.modeint = false;
+        // The flag has done its work: the menu opened on its main panel and cleared it.
+        Assert.True(MenuController_ZPK.Instance!.MainMenuPanel_ZPK.ActiveInHierarchy);
+        Assert.False(MenuController_ZPK.modeint);
         Host.CloseAdvert();
         Open(2);
         Manager.pause();

@@ -118,9 +118,12 @@ internal static class GameplayInterface
         m.Hornbtn1.SetActive(false);
     }
 
+    /// <summary>The horn sounds for as long as the button is held.</summary>
     private static GameObject Horn(Transform hud, string name, Gamemanager_ZPK m)
     {
-        var horn = LessonUi.Button(hud, name, "Horn", LessonUi.BottomLeft, new Vector2(530f, -40f), new Vector2(140f, 130f), LessonUi.Gold, () => m.horn.Play());
+        var horn = LessonUi.Button(hud, name, "Horn", LessonUi.BottomLeft, new Vector2(530f, -40f), new Vector2(140f, 130f), LessonUi.Gold, null);
+        horn.OnPress.AddListener(m.soundon);
+        horn.OnRelease.AddListener(m.soundof);
         LessonUi.KeyChip(horn, DrivingAction.Horn);
         return horn.GameObject;
     }

@@ -47,12 +47,12 @@ public static class GameplayScene
         var manager = root.AddComponent<Gamemanager_ZPK>();
         root.AddComponent<skipcutscenetraffic>();
         var start = lessons[LevelsController_ZPK.LevelNo]!.Data.Start;
+        GameplaySounds.Build(manager);
         GameplayVehicles.BuildPlayers(manager, start);
         GameplayWorld.Build(manager, start);
         GameplayLessons.Build(manager, lessons, city);
         Scenes.Decor.TownBillboards.Build(city.Layout);
         manager.population = PedestrianPopulation.BuildForTown(city.Layout).GameObject;
-        GameplaySounds.Build(manager);
         GameplayInterface.Build(manager, lessons, city);
         Rules.TrafficRoutes.Build(manager, city, lessons[LevelsController_ZPK.LevelNo]!);
         return manager;

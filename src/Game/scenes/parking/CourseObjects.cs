@@ -86,6 +86,7 @@ internal static class CourseObjects
         var renderer = disc.AddComponent<MeshRenderer>();
         renderer.Mesh = ParkingModels.Coin;
         renderer.SharedMaterial = ParkingModels.CoinGold;
+        renderer.CastShadows = false;
     }
 
     /// <summary>A low striped barrier between two points: solid, and it does not cost a chance.</summary>
@@ -149,8 +150,8 @@ internal static class CourseObjects
         var travel = p.Travel;
         var right = Vector3.Cross(Vector3.UnitY, travel);
         var c = p.Position + (Vector3.UnitY * 0.015f);
-        const float arm = 0.5f;
-        const float width = 0.14f;
+        const float arm = 0.65f;
+        const float width = 0.22f;
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             var tip = c + (travel * 0.25f);

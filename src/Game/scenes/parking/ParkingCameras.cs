@@ -17,12 +17,16 @@ internal static class ParkingCameras
     {
         var start = course?.Start ?? new LessonPose(Vector3.Zero, 0f);
 
+        // The first look is along the way the car sets off: over its tail when the course starts in reverse.
+        var away = course is null ? CourseGeometry.Forward(start.Yaw) : course.Legs[0].Points[0].Travel;
+        var heading = MathF.Atan2(away.X, away.Z) * 180f / MathF.PI;
+
         var intro = new GameObject("intro camera");
         GameplayWorld.Sky(intro.AddComponent<Camera>(), 5);
         var mover = intro.AddComponent<CameraMoverr>();
         mover.moveSpeed = 4f;
         var viewpoints = new GameObject("viewpoints");
-        viewpoints.Transform.SetPositionAndRotation(start.Position, start.Rotation);
+        viewpoints.Transform.SetPositionAndRotation(start.Position, new LessonPose(start.Position, heading).Rotation);
         var points = new Transform[g.Player.Length];
         for (var v = 0; v < points.Length; v++)
         {
@@ -30,7 +34,7 @@ internal static class ParkingCameras
             var design = GameplayVehicles.Design(v);
             var point = new GameObject("viewpoint " + v, viewpoints.Transform);
             point.Transform.LocalPosition = new Vector3(2.4f, design.Height * 2.6f, -(design.Length * 1.6f) - 1.5f);
-            point.Transform.LookAt(start.Position + (Vector3.UnitY * 0.9f) + (CourseGeometry.Forward(start.Yaw) * 5f));
+            point.Transform.LookAt(start.Position + (Vector3.UnitY * 0.9f) + (away * 5f));
             points[v] = point.Transform;
         }
 

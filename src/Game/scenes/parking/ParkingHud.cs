@@ -82,13 +82,13 @@ internal static class ParkingHud
         LessonUi.Button(hud, "view", "View", LessonUi.TopRight, new Vector2(-290f, 30f), new Vector2(150f, 110f), LessonUi.Accent, chase.NextView);
     }
 
-    /// <summary>Horn and the crawl switch along the bottom, between the steering and the pedals.</summary>
+    /// <summary>The horn between the steering and the pedals, where the traffic lesson has it; the crawl switch under the top buttons.</summary>
     private static void Dashboard(Transform hud, gameplay g)
     {
         var horn = LessonUi.Button(hud, "horn", "Horn", LessonUi.BottomLeft, new Vector2(530f, -40f), new Vector2(140f, 130f), LessonUi.Gold, static () => { });
         horn.GameObject.AddComponent<HornHold>().manager = g;
-        LessonUi.Button(hud, "Down", "Crawl", LessonUi.Bottom, new Vector2(-110f, -40f), new Vector2(200f, 100f), LessonUi.Accent, g.Down);
-        LessonUi.Button(hud, "Upp", "Normal", LessonUi.Bottom, new Vector2(110f, -40f), new Vector2(200f, 100f), LessonUi.Accent, g.Upp);
+        LessonUi.Button(hud, "Down", "Crawl", LessonUi.TopRight, new Vector2(-240f, 165f), new Vector2(200f, 90f), LessonUi.Accent, g.Down);
+        LessonUi.Button(hud, "Upp", "Normal", LessonUi.TopRight, new Vector2(-30f, 165f), new Vector2(200f, 90f), LessonUi.Accent, g.Upp);
     }
 
     /// <summary>The course card: its number, title and the manoeuvre it teaches.</summary>

@@ -13,7 +13,7 @@ public static class ParkingScene
 {
     public static void Build(Scene scene)
     {
-        LaunchSelection.ApplyOnce(Runtime.Current);
+        var stage = LaunchSelection.ApplyOnce(Runtime.Current);
         var list = ParkingCourses.For(Runtime.Current).List;
         var n = levelscontrollerparking.LevelNo;
         if (!list.IsAvailable(n))
@@ -26,7 +26,11 @@ public static class ParkingScene
             return;
         }
 
-        Build([.. list.Entries.Select(static e => e.Lesson)]);
+        var g = Build([.. list.Entries.Select(static e => e.Lesson)]);
+        if (stage is not null)
+        {
+            g.GameObject.AddComponent<ParkingStages>().stage = stage;
+        }
     }
 
     /// <summary>The scene over courses already read; a refused course (null) leaves its place empty.</summary>

@@ -11,8 +11,6 @@ internal static class LampGlow
 
     public static Material Brake => Glow("brake", new Color(1f, 0.08f, 0.06f));
 
-    public static Material Arrow => Glow("arrow", new Color(0.2f, 0.95f, 0.35f));
-
     private static Material Glow(string name, Color color) =>
         SharedResources.GetOrCreate("vehicle-glow:" + name, () => new Material("vehicle-glow:" + name, color) { EmissionColor = color });
 }

@@ -29,7 +29,7 @@ public static class VehicleFactory
         var root = VehicleModelBuilder.Build(design, name, parent);
         root.Tag = PlayerTag;
         var geometry = new VehicleGeometry(design);
-        GuidanceArrowBuilder.Build(root.Transform, design.Height);
+        GuidanceArrowBuilder.Build(root.Transform, design.Height, design.Length);
 
         // Assembled hidden so that every part wakes with its final settings.
         var shown = root.ActiveSelf;
