@@ -21,7 +21,7 @@ public sealed class GameCommandLine
     private readonly Game.Content.TrafficLessons trafficLessons;
     private readonly RootCommand root = new("A 3D driving-school game: traffic lessons in a city, parking lessons on cone courses.");
     private readonly Option<bool> headless = new("--headless") { Description = "Run the game loop without a window (no picture, no sound)." };
-    private readonly Option<string?> scene = new("--scene") { Description = "Start in this scene.", HelpName = "NAME" };
+    private readonly Option<string?> scene = new("--scene") { HelpName = "NAME" };
     private readonly Option<int?> trafficLesson;
     private readonly Option<int?> parkingLesson = Whole("--parking-lesson", "Choose parking lesson N (0 to 14).", 0, 14);
     private readonly Option<int?> vehicle = Whole("--vehicle", $"Drive vehicle N in the chosen lesson (0 to {Game.GameplayScene.VehicleCount - 1}).", 0, Game.GameplayScene.VehicleCount - 1);
@@ -44,6 +44,7 @@ public sealed class GameCommandLine
     public GameCommandLine(IReadOnlyCollection<string> sceneNames, Game.Content.TrafficLessons trafficLessons)
     {
         this.sceneNames = sceneNames;
+        scene.Description = "Start in this scene: " + string.Join(", ", sceneNames) + ".";
         this.trafficLessons = trafficLessons;
         var last = trafficLessons.Count - 1;
         trafficLesson = Whole("--traffic-lesson", $"Choose traffic lesson N (0 to {last}).", 0, last, ValidateTrafficLesson);
@@ -121,7 +122,7 @@ public sealed class GameCommandLine
         return new LaunchOptions
         {
             Runtime = runtime,
-            Scene = result.GetValue(scene) ?? DefaultScene(traffic, parking),
+            Scene = result.GetValue(scene) is { } named ? Game.PlayerScenes.Resolve(named) : DefaultScene(traffic, parking),
             Width = size?.Width ?? LaunchOptions.DefaultWidth,
             Height = size?.Height ?? LaunchOptions.DefaultHeight,
             Fullscreen = result.GetValue(fullscreen),
