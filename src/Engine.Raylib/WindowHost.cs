@@ -8,7 +8,7 @@ namespace DrivingSchool.Engine.Raylib;
 
 /// <summary>
 /// The game in a window: each frame reads the devices, runs one <see cref="Runtime.Tick"/> with the
-/// real time elapsed, plays the sounds, then draws the scene and the user interface over it (the
+/// real time elapsed, then draws the scene and the user interface over it (the
 /// adverts are interface too). F11 switches full screen, F12 saves a screenshot, F3 shows the frame rate.
 /// The window library cannot hold off the screen saver, so a wish to keep the screen awake is left to the desktop.
 /// </summary>
@@ -96,12 +96,12 @@ public sealed class WindowHost
         var textures = new GpuTextures();
         var fonts = new FontAtlas(FontSet.ForAssets(runtime.Options.AssetsDirectory));
         var scene = new SceneDrawer(textures, new BodyPoses(runtime).PoseOf, settings.Shadows);
-        var audio = audioReady ? new AudioPlayer() : null;
+        var audio = audioReady ? new AudioPlayer(runtime.GetOrAddService(static _ => new AudioMixer())) : null;
         var exitCode = 1;
         try
         {
             boot();
-            exitCode = Loop(new Drawers(scene, new UiDrawer(textures, fonts), fonts, audio));
+            exitCode = Loop(new Drawers(scene, new UiDrawer(textures, fonts), fonts));
             Statistics.Stop();
         }
         catch (Exception e)
@@ -110,8 +110,8 @@ public sealed class WindowHost
         }
         finally
         {
-            runtime.Dispose();
             audio?.Dispose();
+            runtime.Dispose();
             scene.Dispose();
             fonts.Dispose();
             textures.Dispose();
@@ -158,7 +158,6 @@ public sealed class WindowHost
 
             var device = DeviceService.Of(runtime);
             Rumble(device);
-            drawers.Audio?.Update(AudioMixer.Current);
             RL.BeginDrawing();
             drawers.Scene.Draw(RenderWorld.Current, width, height, device.ShakeOffset);
             Statistics.Drawn(drawers.Scene.DrawCalls, drawers.Scene.Triangles);
@@ -251,5 +250,5 @@ public sealed class WindowHost
         }
     }
 
-    private sealed record Drawers(SceneDrawer Scene, UiDrawer Ui, FontAtlas Fonts, AudioPlayer? Audio);
+    private sealed record Drawers(SceneDrawer Scene, UiDrawer Ui, FontAtlas Fonts);
 }

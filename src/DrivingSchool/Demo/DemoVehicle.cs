@@ -59,7 +59,7 @@ internal static class DemoVehicle
         car.AddComponent<Rigidbody>().Mass = 1200f;
 
         var engine = car.AddComponent<AudioSource>();
-        engine.Clip = SoundClips.EngineHum;
+        engine.Clip = Game.GameSounds.EngineHum;
         engine.Loop = true;
         engine.Volume = 0.5f;
         return car;

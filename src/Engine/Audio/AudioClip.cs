@@ -1,10 +1,9 @@
 namespace DrivingSchool.Engine;
 
-/// <summary>A sound as mono 16-bit samples. Clips never change once made, so the window loads each once.</summary>
+/// <summary>A sound as mono 16-bit samples. Clips never change once made, so every scene shares them.</summary>
 public sealed class AudioClip
 {
     private readonly short[] samples;
-    private byte[]? wav;
 
     public AudioClip(string name, short[] samples, int sampleRate)
     {
@@ -27,9 +26,6 @@ public sealed class AudioClip
     public ReadOnlySpan<short> Samples => samples;
 
     public float Length => samples.Length / (float)SampleRate;
-
-    /// <summary>The clip as a WAV file in memory, encoded on first use.</summary>
-    public byte[] Wav => wav ??= WavEncoder.Encode(samples, SampleRate);
 
     /// <summary>From samples in −1 … 1; values beyond are clipped.</summary>
     public static AudioClip FromFloats(string name, ReadOnlySpan<float> wave, int sampleRate)

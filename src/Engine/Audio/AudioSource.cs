@@ -3,7 +3,9 @@ namespace DrivingSchool.Engine;
 /// <summary>
 /// Plays sounds from an object. Switching it on plays its clip when <see cref="PlayOnEnable"/>
 /// is set; switching it off, hiding its object or destroying it stops everything it plays. A
-/// source that is off plays nothing.
+/// source that is off plays nothing. Hidden and shown again (a sound switch over a holder of
+/// sources), a loop that was sounding picks up again and anything else stays quiet: a stopped
+/// warning does not come back, and a one-shot that was cut off is not played twice.
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -16,13 +18,32 @@ public sealed class AudioSource : Component
     [NonCloned]
     private int mainSerial;
 
+    [NonCloned]
+    private ShowAction onShow = ShowAction.AsSwitchedOn;
+
+    [NonCloned]
+    private bool enabledBefore;
+
+    private enum ShowAction
+    {
+        AsSwitchedOn,
+        Resume,
+        Nothing,
+    }
+
     public AudioClip? Clip { get; set; }
 
     public bool Loop { get; set; }
 
     public bool PlayOnEnable { get; set; } = true;
 
+    /// <summary>Off: the source is quiet the first time it comes on (with its scene), and plays on being switched on from then.</summary>
+    public bool PlayOnFirstEnable { get; set; } = true;
+
     public bool Mute { get; set; }
+
+    /// <summary>Whose volume the player's settings apply: effects unless set.</summary>
+    public AudioChannel Channel { get; set; }
 
     public float Volume
     {
@@ -71,8 +92,36 @@ public sealed class AudioSource : Component
         AudioMixer.Current.Start(this, clip, scale, oneShot: true);
     }
 
-    /// <summary>Stops its clip and its one-shots.</summary>
+    /// <summary>Stops its clip and its one-shots; a hidden source that is on stays quiet when shown.</summary>
     public void Stop()
+    {
+        Silence();
+        if (!IsActiveAndEnabled && Enabled)
+        {
+            onShow = ShowAction.Nothing;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        var action = onShow;
+        var first = !enabledBefore;
+        onShow = ShowAction.AsSwitchedOn;
+        enabledBefore = true;
+        if (action == ShowAction.Resume || (action == ShowAction.AsSwitchedOn && PlayOnEnable && (PlayOnFirstEnable || !first)))
+        {
+            Play();
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        // Still switched on: the object was hidden, and showing it again is not a fresh start.
+        onShow = !Enabled ? ShowAction.AsSwitchedOn : Loop && IsPlaying ? ShowAction.Resume : ShowAction.Nothing;
+        Silence();
+    }
+
+    private void Silence()
     {
         if (Runtime.HasCurrent)
         {
@@ -81,14 +130,4 @@ public sealed class AudioSource : Component
 
         main = null;
     }
-
-    protected override void OnEnable()
-    {
-        if (PlayOnEnable)
-        {
-            Play();
-        }
-    }
-
-    protected override void OnDisable() => Stop();
 }

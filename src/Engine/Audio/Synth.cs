@@ -1,7 +1,7 @@
 namespace DrivingSchool.Engine;
 
 /// <summary>Small building blocks for sounds made in code: envelopes, filters, noise, levels.</summary>
-internal static class Synth
+public static class Synth
 {
     public const int SampleRate = 44100;
 
@@ -67,6 +67,32 @@ internal static class Synth
         {
             y += a * (buffer[i] - y);
             buffer[i] = y;
+        }
+    }
+
+    /// <summary>
+    /// A two-pole resonance: what rings at <paramref name="frequency"/> in the input, with the given
+    /// bandwidth in hertz, into <paramref name="output"/> (added). Circular as for <see cref="LowPass"/>.
+    /// </summary>
+    public static void Resonate(float[] input, float[] output, float frequency, float bandwidth, float gain, bool circular = false)
+    {
+        var r = MathF.Exp(-MathF.PI * bandwidth / SampleRate);
+        var c = 2f * r * MathF.Cos(MathF.Tau * frequency / SampleRate);
+        var r2 = r * r;
+        var k = (1f - r) * gain;
+        float y1 = 0f, y2 = 0f;
+        for (var pass = circular ? 0 : 1; pass < 2; pass++)
+        {
+            for (var i = 0; i < input.Length; i++)
+            {
+                var y = (k * input[i]) + (c * y1) - (r2 * y2);
+                y2 = y1;
+                y1 = y;
+                if (pass == 1)
+                {
+                    output[i] += y;
+                }
+            }
         }
     }
 

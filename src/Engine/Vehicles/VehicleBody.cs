@@ -51,6 +51,18 @@ public sealed class VehicleBody : Behaviour, IPhysicsStepListener
     [NonCloned]
     private float forwardSpeed;
 
+    [NonCloned]
+    private float slipSpeed;
+
+    [NonCloned]
+    private int impacts;
+
+    [NonCloned]
+    private float lastImpactSpeed;
+
+    [NonCloned]
+    private Vector3 velocityBeforeStep;
+
     public VehicleTuning Tuning
     {
         get => tuning;
@@ -131,6 +143,15 @@ public sealed class VehicleBody : Behaviour, IPhysicsStepListener
     /// <summary>Signed speed along the vehicle's forward axis, metres per second.</summary>
     public float ForwardSpeed => forwardSpeed;
 
+    /// <summary>How fast the tyres that are past their grip slide sideways, metres per second; 0 while they hold.</summary>
+    public float SlipSpeed => slipSpeed;
+
+    /// <summary>Collisions of the body so far; with <see cref="LastImpactSpeed"/>, enough to answer each hit once.</summary>
+    public int ImpactCount => impacts;
+
+    /// <summary>How hard the last collision was: the change of the body's velocity it made, metres per second.</summary>
+    public float LastImpactSpeed => lastImpactSpeed;
+
     /// <summary>Current gear: −1 reverse, 1 and up forward.</summary>
     public int Gear => gear;
 
@@ -175,11 +196,20 @@ public sealed class VehicleBody : Behaviour, IPhysicsStepListener
         forwardSpeed = 0f;
     }
 
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        // The contact is reported once the step has resolved it, so what it did to the velocity is its strength.
+        impacts++;
+        lastImpactSpeed = (Rigidbody.Velocity - velocityBeforeStep).Length();
+    }
+
     protected override void FixedUpdate()
     {
         var dt = Time.FixedDeltaTime;
         UpdateSteering(dt);
+        slipSpeed = 0f;
         var rb = Rigidbody;
+        velocityBeforeStep = rb.Velocity;
         if (rb.IsKinematic || !rb.IsActiveAndEnabled || rb.Constraints == RigidbodyConstraints.FreezeAll)
         {
             ClearContacts();
@@ -372,6 +402,7 @@ public sealed class VehicleBody : Behaviour, IPhysicsStepListener
             var total = MathF.Sqrt((lateral * lateral) + (longitudinal * longitudinal));
             if (total > grip && total > 0f)
             {
+                slipSpeed = MathF.Max(slipSpeed, MathF.Abs(vLat));
                 var scale = grip / total;
                 lateral *= scale;
                 longitudinal *= scale;

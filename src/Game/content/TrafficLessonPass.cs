@@ -175,8 +175,8 @@ internal sealed class TrafficLessonPass
             case ZonePlacement.Notice when zone.Hint is not { Length: > 0 }:
                 problems.Add(path + ".hint", "a notice zone must give the text it shows");
                 break;
-            case ZonePlacement.Sound when Engine.SoundClips.Find(zone.Sound) is null:
-                problems.Add(path + ".sound", $"unknown sound \"{zone.Sound}\" (known: {string.Join(", ", Engine.SoundClips.All.Select(static c => c.Name))})");
+            case ZonePlacement.Sound when GameSounds.Find(zone.Sound) is null:
+                problems.Add(path + ".sound", $"unknown sound \"{zone.Sound}\" (known: {string.Join(", ", Engine.SoundLibrary.Names)})");
                 break;
         }
 

@@ -61,7 +61,7 @@ public static class LessonRouteBuilder
             {
                 case ZonePlacement.Stop:
                     stayMarks[kind.Slot] = RoadProps.StayCube(pose, zone.Size);
-                    RoadProps.StopMarker(zones.Transform, pose, zone.Size);
+                    RoadProps.StopMarker(zones.Transform, pose, zone.Size, GameplaySounds.Effect(m, "stop chime", GameSounds.CoinChime));
                     if (!stop.Transform.Children.Any())
                     {
                         RoadProps.StopSign(stop.Transform, pose);
@@ -93,9 +93,7 @@ public static class LessonRouteBuilder
                     break;
                 case ZonePlacement.Sound:
                     var sound = go.AddComponent<soundtriger>();
-                    sound.audioSource = go.AddComponent<AudioSource>();
-                    sound.audioSource.PlayOnEnable = false;
-                    sound.audioSource.Clip = SoundClips.Find(zone.Sound);
+                    sound.audioSource = GameplaySounds.Effect(m, "sound zone", GameSounds.Find(zone.Sound));
                     sound.targetObject = RoadProps.Beacon(zones.Transform, pose);
                     sound.targetObject.SetActive(false);
                     break;
@@ -123,7 +121,7 @@ public static class LessonRouteBuilder
             var behaviour = gate.AddComponent<checkpoints>();
             behaviour.Coins = RoadProps.Gate(gate.Transform, target.Size);
             Scenes.Decor.CheckpointArrows.Lay(gate.Transform, target.Size);
-            behaviour.Collect = Sound(gate, SoundClips.CoinChime);
+            behaviour.Collect = GameplaySounds.Effect(m, "gate chime", GameSounds.CoinChime);
             targets.Add(gate.Transform);
         }
 
@@ -173,14 +171,6 @@ public static class LessonRouteBuilder
         box.Size = size;
         box.Center = new Vector3(0f, size.Y * 0.5f, 0f);
         return go;
-    }
-
-    private static AudioSource Sound(GameObject go, AudioClip clip)
-    {
-        var source = go.AddComponent<AudioSource>();
-        source.Clip = clip;
-        source.PlayOnEnable = false;
-        return source;
     }
 
     /// <summary>A notice zone before the rule zone, so the player knows the rule before it judges.</summary>

@@ -30,7 +30,7 @@ internal static class RoadProps
     }
 
     /// <summary>The stop zone's marker just before the line: a sound, sparkles and coins while the stop is being held.</summary>
-    public static void StopMarker(Transform parent, Pose pose, Vector3 size)
+    public static void StopMarker(Transform parent, Pose pose, Vector3 size, AudioSource chime)
     {
         var go = new GameObject("Stop marker", parent) { Layer = Physics.IgnoreRaycastLayer };
         new Pose(pose.Position - (pose.Forward * ((size.Z * 0.5f) + 1.5f)), pose.Heading).ApplyTo(go.Transform);
@@ -43,9 +43,7 @@ internal static class RoadProps
         marker.Coins = Coin(go.Transform, new Vector3(0f, 3.2f, 3f));
         marker.Particle.SetActive(false);
         marker.Coins.SetActive(false);
-        marker.Collect = go.AddComponent<AudioSource>();
-        marker.Collect.PlayOnEnable = false;
-        marker.Collect.Clip = SoundClips.CoinChime;
+        marker.Collect = chime;
     }
 
     /// <summary>The lesson's stop sign, high over the stop line, brought up by the "Animation" zone.</summary>

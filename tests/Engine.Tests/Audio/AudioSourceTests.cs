@@ -152,24 +152,42 @@ public sealed class AudioSourceTests : EngineTest
         Assert.True(horn.IsPlaying);
     }
 
-    [Fact]
-    public void The_engine_hum_rises_with_the_revs_and_settles_back_at_idle()
+    [Theory]
+    [InlineData("looping", true)]
+    [InlineData("stopped", false)]
+    [InlineData("cut short", false)]
+    [InlineData("switched on while hidden", true)]
+    [InlineData("switched off while hidden", false)]
+    public void Shown_again_after_hiding_only_a_sound_that_was_going_on_comes_back(string before, bool playsWhenShown)
     {
-        var source = MakeSource(loop: true);
-        source.Clip = SoundClips.EngineHum;
-        var driver = source.GameObject.AddComponent<EngineHumDriver>();
-        Step();
-        Assert.Equal(driver.IdlePitch, source.Pitch, 0.01f);
+        var source = MakeSource(loop: before != "cut short");
+        switch (before)
+        {
+            case "stopped":
+                source.Stop();
+                break;
+            case "switched on while hidden":
+                source.Enabled = false;
+                break;
+        }
 
-        driver.Revs = 1f;
-        Host.RunSeconds(1f);
-        Assert.Equal(driver.MaxPitch, source.Pitch, 0.01f);
-        Assert.Equal(driver.MaxVolume, source.Volume, 0.01f);
+        source.GameObject.SetActive(false);
+        switch (before)
+        {
+            case "switched on while hidden":
+                source.Enabled = true;
+                break;
+            case "switched off while hidden":
+                source.Enabled = false;
+                break;
+        }
 
-        driver.Revs = 0f;
-        Step();
-        Assert.True(source.Pitch > driver.IdlePitch + 0.5f, "the hum glides down rather than dropping at once");
-        Host.RunSeconds(1f);
-        Assert.Equal(driver.IdlePitch, source.Pitch, 0.01f);
+        source.GameObject.SetActive(true);
+        Assert.Equal(playsWhenShown, source.IsPlaying);
+
+        // However it was hidden, switching it off and on is a fresh start.
+        source.Enabled = false;
+        source.Enabled = true;
+        Assert.True(source.IsPlaying);
     }
 }

@@ -88,7 +88,7 @@ public sealed class TypewriterTests : EffectTest
     {
         var (writer, label) = Make("Paused, but the instructions still type out", 2f);
         writer.useUnscaledTime = true;
-        writer.typingSound = SoundClips.TypingTick;
+        writer.typingSound = GameSounds.TypingTick;
         Assert.True(TypingSounds(30) > 3, "typing should tick while the game runs");
 
         Host.Runtime.Clock.TimeScale = 0f;
@@ -105,7 +105,7 @@ public sealed class TypewriterTests : EffectTest
             Host.Step();
             foreach (var voice in AudioMixer.Current.Voices)
             {
-                if (voice.IsActive && voice.Clip == SoundClips.TypingTick)
+                if (voice.IsActive && voice.Clip == GameSounds.TypingTick)
                 {
                     sounds.Add(voice.Serial);
                 }
@@ -148,7 +148,7 @@ public sealed class TypewriterTests : EffectTest
     public void Typing_allocates_nothing_frame_after_frame()
     {
         var (writer, _) = Make(new string('x', 400), 30f);
-        writer.typingSound = SoundClips.TypingTick;
+        writer.typingSound = GameSounds.TypingTick;
         Assert.Equal(0, SteadyBytes());
     }
 }

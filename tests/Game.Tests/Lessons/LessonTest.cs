@@ -52,8 +52,8 @@ public abstract class LessonTest : HostedTest
         Assert.True(Host.RunUntil(() => Manager.instructionpanel[lesson].ActiveInHierarchy, 25f), "the instruction panel never showed");
     }
 
-    /// <summary>Goes through the instruction panel as a player: belt, engine, buttons, drive.</summary>
-    protected void StartDriving(int lesson, int vehicle = 0)
+    /// <summary>Goes through the instruction panel as a player: belt (after a moment, if given), engine, buttons, drive.</summary>
+    protected void StartDriving(int lesson, int vehicle = 0, float beltSeconds = 0f)
     {
         OpenAtInstructions(lesson, vehicle);
         if (Manager.unlockvehicleinstruction[0].ActiveInHierarchy)
@@ -62,6 +62,7 @@ public abstract class LessonTest : HostedTest
         }
 
         Press("ready");
+        Host.RunSeconds(beltSeconds);
         Press("fasten");
         Press("start");
         Press("buttons");

@@ -75,7 +75,7 @@ public sealed class PenaltyTests : RulesTest
         var sound = zone.AddComponent<soundtriger>();
         sound.audioSource = zone.AddComponent<AudioSource>();
         sound.audioSource.PlayOnEnable = false;
-        sound.audioSource.Clip = SoundClips.Horn;
+        sound.audioSource.Clip = GameSounds.Horn;
         sound.audioSource.Loop = true;
         sound.targetObject = new GameObject("beacon");
         sound.targetObject.SetActive(false);

@@ -31,9 +31,9 @@ public abstract class RulesTest : Lessons.LessonTest
     protected int HeartsHeld => (Manager.Heart1.Enabled ? 1 : 0) + (Manager.Heart2.Enabled ? 1 : 0) + (Manager.Heart3.Enabled ? 1 : 0);
 
     /// <summary>Starts the lesson as a player would, with the route's own zones put away and known amounts.</summary>
-    protected void Drive(int lesson = 5)
+    protected void Drive(int lesson = 5, float beltSeconds = 0f)
     {
-        StartDriving(lesson);
+        StartDriving(lesson, beltSeconds: beltSeconds);
         Host.RunSeconds(2.5f);
         Manager.levels[lesson].Transform.Find("Zones")!.GameObject.SetActive(false);
         Manager.Counter = Counter;

@@ -39,7 +39,7 @@ public sealed class StopZoneTests : RulesTest
         marker.Coins = new GameObject("coins");
         marker.Collect = marker.GameObject.AddComponent<AudioSource>();
         marker.Collect.PlayOnEnable = false;
-        marker.Collect.Clip = SoundClips.CoinChime;
+        marker.Collect.Clip = GameSounds.CoinChime;
         marker.Particle.SetActive(false);
         marker.Coins.SetActive(false);
         _ = Zone("stop", ahead: 6f, length: 1f);

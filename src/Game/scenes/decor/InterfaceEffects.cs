@@ -19,7 +19,7 @@ internal static class InterfaceEffects
         writer.fullText = label.Text;
         writer.durationSeconds = seconds;
         writer.uiText = label;
-        writer.typingSound = SoundClips.TypingTick;
+        writer.typingSound = GameSounds.TypingTick;
         var source = label.GameObject.AddComponent<AudioSource>();
         source.PlayOnEnable = false;
         source.Volume = 0.5f;

@@ -105,8 +105,9 @@ internal static class GameplayInterface
         var speed = LessonUi.Card(hud, "speedometer", LessonUi.Bottom, new Vector2(0f, -30f), new Vector2(240f, 140f), LessonUi.Shade);
         var speedLabel = LessonUi.Text(speed.Transform, "speed", "0", LessonUi.Centre, new Vector2(0f, -14f), new Vector2(220f, 84f), 68f, LessonUi.Paper);
         speedLabel.Bold = true;
-        LessonUi.Text(speed.Transform, "unit", "km/h", LessonUi.Bottom, new Vector2(0f, -8f), new Vector2(220f, 36f), 28f, LessonUi.Paper);
-        speed.GameObject.AddComponent<Speedometer>().label = speedLabel;
+        var speedometer = speed.GameObject.AddComponent<Speedometer>();
+        speedometer.label = speedLabel;
+        speedometer.unit = LessonUi.Text(speed.Transform, "unit", "km/h", LessonUi.Bottom, new Vector2(0f, -8f), new Vector2(220f, 36f), 28f, LessonUi.Paper);
 
         var lights = speed.GameObject.AddComponent<IndicatorLights>();
         lights.left = Signal(hud, "indicator left", new Vector2(-195f, -45f), HudIcons.ArrowLeft, lights.ToggleLeft, DrivingAction.IndicatorLeft);
@@ -118,9 +119,12 @@ internal static class GameplayInterface
         m.Hornbtn1.SetActive(false);
     }
 
+    /// <summary>The horn sounds for as long as the button is held.</summary>
     private static GameObject Horn(Transform hud, string name, Gamemanager_ZPK m)
     {
-        var horn = LessonUi.Button(hud, name, "Horn", LessonUi.BottomLeft, new Vector2(530f, -40f), new Vector2(140f, 130f), LessonUi.Gold, () => m.horn.Play());
+        var horn = LessonUi.Button(hud, name, "Horn", LessonUi.BottomLeft, new Vector2(530f, -40f), new Vector2(140f, 130f), LessonUi.Gold, null);
+        horn.OnPress.AddListener(m.soundon);
+        horn.OnRelease.AddListener(m.soundof);
         LessonUi.KeyChip(horn, DrivingAction.Horn);
         return horn.GameObject;
     }

@@ -16,6 +16,9 @@ public static class GameplayScene
     public static void Build(Scene scene)
     {
         var stage = LaunchSelection.ApplyOnce(Runtime.Current);
+
+        // The player's settings come with the lesson however the game was started.
+        PlayerSettingsStore.Of(Runtime.Current);
         var lessons = Content.TrafficLessons.For(Runtime.Current);
         var lesson = LevelsController_ZPK.LevelNo;
         if (!lessons.IsAvailable(lesson))
@@ -47,12 +50,12 @@ public static class GameplayScene
         var manager = root.AddComponent<Gamemanager_ZPK>();
         root.AddComponent<skipcutscenetraffic>();
         var start = lessons[LevelsController_ZPK.LevelNo]!.Data.Start;
+        GameplaySounds.Build(manager);
         GameplayVehicles.BuildPlayers(manager, start);
         GameplayWorld.Build(manager, start);
         GameplayLessons.Build(manager, lessons, city);
         Scenes.Decor.TownBillboards.Build(city.Layout);
         manager.population = PedestrianPopulation.BuildForTown(city.Layout).GameObject;
-        GameplaySounds.Build(manager);
         GameplayInterface.Build(manager, lessons, city);
         Rules.TrafficRoutes.Build(manager, city, lessons[LevelsController_ZPK.LevelNo]!);
         return manager;

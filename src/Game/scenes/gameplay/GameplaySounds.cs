@@ -1,31 +1,37 @@
 using DrivingSchool.Engine;
+using DrivingSchool.Engine.UI;
 
 namespace DrivingSchool.Game;
 
-/// <summary>The lesson's sound effects, all under one holder that the sound button shows and hides.</summary>
+/// <summary>
+/// The lesson's sound effects, all under one holder that the sound button shows and hides: the
+/// manager's sources, the car's own sounds, the button clicks, and the sources the route's zones
+/// play (kept here rather than on the zones, so a gate removed after its pickup does not cut its chime).
+/// </summary>
 internal static class GameplaySounds
 {
     public static void Build(Gamemanager_ZPK manager)
     {
         var holder = new GameObject("SFXSOUNDMAIN");
         manager.SFXSOUNDMAIN = holder;
-        manager.complatesound = Source(holder, "complatesound", SoundClips.Cheer, loop: false, on: false);
-        manager.horn = Source(holder, "horn", SoundClips.Horn, loop: false, on: true, playOnEnable: false);
-        manager.warning = Source(holder, "warning", SoundClips.WarningBeep, loop: true, on: false);
-        manager.enginesound = Source(holder, "enginesound", SoundClips.EngineHum, loop: true, on: false);
-        manager.gameplaysound = Source(holder, "gameplaysound", SoundClips.EngineHum, loop: true, on: false, volume: 0.35f);
-        manager.policesound = Source(holder, "policesound", SoundClips.Siren, loop: true, on: false);
-        manager.COIN = Source(holder, "COIN", SoundClips.CoinChime, loop: false, on: true, playOnEnable: false);
+        manager.complatesound = SoundSources.Make(holder, "complatesound", GameSounds.Cheer, on: false);
+        manager.horn = VehicleSounds.Horn(holder);
+        manager.warning = SoundSources.Make(holder, "warning", GameSounds.WarningBeep, on: false, loop: true);
+        manager.enginesound = VehicleSounds.Engine(holder);
+        manager.gameplaysound = SoundSources.Make(holder, "gameplaysound", GameSounds.CityAmbience, on: false, loop: true);
+        manager.policesound = SoundSources.Make(holder, "policesound", GameSounds.Siren, on: false, loop: true);
+        // Pickups switch it off and on to chime, but the lesson must not open on one.
+        manager.COIN = SoundSources.Make(holder, "COIN", GameSounds.CoinChime, on: true);
+        manager.COIN.PlayOnFirstEnable = false;
+        VehicleSounds.Effects(holder);
+        SoundSources.Make(holder, "clicks", null, on: true).GameObject.AddComponent<ButtonClickSound>().Click = GameSounds.Click;
     }
 
-    private static AudioSource Source(GameObject holder, string name, AudioClip clip, bool loop, bool on, bool playOnEnable = true, float volume = 1f)
+    /// <summary>A source for one of the route's zones, under the lesson's sound switch; it plays when told.</summary>
+    public static AudioSource Effect(Gamemanager_ZPK manager, string name, AudioClip? clip)
     {
-        var source = new GameObject(name, holder.Transform).AddComponent<AudioSource>();
-        source.Clip = clip;
-        source.Loop = loop;
-        source.PlayOnEnable = playOnEnable;
-        source.Volume = volume;
-        source.Enabled = on;
+        var source = SoundSources.Make(manager.SFXSOUNDMAIN, name, clip, on: true);
+        source.PlayOnEnable = false;
         return source;
     }
 }

@@ -34,6 +34,9 @@ public sealed class LessonStages : Behaviour
         yield return new WaitUntil(() => m.instructionpanel[n].ActiveInHierarchy);
         m.vehicle_1false();
         m.seatbelton();
+
+        // As a player takes a moment over the belt: the engine sound is cut a second after getting in.
+        yield return new WaitForSeconds(1.2f);
         m.seatbelt();
         m.engine();
         m.arrowcontrol();

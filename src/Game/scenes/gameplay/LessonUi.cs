@@ -98,7 +98,7 @@ internal static class LessonUi
         hint.Action = action;
     }
 
-    public static Button Button(Transform parent, string name, string? text, Vector2 anchor, Vector2 position, Vector2 size, Color color, Action onClick)
+    public static Button Button(Transform parent, string name, string? text, Vector2 anchor, Vector2 position, Vector2 size, Color color, Action? onClick)
     {
         var button = UiFactory.Button(parent, name, text, null, size);
         button.GetComponent<RectTransform>()!.Place(anchor, position, size);
@@ -111,7 +111,11 @@ internal static class LessonUi
             label.FontSize = Math.Min(40f, size.Y * 0.42f);
         }
 
-        button.OnClick.AddListener(onClick);
+        if (onClick is not null)
+        {
+            button.OnClick.AddListener(onClick);
+        }
+
         return button;
     }
 }

@@ -74,8 +74,9 @@ public static class MainMenuScene
     private static SoundController Sounds(GameObject root)
     {
         var sound = root.AddComponent<SoundController>();
-        sound.BGMusic = Source(root, "BGMusic", MusicClips.MenuTheme, loop: true);
-        sound.click = Source(root, "click", SoundClips.Click, loop: false);
+        sound.BGMusic = Source(root, "BGMusic", GameSounds.MenuTheme, loop: true);
+        sound.BGMusic.Channel = AudioChannel.Music;
+        sound.click = Source(root, "click", GameSounds.Click, loop: false);
         return sound;
     }
 

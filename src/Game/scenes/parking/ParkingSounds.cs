@@ -9,13 +9,13 @@ internal static class ParkingSounds
     {
         var holder = new GameObject("SFXSOUNDMAIN");
         g.SFXSOUNDMAIN = holder;
-        g.horn = Source(holder, "horn", SoundClips.Horn, loop: true, on: false);
-        g.enginesound = Source(holder, "enginesound", SoundClips.EngineHum, loop: true, on: false).GameObject;
-        Source(holder, "coin", SoundClips.CoinChime, loop: false, on: true, playOnEnable: false);
-        Source(holder, "cheer", SoundClips.Cheer, loop: false, on: false);
+        g.horn = Source(holder, "horn", GameSounds.Horn, loop: true, on: false);
+        g.enginesound = Source(holder, "enginesound", GameSounds.EngineHum, loop: true, on: false).GameObject;
+        Source(holder, "coin", GameSounds.CoinChime, loop: false, on: true, playOnEnable: false);
+        Source(holder, "cheer", GameSounds.Cheer, loop: false, on: false);
 
         // Switched off as a cone is touched and on again half a second later, which plays it.
-        Source(holder, "soundtouch", SoundClips.CrashThud, loop: false, on: false);
+        Source(holder, "soundtouch", GameSounds.CrashThud, loop: false, on: false);
     }
 
     private static AudioSource Source(GameObject holder, string name, AudioClip clip, bool loop, bool on, bool playOnEnable = true)

@@ -1,12 +1,10 @@
 using static DrivingSchool.Engine.Synth;
 
-namespace DrivingSchool.Engine;
+namespace DrivingSchool.Game;
 
-/// <summary>Music made in code: seamless loops, made once and shared.</summary>
-public static class MusicClips
+/// <summary>The game's music, made in code as seamless loops; registered with the other sounds.</summary>
+internal static class GameMusic
 {
-    /// <summary>A calm eight-second loop: a soft pad through four chords under a plucked arpeggio.</summary>
-    public static AudioClip MenuTheme => SharedResources.GetOrCreate("clip:menu-theme", static () => AudioClip.FromFloats("menu-theme", MakeMenuTheme(), SampleRate));
 
     // Chord tones in Hz: C major, A minor, F major, G major.
     private static readonly float[][] Chords =
@@ -17,7 +15,8 @@ public static class MusicClips
         [196f, 246.94f, 293.66f],
     ];
 
-    private static float[] MakeMenuTheme()
+    /// <summary>A calm eight-second loop: a soft pad through four chords under a plucked arpeggio.</summary>
+    public static float[] MakeMenuTheme()
     {
         const float ChordSeconds = 2f;
         const float Step = 0.25f;

@@ -1,92 +1,198 @@
+using DrivingSchool.Engine;
 using static DrivingSchool.Engine.Synth;
 
-namespace DrivingSchool.Engine;
+namespace DrivingSchool.Game;
 
 /// <summary>
-/// The game's sounds, synthesised in code once per process so no sound files ship. Loops
-/// (engine, horn, siren, warning) repeat seamlessly and start on a zero crossing; one-shots fade
-/// in and out so none clicks. Steady loops are levelled by loudness, one-shots by peak: alerts sit above the engine, ticks below.
+/// The game's sounds, synthesised in code so no sound files ship, registered with the engine by
+/// name (the names lesson files use). Loops repeat seamlessly and start on a zero crossing;
+/// one-shots fade in and out so none clicks. Steady loops are levelled by loudness, one-shots by
+/// peak: alerts sit above the engine, ticks below.
 /// </summary>
-public static class SoundClips
+public static class GameSounds
 {
-    /// <summary>An idling four-cylinder engine; raise the source's pitch with the revs.</summary>
-    public static AudioClip EngineHum => Shared("engine-hum", MakeEngineHum);
+    /// <summary>The engine's firing rate in the engine clips, hertz: a four-cylinder at <see cref="EngineClipRpm"/>.</summary>
+    public const float EngineFiring = 44f;
+
+    /// <summary>The revs the engine clips sound at when played at pitch 1.</summary>
+    public const float EngineClipRpm = EngineFiring * 30f;
+
+    private static readonly Lazy<bool> Registered = new(static () =>
+    {
+        SoundLibrary.Register("engine-hum", MakeEngineHum);
+        SoundLibrary.Register("engine-load", MakeEngineLoad);
+        SoundLibrary.Register("horn", MakeHorn);
+        SoundLibrary.Register("indicator-tick", MakeIndicatorTick);
+        SoundLibrary.Register("coin-chime", MakeCoinChime);
+        SoundLibrary.Register("siren", MakeSiren);
+        SoundLibrary.Register("cheer", MakeCheer);
+        SoundLibrary.Register("warning-beep", MakeWarningBeep);
+        SoundLibrary.Register("click", MakeClick);
+        SoundLibrary.Register("typing-tick", MakeTypingTick);
+        SoundLibrary.Register("crash-thud", MakeCrashThud);
+        SoundLibrary.Register("tyre-squeal", MakeTyreSqueal);
+        SoundLibrary.Register("city-ambience", MakeCityAmbience);
+        SoundLibrary.Register("menu-theme", GameMusic.MakeMenuTheme);
+        return true;
+    });
+
+    /// <summary>The engine's even running note; raise the source's pitch with the revs.</summary>
+    public static AudioClip EngineHum => Get("engine-hum");
+
+    /// <summary>The engine's rasp under throttle, at the hum's pitch; its level follows the load.</summary>
+    public static AudioClip EngineLoad => Get("engine-load");
 
     /// <summary>A two-tone car horn, looped for as long as it is held.</summary>
-    public static AudioClip Horn => Shared("horn", MakeHorn);
+    public static AudioClip Horn => Get("horn");
 
     /// <summary>The relay tick of the indicator.</summary>
-    public static AudioClip IndicatorTick => Shared("indicator-tick", MakeIndicatorTick);
+    public static AudioClip IndicatorTick => Get("indicator-tick");
 
     /// <summary>A bright two-note pick-up chime.</summary>
-    public static AudioClip CoinChime => Shared("coin-chime", MakeCoinChime);
+    public static AudioClip CoinChime => Get("coin-chime");
 
     /// <summary>A rising and falling police wail, looped.</summary>
-    public static AudioClip Siren => Shared("siren", MakeSiren);
+    public static AudioClip Siren => Get("siren");
 
     /// <summary>A crowd cheering and clapping at a finish.</summary>
-    public static AudioClip Cheer => Shared("cheer", MakeCheer);
+    public static AudioClip Cheer => Get("cheer");
 
     /// <summary>The seat-belt reminder: one soft ding a second, looped.</summary>
-    public static AudioClip WarningBeep => Shared("warning-beep", MakeWarningBeep);
+    public static AudioClip WarningBeep => Get("warning-beep");
 
     /// <summary>A button click.</summary>
-    public static AudioClip Click => Shared("click", MakeClick);
+    public static AudioClip Click => Get("click");
 
     /// <summary>A soft key tick for text that types itself out.</summary>
-    public static AudioClip TypingTick => Shared("typing-tick", MakeTypingTick);
+    public static AudioClip TypingTick => Get("typing-tick");
 
     /// <summary>A heavy body hit with a metallic ring, for collisions.</summary>
-    public static AudioClip CrashThud => Shared("crash-thud", MakeCrashThud);
+    public static AudioClip CrashThud => Get("crash-thud");
 
-    /// <summary>Every sound, by the name data files use.</summary>
-    public static IReadOnlyList<AudioClip> All =>
-        [EngineHum, Horn, IndicatorTick, CoinChime, Siren, Cheer, WarningBeep, Click, TypingTick, CrashThud];
+    /// <summary>Tyres losing grip, looped; its level follows the slip.</summary>
+    public static AudioClip TyreSqueal => Get("tyre-squeal");
 
-    /// <summary>The sound with the name, or null when there is none.</summary>
+    /// <summary>The town around a lesson: distant traffic and air, looped.</summary>
+    public static AudioClip CityAmbience => Get("city-ambience");
+
+    /// <summary>The menu's music, looped.</summary>
+    public static AudioClip MenuTheme => Get("menu-theme");
+
+    /// <summary>Registers every sound with the engine; the first use of any of them does it too.</summary>
+    public static void Register() => _ = Registered.Value;
+
+    /// <summary>The sound with the name, or null when the game has none.</summary>
     public static AudioClip? Find(string name)
     {
-        foreach (var clip in All)
-        {
-            if (clip.Name == name)
-            {
-                return clip;
-            }
-        }
-
-        return null;
+        Register();
+        return SoundLibrary.Find(name);
     }
 
-    private static AudioClip Shared(string name, Func<float[]> make) =>
-        SharedResources.GetOrCreate("clip:" + name, () => AudioClip.FromFloats(name, make(), SampleRate));
+    private static AudioClip Get(string name)
+    {
+        Register();
+        return SoundLibrary.Get(name);
+    }
+
+    /// <summary>
+    /// Firing pulses through the resonances of the exhaust and the body. Four cylinders fire a
+    /// little unevenly in a pattern that repeats every four pulses; one second holds whole
+    /// patterns, so the loop has no seam.
+    /// </summary>
+    private static float[] EnginePulses(int seed, ReadOnlySpan<(float Frequency, float Bandwidth, float Gain)> resonances, float noise)
+    {
+        var b = Buffer(1f);
+        var pulses = new float[b.Length];
+        var period = SampleRate / EngineFiring;
+        float[] strength = [1f, 0.82f, 0.93f, 0.76f];
+        for (var k = 0; k < (int)EngineFiring; k++)
+        {
+            var at = (int)MathF.Round(k * period);
+            pulses[at] = strength[k % 4];
+        }
+
+        var hiss = WhiteNoise(b.Length, seed);
+        LowPass(hiss, 3000f, circular: true);
+        for (var i = 0; i < b.Length; i++)
+        {
+            // Combustion noise comes with each pulse and dies before the next.
+            var since = (i % period) / SampleRate;
+            pulses[i] += noise * hiss[i] * MathF.Exp(-since / 0.004f);
+        }
+
+        foreach (var (frequency, bandwidth, gain) in resonances)
+        {
+            Resonate(pulses, b, frequency, bandwidth, gain, circular: true);
+        }
+
+        HighPass(b, 40f, circular: true);
+        return b;
+    }
 
     private static float[] MakeEngineHum()
     {
-        // One second holds whole cycles of every part (firing at 36 Hz, the cylinder pattern at
-        // 9 Hz), so the loop has no seam.
-        const float firing = 36f;
+        // Low exhaust note plus the body's mid resonances, so small speakers still carry it.
+        var b = EnginePulses(11, [(EngineFiring * 2f, 60f, 0.5f), (330f, 130f, 2f), (680f, 240f, 1.6f), (1250f, 400f, 0.9f)], 0.15f);
+
+        // The firing's lowest harmonics are felt more than heard, and small speakers drop them anyway.
+        HighPass(b, 200f, circular: true);
+        HighPass(b, 200f, circular: true);
+        Normalize(b, 1f);
+        SoftClip(b, 1.6f);
+        NormalizeLoudness(b, -18f);
+        return StartAtZeroCrossing(b);
+    }
+
+    private static float[] MakeEngineLoad()
+    {
+        // Harder pulses through brighter resonances: the intake's roar and the exhaust's rasp.
+        var b = EnginePulses(12, [(EngineFiring * 3f, 90f, 1.2f), (480f, 160f, 1.6f), (1300f, 350f, 1.4f), (2400f, 600f, 0.9f)], 0.5f);
+        SoftClip(b, 1.8f);
+        NormalizeLoudness(b, -18f);
+        return StartAtZeroCrossing(b);
+    }
+
+    private static float[] MakeTyreSqueal()
+    {
+        // A wavering high note over scrubbed noise; the waver and the note fit the second whole.
         var b = Buffer(1f);
-        var rumble = WhiteNoise(b.Length, 11);
-        LowPass(rumble, 180f, circular: true);
-        LowPass(rumble, 180f, circular: true);
-        Normalize(rumble, 1f);
+        var scrub = WhiteNoise(b.Length, 91);
+        var band = new float[b.Length];
+        Resonate(scrub, band, 1100f, 260f, 1f, circular: true);
+        Normalize(band, 1f);
+        double phase = 0;
         for (var i = 0; i < b.Length; i++)
         {
             var t = Time(i);
-            var tone = 0f;
-            for (var n = 1; n <= 10; n++)
-            {
-                tone += Sine(firing * n, t) / MathF.Pow(n, 1.3f);
-            }
-
-            var beat = 1f + (0.18f * Sine(firing / 4f, t));
-            var pulse = 0.55f + (0.45f * MathF.Abs(MathF.Sin(MathF.PI * firing * t)));
-            b[i] = (tone * beat) + (0.45f * rumble[i] * pulse);
+            phase += (1050f + (60f * Sine(7f, t)) + (25f * Sine(3f, t))) / SampleRate;
+            var p = (float)(phase % 1.0) * MathF.Tau;
+            b[i] = (0.7f * MathF.Sin(p)) + (0.25f * MathF.Sin(2f * p)) + (0.45f * band[i]);
         }
 
-        LowPass(b, 700f, circular: true);
-        SoftClip(b, 1.4f);
-        NormalizeLoudness(b, -17f);
+        NormalizeLoudness(b, -16f);
+        return StartAtZeroCrossing(b);
+    }
+
+    private static float[] MakeCityAmbience()
+    {
+        // Distant traffic as a soft rumble with a little air, swelling slowly twice in the loop.
+        const float seconds = 4f;
+        var b = Buffer(seconds);
+        var rumble = WhiteNoise(b.Length, 101);
+        LowPass(rumble, 220f, circular: true);
+        LowPass(rumble, 220f, circular: true);
+        Normalize(rumble, 1f);
+        var air = WhiteNoise(b.Length, 102);
+        var hiss = new float[b.Length];
+        Resonate(air, hiss, 700f, 500f, 1f, circular: true);
+        Normalize(hiss, 1f);
+        for (var i = 0; i < b.Length; i++)
+        {
+            var swell = 0.75f + (0.25f * Sine(2f / seconds, Time(i)));
+            b[i] = swell * ((0.85f * rumble[i]) + (0.12f * hiss[i]));
+        }
+
+        NormalizeLoudness(b, -27f);
         return StartAtZeroCrossing(b);
     }
 
