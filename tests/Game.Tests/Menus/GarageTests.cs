@@ -7,7 +7,7 @@ public sealed class GarageTests : MenuTest
 {
     private PlayerSelectionController Garage => PlayerSelectionController.Instance!;
 
-    private VehicleCatalogue Catalogue => VehicleCatalogue.Current;
+    private VehicleCatalogue Catalogue => VehicleCatalogue.Of(Host.Runtime);
 
     [Fact]
     public void The_first_visit_shows_the_first_car_owned_with_its_play_button_and_hint()

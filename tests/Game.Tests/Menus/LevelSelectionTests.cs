@@ -158,7 +158,7 @@ public sealed class LevelSelectionTests : MenuTest
         return most;
     }
 
-    private int TrafficLessonCount => Game.Content.TrafficLessons.For(Host.Runtime).Count;
+    private int TrafficLessonCount => Game.Content.TrafficLessons.Of(Host.Runtime).Count;
 
     /// <summary>Walks from the main menu to a level selection, then (unless watching it) lets the row's nudge finish.</summary>
     private void OpenSelection(string mode, bool settle = true)

@@ -83,7 +83,7 @@ public sealed class PlayThroughTests : MenuTest
         var saved = Host.SavedProgress;
         Assert.Equal(paid, saved.GetInt("coins"));
         Assert.Equal(1, saved.GetInt("CurrentLeveldriving0"));
-        Assert.Equal(1, saved.GetInt(VehicleCatalogue.Current[1].OwnedKey));
+        Assert.Equal(1, saved.GetInt(VehicleCatalogue.Of(Host.Runtime)[1].OwnedKey));
         Assert.Equal(1, saved.GetInt("CurrentPlayer"));
         Assert.Equal(("Noor", "19", 4, 9), (saved.GetString("username"), saved.GetString("userage"), saved.GetInt("profilepic"), saved.GetInt("flagpic")));
     }
