@@ -7,7 +7,7 @@ namespace DrivingSchool.Tests;
 
 public sealed class CommandLineTests
 {
-    private static readonly string[] Scenes = [SceneNames.Startup, SceneNames.Gameplay, SceneNames.Parking, "demo"];
+    private static readonly string[] Scenes = [SceneNames.Startup, SceneNames.Gameplay, SceneNames.Parking, "menu", "traffic", "demo"];
 
     private static readonly TrafficLessons Lessons = ShippedLessons();
 
@@ -21,7 +21,7 @@ public sealed class CommandLineTests
     {
         using var output = new StringWriter();
         using var error = new StringWriter();
-        var options = new GameCommandLine(Scenes, Lessons).Parse(args, output, error, out var code);
+        var options = new GameCommandLine(Scenes, Lessons, VehicleCatalogue.ForAssets(RuntimeOptions.DefaultAssetsDirectory()).Count).Parse(args, output, error, out var code);
         return (options, code, output.ToString(), error.ToString());
     }
 
@@ -46,9 +46,9 @@ public sealed class CommandLineTests
             Assert.Equal(Path.GetFullPath("shot.png"), o.ScreenshotPath);
             Assert.Equal(2.5f, o.ScreenshotAfter);
             Assert.Equal(30f, o.QuitAfter);
-            Assert.Equal(9, o.Runtime.TrafficLesson);
-            Assert.Null(o.Runtime.ParkingLesson);
-            Assert.Equal(3, o.Runtime.Vehicle);
+            Assert.Equal(9, o.Game.TrafficLesson);
+            Assert.Null(o.Game.ParkingLesson);
+            Assert.Equal(3, o.Game.Vehicle);
             Assert.Equal(Path.GetFullPath("relative-data"), o.Runtime.DataDirectory);
             Assert.True(o.Runtime.NoAds);
             Assert.False(o.Runtime.Headless);
@@ -80,6 +80,8 @@ public sealed class CommandLineTests
     [InlineData(SceneNames.Gameplay, "--traffic-lesson", "0")]
     [InlineData(SceneNames.Parking, "--parking-lesson", "14")]
     [InlineData(SceneNames.Startup, "--parking-lesson", "3", "--scene", SceneNames.Startup)]
+    [InlineData(SceneNames.MainMenu, "--scene", "menu")]
+    [InlineData(SceneNames.Gameplay, "--scene", "traffic", "--traffic-lesson", "2")]
     public void A_chosen_lesson_starts_in_its_scene_unless_one_is_named(string scene, params string[] args)
     {
         var (o, code, _, _) = Parse(args);
