@@ -59,7 +59,7 @@ public sealed class Label : Graphic
     /// <summary>The size in window pixels the text takes as laid out in its last rectangle; wider or taller than it means it does not fit.</summary>
     public Vector2 MeasureText()
     {
-        var laid = EnsureLayout(UserInterface.Current);
+        var laid = EnsureLayout(UserInterface.Of(Runtime.Current));
         return new Vector2(laid.Width, laid.Height);
     }
 

@@ -16,7 +16,7 @@ public sealed class FilmCameraTests : LessonTest
     private const float CrownLow = 1.8f;
     private const float CrownHigh = 7f;
 
-    private static readonly CityLayout City = CityTown.Load(CityMapLoader.DefaultPath(RuntimeOptions.DefaultAssetsDirectory())).Town!.Layout;
+    private static readonly CityLayout City = CityTown.Load(CityMapLoader.DefaultPath(RuntimeOptions.DefaultAssetsDirectory())).Value!.Layout;
 
     [Theory]
     [InlineData(0)]
