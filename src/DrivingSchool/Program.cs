@@ -16,6 +16,7 @@ sceneNames.Add(DemoScene.Name);
 sceneNames.Add(VehicleShowroomScene.Name);
 sceneNames.Add(AdvertDemoScene.Name);
 sceneNames.Add(PedestrianPreviewScene.Name);
+sceneNames.Add(EffectsPreviewScene.Name);
 var lessons = TrafficLessons.Load(new AssetSource(RuntimeOptions.DefaultAssetsDirectory()), GameAssets.Town(new AssetSource(RuntimeOptions.DefaultAssetsDirectory()))?.Layout);
 var launch = new GameCommandLine(sceneNames, lessons).Parse(args, Console.Out, Console.Error, out var exitCode);
 if (launch is null)
@@ -79,10 +80,16 @@ if (launch.Scene == PedestrianPreviewScene.Name)
     buildList.Add(PedestrianPreviewScene.Name, PedestrianPreviewScene.Build);
 }
 
+if (launch.Scene == EffectsPreviewScene.Name)
+{
+    buildList.Add(EffectsPreviewScene.Name, EffectsPreviewScene.Build);
+}
+
 var runtime = new Runtime(buildList, launch.Runtime);
 
 // Read now, whatever the first scene, so a bad save is reported at start and not when a lesson begins.
 SavedProgressStore.Of(runtime);
+PlayerSettingsStore.Of(runtime);
 void Boot() => JumpStart.Boot(runtime, launch.Scene);
 
 if (windowed)

@@ -76,6 +76,8 @@ public sealed partial class Gamemanager_ZPK : Behaviour
     public Label finefailpannel = null!;
     public Label completefine = null!;
     public Label completereward = null!;
+    public Label completehint = null!;
+    public Label failhint = null!;
     public Label vehicletext = null!;
 
     public GameObject Hornbtn = null!;

@@ -105,8 +105,9 @@ internal static class GameplayInterface
         var speed = LessonUi.Card(hud, "speedometer", LessonUi.Bottom, new Vector2(0f, -30f), new Vector2(240f, 140f), LessonUi.Shade);
         var speedLabel = LessonUi.Text(speed.Transform, "speed", "0", LessonUi.Centre, new Vector2(0f, -14f), new Vector2(220f, 84f), 68f, LessonUi.Paper);
         speedLabel.Bold = true;
-        LessonUi.Text(speed.Transform, "unit", "km/h", LessonUi.Bottom, new Vector2(0f, -8f), new Vector2(220f, 36f), 28f, LessonUi.Paper);
-        speed.GameObject.AddComponent<Speedometer>().label = speedLabel;
+        var speedometer = speed.GameObject.AddComponent<Speedometer>();
+        speedometer.label = speedLabel;
+        speedometer.unit = LessonUi.Text(speed.Transform, "unit", "km/h", LessonUi.Bottom, new Vector2(0f, -8f), new Vector2(220f, 36f), 28f, LessonUi.Paper);
 
         var lights = speed.GameObject.AddComponent<IndicatorLights>();
         lights.left = Signal(hud, "indicator left", new Vector2(-195f, -45f), HudIcons.ArrowLeft, lights.ToggleLeft, DrivingAction.IndicatorLeft);

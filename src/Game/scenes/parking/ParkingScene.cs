@@ -26,6 +26,15 @@ public static class ParkingScene
             return;
         }
 
+        var v = PlayerSelectionController.currentPlayer;
+        if (v < 0 || v >= GameplayScene.VehicleCount)
+        {
+            Log.Error($"{scene.Name} has no vehicle {v} (vehicles 0 to {GameplayScene.VehicleCount - 1}); back to the menu.");
+            SceneManager.LoadScene(SceneNames.MainMenu);
+            MenuController_ZPK.modeint = true;
+            return;
+        }
+
         var g = Build([.. list.Entries.Select(static e => e.Lesson)]);
         if (stage is not null)
         {

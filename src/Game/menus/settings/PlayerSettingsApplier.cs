@@ -1,0 +1,71 @@
+using DrivingSchool.Engine;
+using DrivingSchool.Engine.Vehicles;
+
+namespace DrivingSchool.Game;
+
+/// <summary>
+/// Puts the settings into the running game: the keys into driving, the camera's distance and
+/// field of view, the sun's shadows and the view's reach. Distances are shares of what each
+/// scene was built with, so the scene's own values are noted the first time it is seen.
+/// </summary>
+internal sealed class PlayerSettingsApplier
+{
+    private readonly Dictionary<DrivingCamera, (float Distance, float Height)> chase = [];
+    private readonly Dictionary<Camera, float> farClips = [];
+    private readonly List<DrivingCamera> drivingCameras = [];
+    private readonly List<Camera> cameras = [];
+    private (float Start, float End)? fog;
+    private bool? sunShadows;
+
+    public void Apply(PlayerSettings settings, Runtime runtime)
+    {
+        DrivingControls.Of(runtime).Bindings = settings.Keys;
+        var world = RenderWorld.Current;
+        fog ??= (world.FogStart, world.FogEnd);
+        var reach = settings.DrawDistanceShare;
+        world.FogStart = fog.Value.Start * reach;
+        world.FogEnd = fog.Value.End * reach;
+        if (world.Sun is { } sun)
+        {
+            sunShadows ??= sun.Shadows;
+            sun.Shadows = sunShadows.Value && settings.Shadows;
+        }
+
+        cameras.Clear();
+        EngineObject.FindObjectsByType(cameras, includeInactive: true);
+        foreach (var camera in cameras)
+        {
+            if (!farClips.TryGetValue(camera, out var far))
+            {
+                far = farClips[camera] = camera.FarClip;
+            }
+
+            camera.FarClip = far * reach;
+            if (camera.GetComponentInParent<DrivingCamera>() is not null)
+            {
+                camera.FieldOfView = settings.FieldOfView;
+            }
+        }
+
+        drivingCameras.Clear();
+        EngineObject.FindObjectsByType(drivingCameras, includeInactive: true);
+        foreach (var rig in drivingCameras)
+        {
+            if (!chase.TryGetValue(rig, out var own))
+            {
+                own = chase[rig] = (rig.Distance, rig.Height);
+            }
+
+            rig.Distance = own.Distance * settings.CameraDistance;
+            rig.Height = own.Height * settings.CameraDistance;
+        }
+    }
+
+    public void SceneUnloaded()
+    {
+        chase.Clear();
+        farClips.Clear();
+        fog = null;
+        sunShadows = null;
+    }
+}
