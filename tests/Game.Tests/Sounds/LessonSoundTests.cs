@@ -266,4 +266,24 @@ public sealed class LessonSoundTests : Rules.RulesTest
 
         Assert.Equal(2, ear.Of(GameSounds.Click).Count);
     }
+
+    [Fact]
+    public void The_players_volumes_scale_the_engine_and_the_effects_each_on_its_own()
+    {
+        Drive(beltSeconds: 1.2f);
+        var store = PlayerSettingsStore.Of(Host.Runtime);
+        var humAtFull = HumVoiceVolume();
+        store.Settings.EngineVolume = 0.5f;
+        store.Settings.EffectsVolume = 0.25f;
+        store.Settings.MusicVolume = 0f;
+        store.Changed();
+        Host.SetKey(Key.H, true);
+        Host.Step(2);
+
+        Assert.Equal(humAtFull * 0.5f, HumVoiceVolume(), 0.02f);
+        Assert.Contains(AudioMixer.Current.Voices.ToArray(), v => v.Clip == GameSounds.Horn && Math.Abs(v.Volume - 0.25f) < 0.01f);
+        Assert.Equal(0f, AudioMixer.Current.GetVolume(AudioChannel.Music));
+    }
+
+    private static float HumVoiceVolume() => AudioMixer.Current.Voices.ToArray().Single(static v => v.IsActive && v.Clip == GameSounds.EngineHum).Volume;
 }
