@@ -281,9 +281,9 @@ public sealed class LessonSoundTests : Rules.RulesTest
         Host.Step(2);
 
         Assert.Equal(humAtFull * 0.5f, HumVoiceVolume(), 0.02f);
-        Assert.Contains(AudioMixer.Current.Voices.ToArray(), v => v.Clip == GameSounds.Horn && Math.Abs(v.Volume - 0.25f) < 0.01f);
-        Assert.Equal(0f, AudioMixer.Current.GetVolume(AudioChannel.Music));
+        Assert.Contains(AudioMixer.Of(Runtime.Current).Voices.ToArray(), v => v.Clip == GameSounds.Horn && Math.Abs(v.Volume - 0.25f) < 0.01f);
+        Assert.Equal(0f, AudioMixer.Of(Runtime.Current).GetVolume(AudioChannel.Music));
     }
 
-    private static float HumVoiceVolume() => AudioMixer.Current.Voices.ToArray().Single(static v => v.IsActive && v.Clip == GameSounds.EngineHum).Volume;
+    private static float HumVoiceVolume() => AudioMixer.Of(Runtime.Current).Voices.ToArray().Single(static v => v.IsActive && v.Clip == GameSounds.EngineHum).Volume;
 }

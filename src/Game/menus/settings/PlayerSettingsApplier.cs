@@ -19,7 +19,7 @@ internal sealed class PlayerSettingsApplier
 
     public void Apply(PlayerSettings settings, Runtime runtime)
     {
-        var mixer = runtime.GetOrAddService(static _ => new AudioMixer());
+        var mixer = AudioMixer.Of(runtime);
         mixer.SetVolume(AudioChannel.Music, settings.MusicVolume);
         mixer.SetVolume(AudioChannel.Effects, settings.EffectsVolume);
         mixer.SetVolume(AudioChannel.Engine, settings.EngineVolume);
