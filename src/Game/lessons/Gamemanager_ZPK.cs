@@ -164,7 +164,7 @@ public sealed partial class Gamemanager_ZPK : Behaviour
 
     private static int LessonNo => LevelsController_ZPK.LevelNo;
 
-    private static Content.TrafficLessons Lessons => Content.TrafficLessons.For(Runtime.Current);
+    private static Content.TrafficLessons Lessons => Content.TrafficLessons.Of(Runtime.Current);
 
     private static int VehicleNo => PlayerSelectionController.currentPlayer;
 

@@ -20,7 +20,7 @@ internal sealed class PlayerSettingsApplier
     public void Apply(PlayerSettings settings, Runtime runtime)
     {
         DrivingControls.Of(runtime).Bindings = settings.Keys;
-        var world = RenderWorld.Current;
+        var world = RenderWorld.Of(Runtime.Current);
         fog ??= (world.FogStart, world.FogEnd);
         var reach = settings.DrawDistanceShare;
         world.FogStart = fog.Value.Start * reach;

@@ -11,7 +11,8 @@ namespace DrivingSchool.Game;
 /// </summary>
 public static class GameplayScene
 {
-    public const int VehicleCount = 5;
+    /// <summary>One drivable car and its copies per vehicle of the catalogue.</summary>
+    public static int VehicleCount => VehicleCatalogue.Of(Runtime.Current).Count;
 
     public static void Build(Scene scene)
     {
@@ -19,7 +20,7 @@ public static class GameplayScene
 
         // The player's settings come with the lesson however the game was started.
         PlayerSettingsStore.Of(Runtime.Current);
-        var lessons = Content.TrafficLessons.For(Runtime.Current);
+        var lessons = Content.TrafficLessons.Of(Runtime.Current);
         var lesson = LevelsController_ZPK.LevelNo;
         if (!lessons.IsAvailable(lesson))
         {
