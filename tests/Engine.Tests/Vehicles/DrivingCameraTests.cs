@@ -55,7 +55,7 @@ public sealed class DrivingCameraTests : EngineTest
     {
         var (car, camera) = Scene();
         camera.LooksBackInReverse = true;
-        var keys = InputState.Current;
+        var keys = InputState.Of(Runtime.Current);
         Host.RunSeconds(0.5f);
         keys.SetKey(Key.S, true);
         Host.RunSeconds(4f);
