@@ -256,6 +256,8 @@ public static class LessonRouteBuilder
         var notice = holder.GameObject.AddComponent<RuleNotice>();
         notice.panel = panel.GameObject;
         notice.text = label;
+        notice.typing = Scenes.Decor.InterfaceEffects.TypeOut(label, Scenes.Decor.InterfaceEffects.NoticeSeconds);
+        notice.typing.playOnStart = false;
         return notice;
     }
 
