@@ -36,6 +36,26 @@ public sealed class CourseDrivingTests : ParkingTest
         Assert.Contains("parkingcomplete_" + course, Events);
     }
 
+    [Fact]
+    public void The_hint_says_where_to_stop_and_which_way_to_go_at_each_change_of_gear()
+    {
+        StartDriving(6);
+        var driver = new ParkingDriver(Host, Manager.Vehicle, Courses[6]!, ParkingStyle.Careful);
+        var said = new List<string>();
+        var label = Host.Find<GearHint>()!;
+        Drive(driver, () =>
+        {
+            if (label.hint.ActiveSelf && (said.Count == 0 || said[^1] != label.text.Text))
+            {
+                said.Add(label.text.Text);
+            }
+
+            return Judge.bandauperaya.ActiveSelf;
+        }, 90f);
+
+        Assert.Equal(["Stop at the blue arrows to reverse", "Now reverse: hold the brake", "Stop at the yellow arrows", "Now drive forward"], said);
+    }
+
     [Theory]
     [InlineData(7)]
     [InlineData(10)]
@@ -49,6 +69,28 @@ public sealed class CourseDrivingTests : ParkingTest
         Assert.True(j.failpanel.ActiveSelf, $"the careless driver still had {j.chance_num} chances");
         Assert.True(j.chance_num <= 0);
         Assert.False(j.finishpanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_course_being_driven_allocates_nothing_frame_after_frame()
+    {
+        StartDriving(9);
+        var driver = new ParkingDriver(Host, Manager.Vehicle, Courses[9]!, ParkingStyle.Careful);
+        Drive(driver, () => false, 5f);
+
+        var allocating = 0;
+        var worst = 0L;
+        for (var i = 0; i < 300; i++)
+        {
+            driver.Tick();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Host.Step();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            worst = Math.Max(worst, bytes);
+            allocating += bytes > 0 ? 1 : 0;
+        }
+
+        Assert.True(allocating == 0, $"{allocating} of 300 frames allocated, the worst {worst} bytes");
     }
 
     private bool Drive(ParkingDriver driver, Func<bool> done, float seconds)
