@@ -60,17 +60,11 @@ public sealed class DrawDemoBenchmark : IBenchmark
             .Add("frame time, shadows / none", MedianRatio(shadowed, engine, static s => 1.0 / s.FramesPerSecond), "");
     }
 
-    private static double Median(List<FrameStatistics> runs, Func<FrameStatistics, double> figure) => Median(runs.Select(figure));
+    private static double Median(List<FrameStatistics> runs, Func<FrameStatistics, double> figure) => Stats.Median(runs.Select(figure));
 
     /// <summary>Each round's ratio (its two runs were measured back to back), then the median.</summary>
     private static double MedianRatio(List<FrameStatistics> top, List<FrameStatistics> bottom, Func<FrameStatistics, double> figure) =>
-        Median(top.Zip(bottom, (a, b) => figure(a) / Math.Max(figure(b), 1e-9)));
-
-    private static double Median(IEnumerable<double> values)
-    {
-        var sorted = values.Order().ToArray();
-        return sorted.Length == 0 ? 0 : sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[(sorted.Length / 2) - 1] + sorted[sorted.Length / 2]) / 2;
-    }
+        Stats.Median(top.Zip(bottom, (a, b) => figure(a) / Math.Max(figure(b), 1e-9)));
 
     private static Runtime NewRuntime(out string folder)
     {

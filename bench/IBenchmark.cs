@@ -14,14 +14,24 @@ public interface IBenchmark
 public sealed class BenchReport(string name)
 {
     private readonly List<(string Figure, double Value, string Unit)> figures = [];
+    private readonly Dictionary<string, double> summary = [];
 
     public string Name { get; } = name;
 
     public IReadOnlyList<(string Figure, double Value, string Unit)> Figures => figures;
 
-    public BenchReport Add(string figure, double value, string unit)
+    /// <summary>The figures that go into the run's closing summary, by their summary name.</summary>
+    public IReadOnlyDictionary<string, double> Summary => summary;
+
+    /// <param name="summaryKey">Also given under this name in the closing summary line.</param>
+    public BenchReport Add(string figure, double value, string unit, string? summaryKey = null)
     {
         figures.Add((figure, value, unit));
+        if (summaryKey is not null)
+        {
+            summary[summaryKey] = value;
+        }
+
         return this;
     }
 

@@ -39,9 +39,14 @@ if (unknown.Length > 0)
 }
 
 DrivingSchool.Engine.Log.EchoToConsole = false;
+var reports = new List<BenchReport>();
 foreach (var benchmark in chosen)
 {
-    Console.WriteLine(benchmark.Run());
+    var report = benchmark.Run();
+    reports.Add(report);
+    Console.WriteLine(report);
 }
+
+Console.WriteLine(BenchSummary.Json(reports));
 
 return 0;
