@@ -7,6 +7,9 @@ public interface IBenchmark
 
     string Description { get; }
 
+    /// <summary>Whether it cannot run at all without a display; "all" leaves it out then.</summary>
+    bool NeedsDisplay => false;
+
     BenchReport Run();
 }
 

@@ -34,6 +34,10 @@ public sealed class LessonFrameBenchmark : IBenchmark
 
     public bool Draw { get; init; } = true;
 
+    public int BareRounds { get; init; } = 5;
+
+    public double BareRoundSeconds { get; init; } = 1.5;
+
     public BenchReport Run()
     {
         var report = new BenchReport(Name).Add("lesson", Lesson, "");
@@ -41,6 +45,7 @@ public sealed class LessonFrameBenchmark : IBenchmark
         if (Draw && Display.IsAvailable(out _))
         {
             MeasureDrawn(report);
+            MeasureAgainstBare(report);
         }
 
         return report;
@@ -142,6 +147,35 @@ public sealed class LessonFrameBenchmark : IBenchmark
                 .Add("draw calls per frame", s.DrawCallsPerFrame, "")
                 .Add("triangles in view per frame", s.TrianglesPerFrame, "")
                 .Add("budget per frame", 1000.0 / 60.0, "ms");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>The game's frames against a bare loop drawing the game's own last list, in turns in one window, without shadows.</summary>
+    private void MeasureAgainstBare(BenchReport report)
+    {
+        var folder = Directory.CreateTempSubdirectory("ds-bench-").FullName;
+        try
+        {
+            var runtime = new Runtime(GameScenes.CreateBuildList(), Options(folder, headless: false));
+            runtime.SetService(Launch);
+            var bare = new BareListLoop(runtime, SecondsToDriving + 1, BareRoundSeconds, BareRounds);
+            var host = new WindowHost(runtime, new WindowSettings { Width = Width, Height = Height, VSync = false, Shadows = false, QuitAfter = (float)bare.QuitAfter })
+            {
+                DrawsInstead = bare.Frame,
+            };
+            if (host.Run(() => runtime.Boot(SceneNames.GameplayIndex)) != 0)
+            {
+                throw new InvalidOperationException("The window host stopped with an error; see the log.");
+            }
+
+            report
+                .Add("no shadows: engine frame", bare.EngineFrameMs, "ms")
+                .Add("no shadows: bare loop frame", bare.BareFrameMs, "ms")
+                .Add("no shadows: engine / bare", bare.EngineOverBare, "x", "drawn_engine_over_bare");
         }
         finally
         {
