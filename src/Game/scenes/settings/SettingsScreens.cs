@@ -48,7 +48,7 @@ internal sealed record SettingsScreens(GameObject Settings, GameObject Card)
     private static GameObject BuildSettings(Transform canvas, Action openCard)
     {
         var shade = LessonUi.Cover(canvas, "player settings", LessonUi.Shade, shown: false);
-        var card = LessonUi.Card(shade.Transform, "card", LessonUi.Centre, Vector2.Zero, new Vector2(1760f, 980f), LessonUi.Paper).Transform;
+        var card = LessonUi.Card(shade.Transform, "card", LessonUi.Centre, Vector2.Zero, new Vector2(1620f, 980f), LessonUi.Paper).Transform;
         var panel = shade.GameObject.AddComponent<SettingsPanel>();
         Action close = () =>
         {
@@ -57,11 +57,11 @@ internal sealed record SettingsScreens(GameObject Settings, GameObject Card)
         };
         LessonUi.Text(card, "title", "Settings", LessonUi.Top, new Vector2(0f, 20f), new Vector2(1600f, 80f), 56f, LessonUi.Ink).Bold = true;
 
-        Header(card, "Sound", 60f, 100f);
+        Header(card, "Sound", 50f, 100f);
         panel.music = SliderRow(card, "Music", 150f, PlayerSettings.Volume, panel.SetMusic);
         panel.effects = SliderRow(card, "Effects", 222f, PlayerSettings.Volume, panel.SetEffects);
         panel.engine = SliderRow(card, "Engine", 294f, PlayerSettings.Volume, panel.SetEngine);
-        Header(card, "Display", 60f, 370f);
+        Header(card, "Display", 50f, 370f);
         panel.speedUnit = ChoiceRow(card, "Speed shown in", 420f, panel.NextSpeedUnit);
         panel.cameraDistance = SliderRow(card, "Camera distance", 492f, PlayerSettings.CameraDistanceShare, panel.SetCameraDistance);
         panel.fieldOfView = SliderRow(card, "Field of view", 564f, PlayerSettings.FieldOfViewDegrees, panel.SetFieldOfView);
@@ -69,26 +69,26 @@ internal sealed record SettingsScreens(GameObject Settings, GameObject Card)
         panel.drawDistance = ChoiceRow(card, "Draw distance", 708f, panel.NextDrawDistance);
         panel.signalShapes = ChoiceRow(card, "Traffic-light shapes", 780f, panel.ToggleSignalShapes);
 
-        Header(card, "Keys", 920f, 100f);
+        Header(card, "Keys", 840f, 100f);
         var actions = Enum.GetValues<DrivingAction>();
         panel.keyLabels = new Label[actions.Length * DrivingBindings.KeysPerAction];
         for (var i = 0; i < actions.Length; i++)
         {
             var action = actions[i];
             var y = 150f + (i * RowHeight);
-            Caption(card, SettingsPanel.ActionName(action), 920f, y, 330f);
+            Caption(card, SettingsPanel.ActionName(action), 840f, y, 310f);
             for (var slot = 0; slot < DrivingBindings.KeysPerAction; slot++)
             {
                 var s = slot;
-                var key = LessonUi.Button(card, $"key {action} {slot}", "", LessonUi.TopLeft, new Vector2(1260f + (slot * 220f), y), new Vector2(200f, 52f), LessonUi.Accent, () => panel.AwaitKey(action, s));
+                var key = LessonUi.Button(card, $"key {action} {slot}", "", LessonUi.TopLeft, new Vector2(1160f + (slot * 210f), y), new Vector2(190f, 52f), LessonUi.Accent, () => panel.AwaitKey(action, s));
                 panel.keyLabels[(i * DrivingBindings.KeysPerAction) + slot] = key.GetComponentInChildren<Label>(includeInactive: true)!;
             }
         }
 
-        panel.status = LessonUi.Text(card, "status", string.Empty, LessonUi.TopLeft, new Vector2(920f, 812f), new Vector2(780f, 40f), 28f, LessonUi.Warn, TextAnchor.MiddleLeft);
-        LessonUi.Button(card, "reset keys", "Reset keys", LessonUi.BottomLeft, new Vector2(60f, -40f), ButtonSize, LessonUi.Warn, panel.ResetKeys);
-        LessonUi.Button(card, "controls card", "Controls card", LessonUi.BottomLeft, new Vector2(400f, -40f), new Vector2(320f, 80f), LessonUi.Accent, openCard);
-        LessonUi.Button(card, "done", "Done", LessonUi.BottomRight, new Vector2(-60f, -40f), ButtonSize, LessonUi.Go, close);
+        panel.status = LessonUi.Text(card, "status", string.Empty, LessonUi.TopLeft, new Vector2(840f, 812f), new Vector2(740f, 40f), 28f, LessonUi.Warn, TextAnchor.MiddleLeft);
+        LessonUi.Button(card, "reset keys", "Reset keys", LessonUi.BottomLeft, new Vector2(50f, -40f), ButtonSize, LessonUi.Warn, panel.ResetKeys);
+        LessonUi.Button(card, "controls card", "Controls card", LessonUi.BottomLeft, new Vector2(380f, -40f), new Vector2(320f, 80f), LessonUi.Accent, openCard);
+        LessonUi.Button(card, "done", "Done", LessonUi.BottomRight, new Vector2(-50f, -40f), ButtonSize, LessonUi.Go, close);
         LessonUi.Keys(shade.GameObject, panel.music, close);
 
         var waiting = LessonUi.Cover(shade.Transform, "waiting", LessonUi.Shade, shown: false);
@@ -136,9 +136,9 @@ internal sealed record SettingsScreens(GameObject Settings, GameObject Card)
 
     private static Slider SliderRow(Transform card, string caption, float y, PlayerSettings.Range range, Action<float> changed)
     {
-        Caption(card, caption, 60f, y, 330f);
+        Caption(card, caption, 50f, y, 310f);
         var slider = UiFactory.Slider(card, caption + " slider", range.Min, range.Max, range.Min);
-        slider.GetComponent<RectTransform>()!.Place(LessonUi.TopLeft, new Vector2(400f, y + 6f), new Vector2(420f, 40f));
+        slider.GetComponent<RectTransform>()!.Place(LessonUi.TopLeft, new Vector2(370f, y + 6f), new Vector2(400f, 40f));
         slider.Transform.Find("Background")!.GameObject.GetComponent<Image>()!.Color = new Color(0.84f, 0.86f, 0.9f);
         slider.FillRect!.GameObject.GetComponent<Image>()!.Color = LessonUi.Accent;
         slider.HandleRect!.GameObject.GetComponent<Image>()!.Color = LessonUi.Ink;
@@ -148,8 +148,8 @@ internal sealed record SettingsScreens(GameObject Settings, GameObject Card)
 
     private static Label ChoiceRow(Transform card, string caption, float y, Action next)
     {
-        Caption(card, caption, 60f, y, 330f);
-        var button = LessonUi.Button(card, caption + " choice", "", LessonUi.TopLeft, new Vector2(400f, y), new Vector2(420f, 56f), LessonUi.Accent, next);
+        Caption(card, caption, 50f, y, 310f);
+        var button = LessonUi.Button(card, caption + " choice", "", LessonUi.TopLeft, new Vector2(370f, y), new Vector2(400f, 56f), LessonUi.Accent, next);
         return button.GetComponentInChildren<Label>(includeInactive: true)!;
     }
 }
