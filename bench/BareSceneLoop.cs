@@ -41,17 +41,17 @@ public static unsafe class BareSceneLoop
         try
         {
             boot();
-            UserInterface.Current.SetScreenSize(width, height);
+            UserInterface.Of(Runtime.Current).SetScreenSize(width, height);
             for (var i = 0; i < SettleFrames; i++)
             {
                 runtime.Tick(1f / 60f);
             }
 
-            var world = RenderWorld.Current;
+            var world = RenderWorld.Of(Runtime.Current);
             var camera = world.ActiveCamera ?? throw new InvalidOperationException("The scene has no camera.");
             var aspect = width / (float)height;
             var items = Snapshot(world, camera.GetFrustum(aspect), meshes, textures);
-            var (rects, texts) = SnapshotInterface(UserInterface.Current.DrawList);
+            var (rects, texts) = SnapshotInterface(UserInterface.Of(Runtime.Current).DrawList);
             var lighting = new FrameLighting();
             lighting.Gather(world, camera.Transform.Position);
             var f = 1f / MathF.Tan(camera.FieldOfView * EulerMath.Deg2Rad * 0.5f);

@@ -49,11 +49,10 @@ public sealed class LessonFrameBenchmark : IBenchmark
         DataDirectory = folder,
         NoAds = true,
         Seed = 1,
-        TrafficLesson = Lesson,
-        Vehicle = 0,
-        LessonStage = LessonStages.Driving,
         Headless = headless,
     };
+
+    private GameLaunch Launch => new() { TrafficLesson = Lesson, Vehicle = 0, LessonStage = LessonStages.Driving };
 
     private void MeasureHeadless(BenchReport report)
     {
@@ -62,6 +61,7 @@ public sealed class LessonFrameBenchmark : IBenchmark
         {
             using var host = new HeadlessHost(GameScenes.CreateBuildList(), Options(folder, headless: true));
             host.Runtime.MakeCurrent();
+            host.Runtime.SetService(Launch);
             host.SetScreenSize(Width, Height);
             host.Boot(SceneNames.GameplayIndex);
             host.RunSeconds(SecondsToDriving);
@@ -98,6 +98,7 @@ public sealed class LessonFrameBenchmark : IBenchmark
         try
         {
             var runtime = new Runtime(GameScenes.CreateBuildList(), Options(folder, headless: false));
+            runtime.SetService(Launch);
             var host = new WindowHost(runtime, new WindowSettings
             {
                 Width = Width,

@@ -124,7 +124,11 @@ public sealed class Monkey : IDisposable
                 _ = Pick(Visible(sliders)) is { } slider && host.DragSlider(slider, (float)random.NextDouble() * 1.2f - 0.1f);
                 break;
             case < 50:
-                _ = Pick(Visible(scrollViews)) is { } view && host.Scroll(view, (float)(random.NextDouble() * 6 - 3));
+                if (Pick(Visible(scrollViews)) is { } view)
+                {
+                    TurnOrDrag(view);
+                }
+
                 break;
             case < 54:
                 _ = Pick(Visible(entries)) is { } entry && host.TypeInto(entry, Typed[random.Next(Typed.Length)]);
@@ -176,6 +180,21 @@ public sealed class Monkey : IDisposable
         var control = candidates[Math.Min(at < 0 ? ~at : at, candidates.Count - 1)];
         presses[Name(control)] = presses.GetValueOrDefault(Name(control)) + 1;
         host.Click(control);
+    }
+
+    /// <summary>The wheel over the view, or a finger drag across it.</summary>
+    private void TurnOrDrag(ScrollView view)
+    {
+        if (random.Next(2) == 0 || view.GetComponent<RectTransform>() is not { } rect)
+        {
+            host.Scroll(view, (float)(random.NextDouble() * 6 - 3));
+            return;
+        }
+
+        host.UserInterface.ForceLayout();
+        var area = rect.ScreenRect;
+        var from = area.Center;
+        host.Drag(from, from + new Vector2((float)(random.NextDouble() - 0.5) * area.Width * 1.5f, 0f));
     }
 
     private void ClickAnywhere()

@@ -24,7 +24,7 @@ public sealed class GameCommandLine
     private readonly Option<string?> scene = new("--scene") { Description = "Start in this scene.", HelpName = "NAME" };
     private readonly Option<int?> trafficLesson;
     private readonly Option<int?> parkingLesson = Whole("--parking-lesson", "Choose parking lesson N (0 to 14).", 0, 14);
-    private readonly Option<int?> vehicle = Whole("--vehicle", $"Drive vehicle N in the chosen lesson (0 to {Game.GameplayScene.VehicleCount - 1}).", 0, Game.GameplayScene.VehicleCount - 1);
+    private readonly Option<int?> vehicle;
     private readonly Option<(int Width, int Height)?> window = new("--window") { Description = "Window size in pixels, such as 1280x720.", HelpName = "WxH", CustomParser = ParseWindowSize };
     private readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Start full screen (F11 switches)." };
     private readonly Option<bool> noShadows = new("--no-shadows") { Description = "Draw no sun shadows (faster on a slow graphics card)." };
@@ -41,8 +41,10 @@ public sealed class GameCommandLine
 
     /// <param name="sceneNames">The scenes <c>--scene</c> accepts.</param>
     /// <param name="trafficLessons">The lessons <c>--traffic-lesson</c> chooses among.</param>
-    public GameCommandLine(IReadOnlyCollection<string> sceneNames, Game.Content.TrafficLessons trafficLessons)
+    /// <param name="vehicleCount">How many vehicles <c>--vehicle</c> chooses among.</param>
+    public GameCommandLine(IReadOnlyCollection<string> sceneNames, Game.Content.TrafficLessons trafficLessons, int vehicleCount)
     {
+        vehicle = Whole("--vehicle", $"Drive vehicle N in the chosen lesson (0 to {vehicleCount - 1}).", 0, vehicleCount - 1);
         this.sceneNames = sceneNames;
         this.trafficLessons = trafficLessons;
         var last = trafficLessons.Count - 1;
@@ -110,17 +112,20 @@ public sealed class GameCommandLine
             NoAds = result.GetValue(noAds),
             Seed = result.GetValue(seed),
             RemoteConfigSource = result.GetValue(remoteConfig),
-            TrafficLesson = traffic,
-            ParkingLesson = parking,
-            Vehicle = result.GetValue(vehicle),
-            LessonStage = result.GetValue(lessonStage),
-            NearZone = result.GetValue(nearZone),
             DataDirectory = dir is null ? RuntimeOptions.DefaultDataDirectory() : Path.GetFullPath(dir),
         };
 
         return new LaunchOptions
         {
             Runtime = runtime,
+            Game = new Game.GameLaunch
+            {
+                TrafficLesson = traffic,
+                ParkingLesson = parking,
+                Vehicle = result.GetValue(vehicle),
+                LessonStage = result.GetValue(lessonStage),
+                NearZone = result.GetValue(nearZone),
+            },
             Scene = result.GetValue(scene) ?? DefaultScene(traffic, parking),
             Width = size?.Width ?? LaunchOptions.DefaultWidth,
             Height = size?.Height ?? LaunchOptions.DefaultHeight,

@@ -10,6 +10,9 @@ public sealed record LaunchOptions
 
     public required RuntimeOptions Runtime { get; init; }
 
+    /// <summary>The lesson, vehicle, stage and zone the game itself was asked for.</summary>
+    public Game.GameLaunch Game { get; init; } = DrivingSchool.Game.GameLaunch.None;
+
     /// <summary>The scene to start in; null starts the game from the beginning.</summary>
     public string? Scene { get; init; }
 

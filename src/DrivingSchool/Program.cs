@@ -16,8 +16,11 @@ sceneNames.Add(DemoScene.Name);
 sceneNames.Add(VehicleShowroomScene.Name);
 sceneNames.Add(AdvertDemoScene.Name);
 sceneNames.Add(PedestrianPreviewScene.Name);
-var lessons = TrafficLessons.Load(new AssetSource(RuntimeOptions.DefaultAssetsDirectory()), GameAssets.Town(new AssetSource(RuntimeOptions.DefaultAssetsDirectory()))?.Layout);
-var launch = new GameCommandLine(sceneNames, lessons).Parse(args, Console.Out, Console.Error, out var exitCode);
+sceneNames.Add(EffectsPreviewScene.Name);
+var shipped = new AssetSource(RuntimeOptions.DefaultAssetsDirectory());
+var lessons = TrafficLessons.Load(shipped, GameAssets.Town(shipped)?.Layout);
+var vehicles = VehicleCatalogue.ForAssets(shipped.Root).Count;
+var launch = new GameCommandLine(sceneNames, lessons, vehicles).Parse(args, Console.Out, Console.Error, out var exitCode);
 if (launch is null)
 {
     return exitCode;
@@ -79,7 +82,13 @@ if (launch.Scene == PedestrianPreviewScene.Name)
     buildList.Add(PedestrianPreviewScene.Name, PedestrianPreviewScene.Build);
 }
 
+if (launch.Scene == EffectsPreviewScene.Name)
+{
+    buildList.Add(EffectsPreviewScene.Name, EffectsPreviewScene.Build);
+}
+
 var runtime = new Runtime(buildList, launch.Runtime);
+runtime.SetService(launch.Game);
 
 // Read now, whatever the first scene, so a bad save is reported at start and not when a lesson begins.
 SavedProgressStore.Of(runtime);

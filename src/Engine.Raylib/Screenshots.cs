@@ -29,7 +29,7 @@ internal sealed class Screenshots
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Screenshots cannot be saved in {Folder} ({e.Message}).");
+            Log.Warning($"Screenshots cannot be saved in {Folder} ({RegularFile.Problem(e)}).");
             return false;
         }
     }
@@ -53,7 +53,7 @@ internal sealed class Screenshots
         }
         catch (IOException e)
         {
-            Log.Warning($"The screenshot stays at {written}: {e.Message}");
+            Log.Warning($"The screenshot stays at {written}: {RegularFile.Problem(e)}.");
         }
     }
 
@@ -70,7 +70,7 @@ internal sealed class Screenshots
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"The screenshot cannot be saved to {path}: {e.Message}");
+            Log.Error($"The screenshot cannot be saved to {path}: {RegularFile.Problem(e)}.");
             return false;
         }
 

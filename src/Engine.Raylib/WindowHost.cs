@@ -151,7 +151,7 @@ public sealed class WindowHost
             }
 
             HandleKeys();
-            var ads = AdService.For(runtime);
+            var ads = AdService.Of(runtime);
             WelcomeBack(ads, now);
             ReadDevices(ads, width);
             runtime.Tick(RL.GetFrameTime());
@@ -159,9 +159,9 @@ public sealed class WindowHost
             var device = DeviceService.Of(runtime);
             Rumble(device);
             RL.BeginDrawing();
-            drawers.Scene.Draw(RenderWorld.Current, width, height, device.ShakeOffset);
+            drawers.Scene.Draw(RenderWorld.Of(Runtime.Current), width, height, device.ShakeOffset);
             Statistics.Drawn(drawers.Scene.DrawCalls, drawers.Scene.Triangles);
-            drawers.Ui.Draw(UserInterface.Current, width, height);
+            drawers.Ui.Draw(UserInterface.Of(Runtime.Current), width, height);
 
             if (showFrameRate)
             {
@@ -198,7 +198,7 @@ public sealed class WindowHost
     /// </summary>
     private void SkipSizelessFrame(double elapsed)
     {
-        input.Release(InputState.Current);
+        input.Release(InputState.Of(Runtime.Current));
         runtime.Tick((float)elapsed);
         RL.PollInputEvents();
         RL.WaitTime(1.0 / 60.0);
@@ -206,10 +206,10 @@ public sealed class WindowHost
 
     private void ReadDevices(AdService? ads, int width)
     {
-        UserInterface.Current.SetScreenSize(width, RL.GetScreenHeight());
+        UserInterface.Of(Runtime.Current).SetScreenSize(width, RL.GetScreenHeight());
         gamepad.Read(DrivingControls.Of(runtime).Pad);
-        input.Read(InputState.Current, gamepad.LeftStick);
-        freeLook.Read(RenderWorld.Current, gamepad.RightStick, RL.GetFrameTime(), ads?.FullScreen is not null);
+        input.Read(InputState.Of(Runtime.Current), gamepad.LeftStick);
+        freeLook.Read(RenderWorld.Of(Runtime.Current), gamepad.RightStick, RL.GetFrameTime(), ads?.FullScreen is not null);
     }
 
     /// <summary>An app-open advert greets a player who comes back after a while, where they are allowed.</summary>

@@ -21,7 +21,7 @@ public sealed class CommandLineTests
     {
         using var output = new StringWriter();
         using var error = new StringWriter();
-        var options = new GameCommandLine(Scenes, Lessons).Parse(args, output, error, out var code);
+        var options = new GameCommandLine(Scenes, Lessons, VehicleCatalogue.ForAssets(RuntimeOptions.DefaultAssetsDirectory()).Count).Parse(args, output, error, out var code);
         return (options, code, output.ToString(), error.ToString());
     }
 
@@ -46,9 +46,9 @@ public sealed class CommandLineTests
             Assert.Equal(Path.GetFullPath("shot.png"), o.ScreenshotPath);
             Assert.Equal(2.5f, o.ScreenshotAfter);
             Assert.Equal(30f, o.QuitAfter);
-            Assert.Equal(9, o.Runtime.TrafficLesson);
-            Assert.Null(o.Runtime.ParkingLesson);
-            Assert.Equal(3, o.Runtime.Vehicle);
+            Assert.Equal(9, o.Game.TrafficLesson);
+            Assert.Null(o.Game.ParkingLesson);
+            Assert.Equal(3, o.Game.Vehicle);
             Assert.Equal(Path.GetFullPath("relative-data"), o.Runtime.DataDirectory);
             Assert.True(o.Runtime.NoAds);
             Assert.False(o.Runtime.Headless);

@@ -24,7 +24,7 @@ internal static class AdvertDemoScene
     {
         protected override void Start()
         {
-            if (AdService.Instance is { } ads)
+            if (AdService.Of(Runtime.Current) is { } ads)
             {
                 ads.UseCreatives(AdCreatives.All);
                 StartRoutine(Run(ads));

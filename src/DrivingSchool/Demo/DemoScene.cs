@@ -15,7 +15,7 @@ public static class DemoScene
     public static void Build(Scene scene)
     {
         _ = scene;
-        var world = RenderWorld.Current;
+        var world = RenderWorld.Of(Runtime.Current);
         world.AmbientColor = new Color(0.36f, 0.4f, 0.48f);
         world.FogColor = new Color(0.72f, 0.8f, 0.88f);
         world.FogStart = 60f;

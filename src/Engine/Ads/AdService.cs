@@ -33,9 +33,6 @@ public sealed class AdService : IRuntimeSystem
         Display = new AdDisplay(this, runtime);
     }
 
-    /// <summary>The advertising service of the current game, or null when it runs without adverts.</summary>
-    public static AdService? Instance => Runtime.HasCurrent ? For(Runtime.Current) : null;
-
     /// <summary>Before the interface, so a press routed this frame meets the adverts as they are now.</summary>
     public int Order => -110;
 
@@ -61,7 +58,8 @@ public sealed class AdService : IRuntimeSystem
     /// <summary>The service has put its own remote keys into the game's key map.</summary>
     public bool HasFilledRemoteKeys { get; private set; }
 
-    public static AdService? For(Runtime runtime) =>
+    /// <summary>The advertising service of a game, or null when it runs without adverts.</summary>
+    public static AdService? Of(Runtime runtime) =>
         runtime.Options.NoAds ? null : runtime.GetOrAddService(static r => new AdService(r));
 
     public bool IsBannerShown(int slot) => AdLayout.IsValidSlot(slot) && banners[slot];
@@ -153,7 +151,7 @@ public sealed class AdService : IRuntimeSystem
         keys[DebugModeKey] = false;
         if (!HasFilledRemoteKeys)
         {
-            RemoteConfigService.For(runtime).Activated += OnRemoteValuesActivated;
+            RemoteConfigService.Of(runtime).Activated += OnRemoteValuesActivated;
             HasFilledRemoteKeys = true;
         }
     }

@@ -6,7 +6,7 @@ public static class AudioListener
     /// <summary>0 mutes every sound, 1 restores it; values are held to 0 … 1.</summary>
     public static float Volume
     {
-        get => AudioMixer.Current.MasterVolume;
-        set => AudioMixer.Current.MasterVolume = value;
+        get => AudioMixer.Of(Runtime.Current).MasterVolume;
+        set => AudioMixer.Of(Runtime.Current).MasterVolume = value;
     }
 }

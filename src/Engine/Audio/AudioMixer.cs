@@ -34,7 +34,7 @@ public sealed class AudioMixer : IRuntimeSystem
         }
     }
 
-    public static AudioMixer Current => Runtime.Current.GetOrAddService(static _ => new AudioMixer());
+    public static AudioMixer Of(Runtime runtime) => runtime.GetOrAddService(static _ => new AudioMixer());
 
     public ReadOnlySpan<AudioVoice> Voices => voices;
 

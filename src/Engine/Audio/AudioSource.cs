@@ -74,7 +74,7 @@ public sealed class AudioSource : Component
             return;
         }
 
-        var mixer = AudioMixer.Current;
+        var mixer = AudioMixer.Of(Runtime.Current);
         mixer.StopAll(this, oneShotsToo: false);
         main = mixer.Start(this, Clip, 1f, oneShot: false);
         mainSerial = main.Serial;
@@ -89,7 +89,7 @@ public sealed class AudioSource : Component
         }
 
         var scale = float.IsFinite(volumeScale) ? Math.Clamp(volumeScale, 0f, 1f) : 0f;
-        AudioMixer.Current.Start(this, clip, scale, oneShot: true);
+        AudioMixer.Of(Runtime.Current).Start(this, clip, scale, oneShot: true);
     }
 
     /// <summary>Stops its clip and its one-shots; a hidden source that is on stays quiet when shown.</summary>
@@ -125,7 +125,7 @@ public sealed class AudioSource : Component
     {
         if (Runtime.HasCurrent)
         {
-            AudioMixer.Current.StopAll(this, oneShotsToo: true);
+            AudioMixer.Of(Runtime.Current).StopAll(this, oneShotsToo: true);
         }
 
         main = null;

@@ -19,21 +19,6 @@ public sealed class RuntimeOptions
     /// <summary>Where remote configuration is read from: an http(s) address or a file path; null for the shipped file.</summary>
     public string? RemoteConfigSource { get; init; }
 
-    /// <summary>The traffic lesson chosen on the command line, 0 to 9; null when none was.</summary>
-    public int? TrafficLesson { get; init; }
-
-    /// <summary>The parking lesson chosen on the command line, 0 to 14; null when none was.</summary>
-    public int? ParkingLesson { get; init; }
-
-    /// <summary>The vehicle chosen on the command line; null when none was.</summary>
-    public int? Vehicle { get; init; }
-
-    /// <summary>A named moment of the chosen lesson to play up to by itself (for screenshots); null to play from the start.</summary>
-    public string? LessonStage { get; init; }
-
-    /// <summary>A zone tag of the chosen traffic lesson to start just before once driving (for screenshots); null for the route's start.</summary>
-    public string? NearZone { get; init; }
-
     /// <summary>The player's data folder: $XDG_DATA_HOME or ~/.local/share on Linux, the usual folders elsewhere.</summary>
     public static string DefaultDataDirectory()
     {

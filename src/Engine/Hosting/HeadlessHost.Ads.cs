@@ -7,7 +7,7 @@ namespace DrivingSchool.Engine;
 public sealed partial class HeadlessHost
 {
     /// <summary>The advertising service, or null when the game runs without adverts.</summary>
-    public AdService? Ads => AdService.For(Runtime);
+    public AdService? Ads => AdService.Of(Runtime);
 
     public IReadOnlyList<AdRequest> AdRequests => Ads?.Requests ?? [];
 

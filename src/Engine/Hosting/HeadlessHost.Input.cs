@@ -15,7 +15,7 @@ public sealed partial class HeadlessHost
         get
         {
             Runtime.MakeCurrent();
-            return InputState.Current;
+            return InputState.Of(Runtime.Current);
         }
     }
 
@@ -24,7 +24,7 @@ public sealed partial class HeadlessHost
         get
         {
             Runtime.MakeCurrent();
-            return UserInterface.Current;
+            return UserInterface.Of(Runtime.Current);
         }
     }
 

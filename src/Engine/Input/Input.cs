@@ -5,7 +5,7 @@ namespace DrivingSchool.Engine;
 /// <summary>Keyboard, pointer, wheel, gamepad axes and typed text of this frame, as behaviours read them.</summary>
 public static class Input
 {
-    private static InputState State => InputState.Current;
+    private static InputState State => InputState.Of(Runtime.Current);
 
     public static Vector2 PointerPosition => State.PointerPosition;
 

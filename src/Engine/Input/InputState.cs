@@ -61,9 +61,6 @@ public sealed class InputState : IRuntimeSystem
 
     public bool Control => GetKey(Key.LeftControl) || GetKey(Key.RightControl);
 
-    /// <summary>The input of the current runtime, made on first use.</summary>
-    public static InputState Current => Of(Runtime.Current);
-
     /// <summary>The input of a runtime, made on first use.</summary>
     public static InputState Of(Runtime runtime) => runtime.GetOrAddService(static r => new InputState(r));
 

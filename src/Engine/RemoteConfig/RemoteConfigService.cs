@@ -37,9 +37,6 @@ public sealed class RemoteConfigService : IDisposable
     /// <summary>Raised on the main thread after fetched values have been activated.</summary>
     public event Action<RemoteConfigService>? Activated;
 
-    /// <summary>The client of the current game, reading the source its options name.</summary>
-    public static RemoteConfigService DefaultInstance => For(Runtime.Current);
-
     /// <summary>Where documents are read from, as log lines name it.</summary>
     public string Source { get; }
 
@@ -50,7 +47,8 @@ public sealed class RemoteConfigService : IDisposable
     /// <summary>Every key with a default or an active value.</summary>
     public IReadOnlySet<string> Keys => keys;
 
-    public static RemoteConfigService For(Runtime runtime) =>
+    /// <summary>The client of a game, reading the source its options name.</summary>
+    public static RemoteConfigService Of(Runtime runtime) =>
         runtime.GetOrAddService(static r => new RemoteConfigService(r, RemoteDocumentSource.FromOptions(r.Options)));
 
     public Task<DependencyStatus> CheckDependenciesAsync()

@@ -9,9 +9,9 @@ public abstract class RenderComponent : Component
     [NonCloned]
     internal int Slot = -1;
 
-    protected override void OnEnable() => Register(RenderWorld.Current);
+    protected override void OnEnable() => Register(RenderWorld.Of(Runtime.Current));
 
-    protected override void OnDisable() => Unregister(RenderWorld.Current);
+    protected override void OnDisable() => Unregister(RenderWorld.Of(Runtime.Current));
 
     private protected abstract void Register(RenderWorld world);
 

@@ -8,7 +8,7 @@ public sealed class RenderWorld
 {
     private long serial;
 
-    public static RenderWorld Current => Runtime.Current.GetOrAddService(static _ => new RenderWorld());
+    public static RenderWorld Of(Runtime runtime) => runtime.GetOrAddService(static _ => new RenderWorld());
 
     public RenderList<MeshRenderer> MeshRenderers { get; } = new();
 

@@ -60,7 +60,7 @@ public static class LinkOpener
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException)
         {
-            Log.Warning($"Could not open {uri.AbsoluteUri} in a browser: {e.Message}.");
+            Log.Warning($"Could not open {uri.AbsoluteUri} in a browser: {RegularFile.Problem(e)}.");
             return false;
         }
     }

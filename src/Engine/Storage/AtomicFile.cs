@@ -31,6 +31,12 @@ public static class AtomicFile
             stream.Flush(flushToDisk: true);
         }
 
+        // A folder where the backup belongs would refuse every replace below.
+        if (ClearForWriting(BackupPathOf(path), DateTime.UtcNow) is { } cleared)
+        {
+            Log.Warning(cleared);
+        }
+
         if (File.Exists(path))
         {
             // Links the old file to the backup name, then renames the new one over it: the

@@ -36,7 +36,7 @@ public static class RegularFile
     {
         using var stream = OpenRead(path);
         var buffer = new MemoryStream();
-        var chunk = new byte[Math.Min(maxBytes + 1, 64 * 1024)];
+        var chunk = new byte[(int)Math.Min(maxBytes + 1L, 64 * 1024)];
         while (true)
         {
             var read = stream.Read(chunk, 0, (int)Math.Min(chunk.Length, maxBytes + 1L - buffer.Length));

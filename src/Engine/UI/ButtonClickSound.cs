@@ -17,7 +17,7 @@ public sealed class ButtonClickSound : Behaviour
         play = _ => source?.PlayOneShot(Click);
     }
 
-    protected override void OnEnable() => UserInterface.Current.ButtonClicked += play;
+    protected override void OnEnable() => UserInterface.Of(Runtime.Current).ButtonClicked += play;
 
-    protected override void OnDisable() => UserInterface.Current.ButtonClicked -= play;
+    protected override void OnDisable() => UserInterface.Of(Runtime.Current).ButtonClicked -= play;
 }

@@ -33,13 +33,13 @@ public sealed class Canvas : Behaviour
         return MathF.Pow(2f, logWidth + ((logHeight - logWidth) * match));
     }
 
-    protected override void OnEnable() => UserInterface.Current.Register(this);
+    protected override void OnEnable() => UserInterface.Of(Runtime.Current).Register(this);
 
     protected override void OnDisable()
     {
         if (Runtime.HasCurrent)
         {
-            UserInterface.Current.Unregister(this);
+            UserInterface.Of(Runtime.Current).Unregister(this);
         }
     }
 }

@@ -119,7 +119,7 @@ public sealed class ScrollView : UiBehaviour
         velocity = MathF.Abs(moved) < MathF.Abs(wanted) * 0.5f ? 0f : velocity * MathF.Pow(Math.Clamp(DecelerationRate, 0f, 1f), deltaTime);
     }
 
-    protected override void OnEnable() => UserInterface.Current.Register(this);
+    protected override void OnEnable() => UserInterface.Of(Runtime.Current).Register(this);
 
     protected override void OnDisable()
     {
@@ -127,7 +127,7 @@ public sealed class ScrollView : UiBehaviour
         velocity = 0f;
         if (Runtime.HasCurrent)
         {
-            UserInterface.Current.Unregister(this);
+            UserInterface.Of(Runtime.Current).Unregister(this);
         }
     }
 
@@ -149,7 +149,7 @@ public sealed class ScrollView : UiBehaviour
         }
 
         Content.AnchoredPosition += new Vector2(moved / ppu, 0f);
-        UserInterface.Current.LayoutSubtree(Content);
+        UserInterface.Of(Runtime.Current).LayoutSubtree(Content);
         return moved;
     }
 

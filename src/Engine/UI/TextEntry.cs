@@ -145,7 +145,7 @@ public sealed class TextEntry : Selectable
         repeatKey = Key.None;
         if (Runtime.HasCurrent)
         {
-            UserInterface.Current.ClearFocus(this);
+            UserInterface.Of(Runtime.Current).ClearFocus(this);
         }
 
         onEndEdit.Invoke(text, $"End of editing entry '{Name}'");
@@ -248,7 +248,7 @@ public sealed class TextEntry : Selectable
             return;
         }
 
-        var fonts = UserInterface.Current.Fonts;
+        var fonts = UserInterface.Of(Runtime.Current).Fonts;
         var layout = TextLabel.Layout;
         var (x0, top, height) = layout.CaretAt(SelectionStart, fonts);
         var (x1, _, _) = layout.CaretAt(SelectionStart + SelectionLength, fonts);
@@ -263,7 +263,7 @@ public sealed class TextEntry : Selectable
             return;
         }
 
-        var (x, top, height) = TextLabel.Layout.CaretAt(CaretPosition, UserInterface.Current.Fonts);
+        var (x, top, height) = TextLabel.Layout.CaretAt(CaretPosition, UserInterface.Of(Runtime.Current).Fonts);
         var area = TextLabel.Area;
         var width = MathF.Max(1f, 2f * TextLabel.PixelsPerUnit);
         list.AddImage(new ScreenRect(area.X + x, area.Y + top, width, height), TextLabel.Clip, CaretColor, null, new ScreenRect(0f, 0f, 1f, 1f), UiFill.None, 1f, FillOrigin.Left, true);

@@ -37,8 +37,8 @@ public sealed class UserInterface : IRuntimeSystem
     /// <summary>Runs after input is latched and before physics and behaviours.</summary>
     public int Order => -100;
 
-    /// <summary>The interface of the current runtime, made on first use.</summary>
-    public static UserInterface Current => Runtime.Current.GetOrAddService(static r => new UserInterface(r));
+    /// <summary>The interface of a runtime, made on first use.</summary>
+    public static UserInterface Of(Runtime runtime) => runtime.GetOrAddService(static r => new UserInterface(r));
 
     public InputState Input { get; }
 

@@ -43,8 +43,8 @@ public sealed class TrafficLessons
     /// <summary>The film's number among the scene's films, or -1 for a lesson without one.</summary>
     public int FilmOf(int number) => filmed.IndexOf(number);
 
-    /// <summary>The lessons read once for this run, against the town of the same assets.</summary>
-    public static TrafficLessons For(Runtime runtime) =>
+    /// <summary>The lessons read once for a run, against the town of the same assets.</summary>
+    public static TrafficLessons Of(Runtime runtime) =>
         runtime.GetOrAddService(static r => Load(GameAssets.Of(r), GameAssets.Town(GameAssets.Of(r))?.Layout));
 
     /// <param name="city">The town whose anchors and lanes the lessons use; without one every lesson is refused.</param>

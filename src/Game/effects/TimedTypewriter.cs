@@ -139,7 +139,7 @@ public sealed class TimedTypewriter : Behaviour
     private void Complete()
     {
         _isPlaying = false;
-        onComplete.Invoke($"Typewriter on '{Name}'");
+        onComplete.Invoke(nameof(TimedTypewriter));
     }
 
     private void Show(int characters)

@@ -39,6 +39,7 @@ public sealed partial class Gamemanager_ZPK
     {
         AudioListener.Volume = 0f;
         Time.TimeScale = 1f;
+        failhint.Text = Heart1.Enabled || Heart2.Enabled || Heart3.Enabled ? "The lesson is over. Try again!" : "You lost all three hearts. Try again!";
         Failpannel.SetActive(true);
         DRVcanvas.SetActive(false);
     }
@@ -50,13 +51,17 @@ public sealed partial class Gamemanager_ZPK
         AudioListener.Volume = 0f;
         complatesound.Enabled = false;
         complatesound.Stop();
-        if (Lessons.IsLast(LessonNo))
+        var last = Lessons.IsLast(LessonNo);
+        if (last)
         {
             nextbtn.SetActive(false);
         }
 
+        var before = PanelAmounts.Coins;
         AddCoins(500);
         AddCoins(Counter);
+        var paid = PanelAmounts.Change(PanelAmounts.Coins - before).TrimStart();
+        completehint.Text = last ? $"Great driving: {paid}. You have finished every traffic lesson!" : $"Great driving: {paid}. The next lesson is open.";
         SavedProgress.SetInt(SaveKeys.DrivingUnlock(LessonNo), 1);
         loading.SetActive(true);
         StartRoutine(delaycom());

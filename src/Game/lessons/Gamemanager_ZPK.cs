@@ -76,6 +76,8 @@ public sealed partial class Gamemanager_ZPK : Behaviour
     public Label finefailpannel = null!;
     public Label completefine = null!;
     public Label completereward = null!;
+    public Label completehint = null!;
+    public Label failhint = null!;
     public Label vehicletext = null!;
 
     public GameObject Hornbtn = null!;
@@ -162,7 +164,7 @@ public sealed partial class Gamemanager_ZPK : Behaviour
 
     private static int LessonNo => LevelsController_ZPK.LevelNo;
 
-    private static Content.TrafficLessons Lessons => Content.TrafficLessons.For(Runtime.Current);
+    private static Content.TrafficLessons Lessons => Content.TrafficLessons.Of(Runtime.Current);
 
     private static int VehicleNo => PlayerSelectionController.currentPlayer;
 

@@ -17,7 +17,7 @@ public sealed class skipcutscenetraffic : Behaviour
 
     public void skipcutscene()
     {
-        var lessons = Content.TrafficLessons.For(Runtime.Current);
+        var lessons = Content.TrafficLessons.Of(Runtime.Current);
         if (lessons[LessonNo]?.Film is not { } film)
         {
             return;

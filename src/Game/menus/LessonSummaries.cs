@@ -17,7 +17,7 @@ public static class LessonSummaries
     private const string Refused = "This lesson's file could not be read, so it cannot be played in this copy of the game.";
 
     public static IReadOnlyList<LessonSummary> Traffic(Runtime runtime) =>
-        From(TrafficLessons.For(runtime).List, static l => new LessonSummary(l.Title, string.Join(" ", l.Teaches)));
+        From(TrafficLessons.Of(runtime).List, static l => new LessonSummary(l.Title, string.Join(" ", l.Teaches)));
 
     public static IReadOnlyList<LessonSummary> Parking(Runtime runtime) =>
         From(ParkingCourses.For(runtime).List, static c => new LessonSummary(c.Title, c.Teaches));

@@ -24,7 +24,7 @@ public sealed class LevelScrollBounce : Behaviour
     {
         played = true;
         yield return null;
-        UserInterface.Current.ForceLayout();
+        UserInterface.Of(Runtime.Current).ForceLayout();
         var start = scrollRect.HorizontalNormalizedPosition;
         var forward = Math.Clamp(start + offset, 0f, 1f);
         yield return Slide(start, forward);

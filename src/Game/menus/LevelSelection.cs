@@ -95,7 +95,7 @@ public abstract class LevelSelection : Behaviour
 
         SavedProgress.SetInt(RequestKey, 1);
         levelNoForReward = number;
-        AdService.Instance?.ShowRewarded(UnlockLevelsByAd);
+        AdService.Of(Runtime.Current)?.ShowRewarded(UnlockLevelsByAd);
     }
 
     public void UnlockLevelsByAd()

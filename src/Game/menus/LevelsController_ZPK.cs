@@ -1,10 +1,16 @@
+using DrivingSchool.Engine;
+
 namespace DrivingSchool.Game;
 
 /// <summary>The traffic level selection. Its lesson number is what the traffic scene plays.</summary>
 public sealed class LevelsController_ZPK : LevelSelection
 {
-    /// <summary>The traffic lesson being played, 0 to 9; kept for the whole run, never saved.</summary>
-    public static int LevelNo;
+    /// <summary>The traffic lesson being played, from 0; kept for the whole run, never saved.</summary>
+    public static int LevelNo
+    {
+        get => RunState.Of(Runtime.Current).TrafficLesson;
+        set => RunState.Of(Runtime.Current).TrafficLesson = value;
+    }
 
     private static LevelsController_ZPK? claimed;
 

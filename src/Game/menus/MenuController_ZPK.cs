@@ -13,7 +13,11 @@ namespace DrivingSchool.Game;
 public sealed class MenuController_ZPK : Behaviour
 {
     /// <summary>Set by a lesson just before it loads the menu, so the menu opens on its main panel; the menu clears it.</summary>
-    public static bool modeint;
+    public static bool modeint
+    {
+        get => RunState.Of(Runtime.Current).MenuMode;
+        set => RunState.Of(Runtime.Current).MenuMode = value;
+    }
 
     /// <summary>Declared with the menu; nothing reads it.</summary>
     public static int ModeNum;

@@ -17,7 +17,11 @@ public sealed class PlayerSelectionController : Behaviour
     public const float PurchaseDelay = 0.1f;
 
     /// <summary>The chosen vehicle; kept for the whole run.</summary>
-    public static int currentPlayer;
+    public static int currentPlayer
+    {
+        get => RunState.Of(Runtime.Current).Vehicle;
+        set => RunState.Of(Runtime.Current).Vehicle = value;
+    }
 
     private static readonly SceneSingleton<PlayerSelectionController> Singleton = new(SingletonLookup.Any);
 
@@ -104,7 +108,7 @@ public sealed class PlayerSelectionController : Behaviour
         ShowOwned(true);
     }
 
-    public void rewardthereward() => AdService.Instance?.ShowRewarded(rewardplayer);
+    public void rewardthereward() => AdService.Of(Runtime.Current)?.ShowRewarded(rewardplayer);
 
     public void rewardplayer()
     {

@@ -74,13 +74,13 @@ public sealed class SoundController : Behaviour
         Sound();
     }
 
-    protected override void OnEnable() => UserInterface.Current.ButtonClicked += Clicked;
+    protected override void OnEnable() => UserInterface.Of(Runtime.Current).ButtonClicked += Clicked;
 
     protected override void OnDisable()
     {
         if (Runtime.HasCurrent)
         {
-            UserInterface.Current.ButtonClicked -= Clicked;
+            UserInterface.Of(Runtime.Current).ButtonClicked -= Clicked;
         }
     }
 

@@ -1,10 +1,16 @@
+using DrivingSchool.Engine;
+
 namespace DrivingSchool.Game;
 
 /// <summary>The parking level selection. Its lesson number is what the parking scene plays.</summary>
 public sealed class levelscontrollerparking : LevelSelection
 {
     /// <summary>The parking lesson being played, 0 to 14; kept for the whole run, never saved.</summary>
-    public static int LevelNo;
+    public static int LevelNo
+    {
+        get => RunState.Of(Runtime.Current).ParkingLesson;
+        set => RunState.Of(Runtime.Current).ParkingLesson = value;
+    }
 
     private static levelscontrollerparking? claimed;
 

@@ -8,6 +8,7 @@ public static class PedestrianPenalty
 {
     public const float HeartBreakShown = 2f;
     public const float FaultPanelShown = 1.5f;
+    public const string HitCaption = "You hit a pedestrian";
 
     public static void Charge()
     {
@@ -19,11 +20,14 @@ public static class PedestrianPenalty
         }
 
         TakeHeart(lesson);
+        var before = PanelAmounts.Coins;
         Device.Vibrate();
         Add(SaveKeys.coins, -50);
         Add(SaveKeys.coins, -lesson.Counter);
         Add(SaveKeys.fine, 50);
         Add(SaveKeys.fine, lesson.fineno);
+        PanelAmounts.Fault(lesson.losepannel, before);
+        PanelAmounts.Caption(lesson.losepannel, HitCaption);
         lesson.losepannel.SetActive(true);
         lesson.StartRoutine(HidePanels(lesson));
         lesson.isfine2 = true;

@@ -58,7 +58,7 @@ public static class PedestrianPreviewScene
         Walker(looks[1], south, new Vector3(centre.X + 12f, 0f, centre.Z - 5.5f), reverse: false);
 
         // Rolls into the walker setting off from the north pavement as it reaches the eastbound lane.
-        var vehicle = VehicleFactory.CreatePlayer(VehicleCatalogue.Current[0]);
+        var vehicle = VehicleFactory.CreatePlayer(VehicleCatalogue.Of(Runtime.Current)[0]);
         vehicle.GetComponent<VehicleController>()!.TakesPlayerInput = false;
         vehicle.Transform.SetPositionAndRotation(new Vector3(centre.X - 38f, 0.05f, lane.Start.Z), EulerMath.FromEuler(0f, 90f, 0f));
         vehicle.GetComponent<Rigidbody>()!.Velocity = new Vector3(8f, 0f, 0f);

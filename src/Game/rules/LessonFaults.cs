@@ -72,8 +72,9 @@ public abstract class LessonFaults : Behaviour
     /// <summary>The fine: vibration, coins and fine charged, the fault panel shown for 1.5 s.</summary>
     public void FineStep()
     {
+        var before = PanelAmounts.Coins;
         ChargeFine();
-        ShowLosePanel();
+        ShowLosePanel(before);
     }
 
     /// <summary>The fine's writes without the panel: coins −50 − Counter, fine +50 + fineno.</summary>
@@ -87,8 +88,10 @@ public abstract class LessonFaults : Behaviour
         Wallet.Add(SaveKeys.fine, m.fineno);
     }
 
-    protected void ShowLosePanel()
+    /// <summary>Shows the fault panel with the coins taken since <paramref name="coinsBefore"/>.</summary>
+    protected void ShowLosePanel(int coinsBefore)
     {
+        PanelAmounts.Fault(Manager.losepannel, coinsBefore);
         Manager.losepannel.SetActive(true);
         Invoke(nameof(delylosepannel), PanelSeconds);
     }

@@ -256,6 +256,8 @@ public static class LessonRouteBuilder
         var notice = holder.GameObject.AddComponent<RuleNotice>();
         notice.panel = panel.GameObject;
         notice.text = label;
+        notice.typing = Scenes.Decor.InterfaceEffects.TypeOut(label, Scenes.Decor.InterfaceEffects.NoticeSeconds);
+        notice.typing.playOnStart = false;
         return notice;
     }
 
@@ -270,7 +272,7 @@ public static class LessonRouteBuilder
             return null;
         }
 
-        var rect = UiFactory.Rect(panel.Transform, "Rule");
+        var rect = UiFactory.Rect(panel.Transform, PanelAmounts.CaptionName);
         rect.AnchorMin = new Vector2(0f, 1f);
         rect.AnchorMax = new Vector2(1f, 1f);
         rect.Pivot = new Vector2(0.5f, 0f);

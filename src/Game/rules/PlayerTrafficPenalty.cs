@@ -33,11 +33,14 @@ public sealed class PlayerTrafficPenalty : Behaviour
         canPenalty = false;
         var coins = SavedProgress.GetInt(SaveKeys.coins);
         var penalty = fixedPenalty + (Gamemanager_ZPK.instance?.Counter ?? 0);
-        SavedProgress.SetInt(SaveKeys.coins, Math.Max(coins - penalty, 0));
+        // Never below zero; a wallet already at or below zero (fines can take it there) loses nothing, and gains nothing either.
+        var left = coins > 0 ? Math.Max(coins - penalty, 0) : coins;
+        SavedProgress.SetInt(SaveKeys.coins, left);
         SavedProgress.Flush();
         Log.Info("Traffic car hit | Coins -" + penalty.ToString(CultureInfo.InvariantCulture));
         if (redPenaltyPanel is not null)
         {
+            PanelAmounts.CarHit(redPenaltyPanel, coins - left);
             // Run on the lesson manager so that hiding the vehicle (pause) cannot leave the panel up.
             var host = (Behaviour?)Gamemanager_ZPK.instance ?? this;
             host.StartRoutine(ShowRedPanel());

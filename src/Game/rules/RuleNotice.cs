@@ -13,9 +13,20 @@ public sealed class RuleNotice : Behaviour
 
     public Label text = null!;
 
+    /// <summary>Types each notice out when set; otherwise it shows whole at once.</summary>
+    public TimedTypewriter? typing;
+
     public void Show(string message)
     {
-        text.Text = message;
+        if (typing is null)
+        {
+            text.Text = message;
+        }
+        else
+        {
+            typing.Play(message, typing.durationSeconds);
+        }
+
         panel.SetActive(true);
         CancelInvoke(nameof(Hide));
         Invoke(nameof(Hide), ShowSeconds);

@@ -13,7 +13,7 @@ public static class TrafficRoutes
         var start = RouteGeometry.Resolve(city.Layout, built.Route.Start);
         start.ApplyTo(manager.Startpos[built.Route.Lesson].Transform);
         OffRoadWatch.Equip(manager, city, built);
-        if (Runtime.Current.Options.NearZone is string tag)
+        if (GameLaunch.Of(Runtime.Current).NearZone is string tag)
         {
             ZonePreview.Add(manager, built, tag);
         }

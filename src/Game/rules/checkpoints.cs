@@ -33,9 +33,11 @@ public sealed class checkpoints : Behaviour
         Coins?.SetActive(true);
         ArrowDirection.Instance?.GoToNextCheckpoint();
         var m = Gamemanager_ZPK.instance ?? throw new InvalidOperationException("The traffic lesson has no lesson manager.");
-        m.checkcoin.SetActive(true);
+        var before = PanelAmounts.Coins;
         Wallet.Add(SaveKeys.coins, 10);
         Wallet.Add(SaveKeys.coins, m.Counter);
+        PanelAmounts.Pickup(m.checkcoin, before);
+        m.checkcoin.SetActive(true);
         StartRoutine(delaydestroy());
     }
 

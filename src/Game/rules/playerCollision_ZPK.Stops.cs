@@ -70,6 +70,7 @@ public sealed partial class playerCollision_ZPK
     {
         var m = Manager;
         var lesson = LessonNo;
+        var before = PanelAmounts.Coins;
         Device.Vibrate();
         SavedProgress.SetInt(SaveKeys.coins, SavedProgress.GetInt(SaveKeys.coins) - m.Counter - 100);
         SavedProgress.SetInt(SaveKeys.fine, SavedProgress.GetInt(SaveKeys.fine) + m.fineno + 50);
@@ -84,7 +85,7 @@ public sealed partial class playerCollision_ZPK
             m.staycubes[lesson].Transform.GetChild(child).GameObject.SetActive(false);
         }
 
-        ShowLosePanel();
+        ShowLosePanel(before);
     }
 
     public void delystay() => StayReward(0);
@@ -98,14 +99,13 @@ public sealed partial class playerCollision_ZPK
     {
         var m = Manager;
         m.staycubes[LessonNo].Transform.GetChild(child).GameObject.SetActive(false);
-        m.rewardpannel.SetActive(true);
         if (Exists(m.currentCheckpoint))
         {
             m.currentCheckpoint!.DisableEffects();
         }
 
         Invoke(nameof(delyrewardpannel), 1.5f);
-        PayCoins(50);
+        ShowRewardPanel();
     }
 
     public void rewarddelystay() => RewardPanel();
@@ -116,9 +116,17 @@ public sealed partial class playerCollision_ZPK
 
     private void RewardPanel()
     {
-        Manager.rewardpannel.SetActive(true);
         Invoke(nameof(delyrewardpannel), 1.5f);
+        ShowRewardPanel();
+    }
+
+    /// <summary>Pays the reward's coins and shows the panel with what was paid.</summary>
+    private void ShowRewardPanel()
+    {
+        var before = PanelAmounts.Coins;
         PayCoins(50);
+        PanelAmounts.Reward(Manager.rewardpannel, before);
+        Manager.rewardpannel.SetActive(true);
     }
 
     /// <summary>Ends a stop hold (the vehicle can move again) and hides the reward panel.</summary>

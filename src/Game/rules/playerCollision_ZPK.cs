@@ -134,17 +134,21 @@ public sealed partial class playerCollision_ZPK : LessonFaults
             case ZoneTags.checkpoint:
                 zone.SetActive(false);
                 m.COIN.Play();
-                m.checkcoin.SetActive(true);
+                var before = PanelAmounts.Coins;
                 PayCoins(10);
+                PanelAmounts.Pickup(m.checkcoin, before);
+                m.checkcoin.SetActive(true);
                 Invoke(nameof(coindely), 1f);
                 break;
             case ZoneTags.checkpoint1:
             case ZoneTags.checkpoint2:
                 m.COIN.Enabled = false;
                 zone.SetActive(false);
+                var coinsBefore = PanelAmounts.Coins;
+                PayCoins(10);
+                PanelAmounts.Pickup(m.checkcoin, coinsBefore);
                 m.checkcoin.SetActive(true);
                 m.COIN.Enabled = true;
-                PayCoins(10);
                 Invoke(nameof(coindely), 1f);
                 break;
             case ZoneTags.Rewardcube:
@@ -286,13 +290,14 @@ public sealed partial class playerCollision_ZPK : LessonFaults
 
         Blame(zone);
         ThreeHeartStep(Body);
+        var before = PanelAmounts.Coins;
         ChargeFine();
         if (vehicle is not null)
         {
             vehicle.Indicator = IndicatorState.Off;
         }
 
-        ShowLosePanel();
+        ShowLosePanel(before);
         Manager.isfine2 = true;
     }
 

@@ -15,7 +15,7 @@ public sealed class CallAds : Behaviour
     /// <summary>Shown while the banner-and-interstitial sequence runs, if set.</summary>
     public GameObject? Loading_Panel;
 
-    private static AdService? Service => AdService.Instance;
+    private static AdService? Service => AdService.Of(Runtime.Current);
 
     public void ShowInterstitial()
     {

@@ -12,7 +12,11 @@ namespace DrivingSchool.Game;
 /// </summary>
 public sealed class RemoteConfigHandler : Behaviour
 {
-    public static RemoteConfigHandler? Instance;
+    public static RemoteConfigHandler? Instance
+    {
+        get => RunState.Of(Runtime.Current).Handler;
+        set => RunState.Of(Runtime.Current).Handler = value;
+    }
 
     /// <summary>Further keys, registered again after each fresh activation.</summary>
     public RemoteKeyRecord[] RemoteData = [];
@@ -22,16 +26,24 @@ public sealed class RemoteConfigHandler : Behaviour
 
     public bool initialized;
 
-    public static event Action? RemoteConfigUpdated;
+    public static event Action? RemoteConfigUpdated
+    {
+        add => RunState.Of(Runtime.Current).RemoteConfigUpdated += value;
+        remove => RunState.Of(Runtime.Current).RemoteConfigUpdated -= value;
+    }
 
-    public static event Action? RemoteConfigureFailed;
+    public static event Action? RemoteConfigureFailed
+    {
+        add => RunState.Of(Runtime.Current).RemoteConfigureFailed += value;
+        remove => RunState.Of(Runtime.Current).RemoteConfigureFailed -= value;
+    }
 
-    private static RemoteConfigService Service => RemoteConfigService.DefaultInstance;
+    private static RemoteConfigService Service => RemoteConfigService.Of(Runtime.Current);
 
     /// <summary>Starts the one-time initialisation once the advertising service has put its keys in.</summary>
     public void CheckInitilization()
     {
-        if (AdService.Instance is { HasFilledRemoteKeys: true })
+        if (AdService.Of(Runtime.Current) is { HasFilledRemoteKeys: true })
         {
             _ = Initialize_RemoteConfig(dict);
         }
@@ -92,11 +104,11 @@ public sealed class RemoteConfigHandler : Behaviour
                 service.ActivateAsync().ContinueWithOnMainThread(_ =>
                 {
                     PrintStatus(string.Format(CultureInfo.InvariantCulture, "Remote data loaded and ready (last fetch time {0}).", info.FetchTime));
-                    RemoteConfigUpdated?.Invoke();
+                    RunState.Of(Runtime.Current).RemoteConfigUpdated?.Invoke();
                 });
                 break;
             case LastFetchStatus.Failure:
-                RemoteConfigureFailed?.Invoke();
+                RunState.Of(Runtime.Current).RemoteConfigureFailed?.Invoke();
                 if (info.LastFetchFailureReason == FetchFailureReason.Throttled)
                 {
                     PrintStatus("*****Fetch throttled until ****" + info.ThrottledEndTime.ToString(CultureInfo.InvariantCulture));
@@ -192,7 +204,7 @@ public sealed class RemoteConfigHandler : Behaviour
     /// <summary>A status line, shown only while the advertising service is in debug mode.</summary>
     public static void PrintStatus(string text, bool errorLog = false)
     {
-        if (AdService.Instance is { DebugMode: true })
+        if (AdService.Of(Runtime.Current) is { DebugMode: true })
         {
             Log.Info(text);
         }
@@ -219,7 +231,7 @@ public sealed class RemoteConfigHandler : Behaviour
     protected override void Start()
     {
         // The advertising service puts its own keys in when it starts, then asks for initialisation.
-        AdService.Instance?.FillRemoteKeys(dict);
+        AdService.Of(Runtime.Current)?.FillRemoteKeys(dict);
         CheckInitilization();
     }
 

@@ -7,29 +7,75 @@ namespace DrivingSchool.Game;
 /// <summary>
 /// Runs the remote configuration when its scene starts: defaults, fetch, activation, then either
 /// the nine advert switches or, when the installed version is not the current one, the update
-/// prompt with the game paused behind it. The switches are process-wide and keep their start
+/// prompt with the game paused behind it. The switches last for the run and keep their start
 /// values until a fetch succeeds.
 /// </summary>
 public sealed class RemoteConfigManager : Behaviour
 {
     public const string VersionKey = "ads_disable_version";
 
-    public static bool removeAllAds;
-    public static bool removeBannerAds;
-    public static bool enableExtraInterstitial;
-    public static bool enabledisableInterstitial;
-    public static bool Disable_App_Open;
-    public static bool showAd_TopLeft = true;
-    public static bool showAd_TopRight = true;
-    public static bool showAd_TopAdaptive;
-    public static bool Show_App_open_After_Inter;
+    public static bool removeAllAds
+    {
+        get => Run.RemoveAllAds;
+        set => Run.RemoveAllAds = value;
+    }
+
+    public static bool removeBannerAds
+    {
+        get => Run.RemoveBannerAds;
+        set => Run.RemoveBannerAds = value;
+    }
+
+    public static bool enableExtraInterstitial
+    {
+        get => Run.EnableExtraInterstitial;
+        set => Run.EnableExtraInterstitial = value;
+    }
+
+    public static bool enabledisableInterstitial
+    {
+        get => Run.EnableDisableInterstitial;
+        set => Run.EnableDisableInterstitial = value;
+    }
+
+    public static bool Disable_App_Open
+    {
+        get => Run.DisableAppOpen;
+        set => Run.DisableAppOpen = value;
+    }
+
+    public static bool showAd_TopLeft
+    {
+        get => Run.ShowAdTopLeft;
+        set => Run.ShowAdTopLeft = value;
+    }
+
+    public static bool showAd_TopRight
+    {
+        get => Run.ShowAdTopRight;
+        set => Run.ShowAdTopRight = value;
+    }
+
+    public static bool showAd_TopAdaptive
+    {
+        get => Run.ShowAdTopAdaptive;
+        set => Run.ShowAdTopAdaptive = value;
+    }
+
+    public static bool Show_App_open_After_Inter
+    {
+        get => Run.ShowAppOpenAfterInter;
+        set => Run.ShowAppOpenAfterInter = value;
+    }
 
     /// <summary>The update prompt.</summary>
     public GameObject? Update_Panel;
 
     public AnalyticsInitializer? analaysis;
 
-    private static RemoteConfigService Service => RemoteConfigService.DefaultInstance;
+    private static RemoteConfigService Service => RemoteConfigService.Of(Runtime.Current);
+
+    private static RunState Run => RunState.Of(Runtime.Current);
 
     /// <summary>The remote defaults, the same as the switches' start values.</summary>
     public static Dictionary<string, object> Defaults() => new()
@@ -51,7 +97,7 @@ public sealed class RemoteConfigManager : Behaviour
     {
         Log.Info("RemoteConfig RemoveAllAds: " + (removeAllAds ? "True" : "False"));
         Log.Info("RemoteConfig Disable_App_Open: " + (Disable_App_Open ? "True" : "False"));
-        var ads = AdService.Instance;
+        var ads = AdService.Of(Runtime.Current);
         if (removeAllAds || Disable_App_Open)
         {
             ads?.AppOpenAllowed = false;

@@ -12,7 +12,7 @@ public static class ServicesScene
 {
     public static void Build(Scene scene)
     {
-        AdService.Instance?.UseCreatives(AdCreatives.All);
+        AdService.Of(Runtime.Current)?.UseCreatives(AdCreatives.All);
         new GameObject("CallAds").AddComponent<CallAds>();
         new GameObject("RemoteConfigHandler").AddComponent<RemoteConfigHandler>();
 

@@ -81,7 +81,7 @@ public sealed class AdDisplayTests : EngineTest
         var endings = new List<RewardedResult>();
         var canvas = UiFactory.Canvas("Garage");
         var watch = UiFactory.Button(canvas.Transform, "WatchAdvert", "Watch");
-        watch.OnClick.AddListener(() => AdService.Instance!.ShowRewarded(static () => { }, endings.Add));
+        watch.OnClick.AddListener(() => AdService.Of(Runtime.Current)!.ShowRewarded(static () => { }, endings.Add));
         Step();
 
         PressWithPointer(watch.GetComponent<RectTransform>()!.ScreenRect.Center);

@@ -176,7 +176,7 @@ public sealed class NoAdsTests
         host.Boot();
 
         Assert.Null(host.Ads);
-        Assert.Null(AdService.Instance);
+        Assert.Null(AdService.Of(Runtime.Current));
         Assert.False(host.CloseAdvert());
     }
 }

@@ -7,7 +7,7 @@ public sealed class AudioSourceTests : EngineTest
     private static readonly AudioClip HalfSecond = new("tone", new short[22050], 44100);
     private static readonly AudioClip Blip = new("blip", new short[4410], 44100);
 
-    private static AudioMixer Mixer => AudioMixer.Current;
+    private static AudioMixer Mixer => AudioMixer.Of(Runtime.Current);
 
     private AudioSource MakeSource(bool playOnEnable = true, bool loop = false, bool active = true)
     {

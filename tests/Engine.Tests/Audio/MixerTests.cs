@@ -15,7 +15,7 @@ public sealed class MixerTests : EngineTest
 
     public MixerTests() => Mixer.DeviceAttached = true;
 
-    private static AudioMixer Mixer => AudioMixer.Current;
+    private static AudioMixer Mixer => AudioMixer.Of(Runtime.Current);
 
     private static AudioSource Source(AudioClip clip, bool loop)
     {

@@ -29,7 +29,7 @@ public sealed class ParticleSystemTests : EngineTest
 
         Step();
         Assert.Equal(40, fx.ParticleCount);
-        Assert.Contains(fx, RenderWorld.Current.ParticleSystems);
+        Assert.Contains(fx, RenderWorld.Of(Runtime.Current).ParticleSystems);
         Host.RunSeconds(1.1f);
         Assert.Equal(0, fx.ParticleCount);
         Host.RunSeconds(1f);
@@ -106,7 +106,7 @@ public sealed class ParticleSystemTests : EngineTest
         Assert.Equal(frozen, fx.Particles[0].Position);
         fx.GameObject.SetActive(false);
         Assert.Equal(0, fx.ParticleCount);
-        Assert.DoesNotContain(fx, RenderWorld.Current.ParticleSystems);
+        Assert.DoesNotContain(fx, RenderWorld.Of(Runtime.Current).ParticleSystems);
     }
 
     [Fact]

@@ -5,7 +5,7 @@ namespace DrivingSchool.Engine.Tests.Rendering;
 
 public sealed class RenderWorldTests : EngineTest
 {
-    private static RenderWorld World => RenderWorld.Current;
+    private static RenderWorld World => RenderWorld.Of(Runtime.Current);
 
     [Fact]
     public void Only_enabled_renderers_and_lights_on_active_objects_are_listed_for_drawing()

@@ -57,15 +57,19 @@ public sealed class SavedProgressFileKindTests : EngineTest
         Assert.Equal(2, Directory.GetFileSystemEntries(DataDirectory, "*.unreadable-*").Length);
     }
 
-    [Fact]
-    public void A_pipe_left_under_the_temporary_name_does_not_stop_a_flush()
+    [Theory]
+    [InlineData(".tmp", "fifo")]
+    [InlineData(".bak", "folder")]
+    public void What_is_left_under_the_temporary_or_backup_name_does_not_stop_a_flush(string suffix, string kind)
     {
-        SpecialFiles.MakeFifo(AtomicFile.TemporaryPathOf(ProgressPath));
+        File.WriteAllText(ProgressPath, Backup);
+        SpecialFiles.Make(kind, ProgressPath + suffix);
         var store = new SavedProgressStore(DataDirectory);
         store.SetString("username", "Ann");
 
         Assert.True(SpecialFiles.Bounded(store.Flush));
         Assert.Equal("Ann", new SavedProgressStore(DataDirectory).GetString("username"));
+        Assert.Equal(1500, SavedProgressFormat.Read(File.ReadAllBytes(AtomicFile.BackupPathOf(ProgressPath)))["coins"].Int);
     }
 
     [Fact]

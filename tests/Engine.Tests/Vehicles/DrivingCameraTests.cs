@@ -19,7 +19,7 @@ public sealed class DrivingCameraTests : EngineTest
     public void FollowsBehindTheCarAndSwitchesToTheCabin()
     {
         var (car, camera) = Scene();
-        var keys = InputState.Current;
+        var keys = InputState.Of(Runtime.Current);
         keys.SetKey(Key.W, true);
         Host.RunSeconds(4f);
 

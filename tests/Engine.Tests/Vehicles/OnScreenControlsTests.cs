@@ -129,7 +129,7 @@ public sealed class OnScreenControlsTests : EngineTest
         var controls = DrivingControls.Of(Runtime);
         DrivingControls.SetControlMode(1);
         controls.PointerHover = new Vector2(0.1f, 0.5f);
-        InputState.Current.SetKey(Key.UpArrow, true);
+        InputState.Of(Runtime.Current).SetKey(Key.UpArrow, true);
         Step();
 
         Assert.Equal(-1f, controls.Command.Steer, 3);

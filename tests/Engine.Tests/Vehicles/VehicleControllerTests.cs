@@ -6,7 +6,7 @@ namespace DrivingSchool.Engine.Tests.Vehicles;
 
 public sealed class VehicleControllerTests : EngineTest
 {
-    private static InputState Keys => InputState.Current;
+    private static InputState Keys => InputState.Of(Runtime.Current);
 
     private void Tap(Key key)
     {

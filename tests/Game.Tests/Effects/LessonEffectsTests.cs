@@ -94,6 +94,23 @@ public sealed class LessonEffectsTests : LessonTest
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    [Fact]
+    public void A_notice_on_the_road_types_out_at_a_glance()
+    {
+        StartDriving(0);
+        var hint = All<RuleHint>()[0];
+        var body = Manager.Vehicle.GetComponent<Rigidbody>()!;
+        body.IsKinematic = true;
+        body.Transform.Position = hint.Transform.Position + new Vector3(0f, 0.8f, 0f);
+        Assert.True(Host.RunUntil(() => hint.notice.panel.ActiveInHierarchy, 0.5f));
+
+        var text = hint.notice.text;
+        Assert.Equal(hint.message, text.Text);
+        Assert.InRange(text.VisibleCharacters, 0, text.Text.Length - 1);
+        Host.RunSeconds(0.7f);
+        Assert.Equal(text.Text.Length, text.VisibleCharacters);
+    }
+
     [Theory]
     [InlineData(4f, 0.5f, 0.6f)]
     [InlineData(16f, 1.6f, 2f)]

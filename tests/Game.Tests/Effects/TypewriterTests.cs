@@ -103,7 +103,7 @@ public sealed class TypewriterTests : EffectTest
         for (var frame = 0; frame < frames; frame++)
         {
             Host.Step();
-            foreach (var voice in AudioMixer.Current.Voices)
+            foreach (var voice in AudioMixer.Of(Runtime.Current).Voices)
             {
                 if (voice.IsActive && voice.Clip == GameSounds.TypingTick)
                 {

@@ -71,7 +71,7 @@ public sealed class DrivingScreenTests : LessonTest
 
         // The camera that draws is moved by the chase rig, so a drag or the right stick turns the view.
         var camera = Manager.DRVcam.GetComponent<DrivingCamera>()!;
-        Assert.Same(camera, RenderWorld.Current.ActiveCamera?.GetComponentInParent<DrivingCamera>());
+        Assert.Same(camera, RenderWorld.Of(Runtime.Current).ActiveCamera?.GetComponentInParent<DrivingCamera>());
         Assert.True(Host.Find<Light>()!.Shadows, "the sun casts no shadows");
         Press("view");
         Assert.Equal(CameraView.Cabin, camera.View);

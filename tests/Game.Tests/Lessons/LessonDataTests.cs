@@ -5,7 +5,7 @@ namespace DrivingSchool.Game.Tests.Lessons;
 
 public sealed class LessonDataTests : LessonTest
 {
-    private Game.Content.TrafficLessons Lessons => Game.Content.TrafficLessons.For(Host.Runtime);
+    private Game.Content.TrafficLessons Lessons => Game.Content.TrafficLessons.Of(Host.Runtime);
 
     [Fact]
     public void Every_lesson_opens_with_every_vehicle_without_an_error()

@@ -18,9 +18,6 @@ public abstract class LessonTest : HostedTest
     {
         DataDirectory = dataDirectory ?? TestDataDirectory;
         Host = NewGame();
-        LevelsController_ZPK.LevelNo = 0;
-        PlayerSelectionController.currentPlayer = 0;
-        MenuController_ZPK.modeint = false;
     }
 
     protected HeadlessHost Host { get; private set; }

@@ -16,11 +16,6 @@ public abstract class MenuTest : HostedTest
     protected MenuTest()
         : base("ds-menu-")
     {
-        ServicesTest.ResetSwitches();
-        LevelsController_ZPK.LevelNo = 0;
-        levelscontrollerparking.LevelNo = 0;
-        PlayerSelectionController.currentPlayer = 0;
-        MenuController_ZPK.modeint = false;
         Host = NewHost();
     }
 
@@ -89,8 +84,6 @@ public abstract class MenuTest : HostedTest
         Host.Dispose();
         Host = NewHost();
     }
-
-    protected override void OnHostsDisposed() => ServicesTest.ResetSwitches();
 
     private Button? FindButton(string name)
     {

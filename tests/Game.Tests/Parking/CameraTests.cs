@@ -24,6 +24,12 @@ public sealed class CameraTests : HostedTest
         Time.TimeScale = 1f;
     }
 
+    protected override void OnHostsDisposed()
+    {
+        PlayerSelectionController.currentPlayer = 0;
+        Time.TimeScale = 1f;
+    }
+
     [Fact]
     public void The_glide_starts_at_the_first_viewpoint_and_moves_at_its_speed_to_the_chosen_one_taking_its_rotation_at_once()
     {

@@ -57,6 +57,7 @@ public sealed class CourseContentTests : HostedTest
         var host = NewHost(GameScenes.CreateBuildList(), seed: 2, assetsDirectory: copy.Root);
         host.Boot(SceneNames.StartupIndex);
 
+        PlayerSelectionController.currentPlayer = 0;
         levelscontrollerparking.LevelNo = 4;
         host.Boot(SceneNames.Parking);
         host.Step();

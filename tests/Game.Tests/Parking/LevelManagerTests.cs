@@ -169,6 +169,7 @@ public sealed class LevelManagerTests : ParkingTest
 
         Host.RunSeconds(4.1f);
         Assert.Equal(SceneNames.MainMenu, Host.ActiveScene.Name);
+        Assert.True(MenuController_ZPK.Instance!.MainMenuPanel_ZPK.ActiveInHierarchy);
         Assert.Equal(14, levelscontrollerparking.LevelNo);
         Assert.Equal(2, Ads.Requests.Count(r => r.Kind == AdRequestKind.Interstitial));
     }
@@ -188,16 +189,18 @@ public sealed class LevelManagerTests : ParkingTest
         // The flag has done its work: the menu opened on its main panel and cleared it.
         Assert.True(MenuController_ZPK.Instance!.MainMenuPanel_ZPK.ActiveInHierarchy);
         Assert.False(MenuController_ZPK.modeint);
+
         Host.CloseAdvert();
         Open(2);
         Manager.pause();
         var events = Events.Count();
-        var adverts = Ads.Requests.Count;
+        var interstitials = Ads.Requests.Count(r => r.Kind == AdRequestKind.Interstitial);
         Press("exit");
+        Host.Step();
         Assert.Equal(SceneNames.MainMenu, Host.ActiveScene.Name);
-        Assert.True(MenuController_ZPK.modeint);
-        Assert.Equal(events, Events.Count());
-        Assert.Equal(adverts, Ads.Requests.Count);
+        Assert.True(MenuController_ZPK.Instance!.MainMenuPanel_ZPK.ActiveInHierarchy);
+        Assert.DoesNotContain(Events.Skip(events), e => e.Contains("PL", StringComparison.Ordinal));
+        Assert.Equal(interstitials, Ads.Requests.Count(r => r.Kind == AdRequestKind.Interstitial));
     }
 
     [Theory]

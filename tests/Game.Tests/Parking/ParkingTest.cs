@@ -20,9 +20,6 @@ public abstract class ParkingTest : HostedTest
         Host = NewHost(GameScenes.CreateBuildList(), seed: 5);
         new GameObject("CallAds").AddComponent<CallAds>();
         Host.Step();
-        levelscontrollerparking.LevelNo = 0;
-        PlayerSelectionController.currentPlayer = 0;
-        MenuController_ZPK.modeint = false;
     }
 
     protected HeadlessHost Host { get; }

@@ -71,7 +71,7 @@ public sealed class TrafficForWalkersTests : PedestrianTest
     }
 
     /// <summary>Metres from the car's front bumper to the walker, along the lane (negative once it is past).</summary>
-    private float GapAhead() => walker.Transform.Position.X - (car.Transform.Position.X + (VehicleCatalogue.Current[0].Length * 0.5f));
+    private float GapAhead() => walker.Transform.Position.X - (car.Transform.Position.X + (VehicleCatalogue.Of(Runtime.Current)[0].Length * 0.5f));
 
     /// <summary>Within the eastbound half of the road, where the car's body would pass, with a walker's width to spare.</summary>
     private bool InLane(Vector3 p)

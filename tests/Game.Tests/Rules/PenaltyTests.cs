@@ -37,6 +37,23 @@ public sealed class PenaltyTests : RulesTest
         Assert.Contains("\"coins\"", saved, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(1000, 1000 - 57, "You hit a car: -57 coins")]
+    [InlineData(30, 0, "You hit a car: -30 coins")]
+    [InlineData(0, 0, "You hit a car: nothing taken, your wallet is empty")]
+    [InlineData(-120, -120, "You hit a car: nothing taken, your wallet is empty")]
+    public void The_red_panel_says_what_the_hit_took_and_a_wallet_in_debt_neither_loses_nor_gains(int coins, int left, string says)
+    {
+        Drive();
+        Host.SavedProgress.SetInt("coins", coins);
+        Hit(TrafficCar());
+
+        Assert.Equal(left, Coins);
+        var panel = Vehicle.GetComponent<PlayerTrafficPenalty>()!.redPenaltyPanel!;
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal(says, panel.GetComponentInChildren<Engine.UI.Label>()!.Text);
+    }
+
     [Fact]
     public void Touching_anything_that_is_not_a_traffic_car_costs_nothing()
     {

@@ -43,8 +43,8 @@ public sealed class CallAdsTests : ServicesTest
         var facade = BootFacade();
         foreach (var word in switches.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
-            var field = typeof(RemoteConfigManager).GetField(word.TrimStart('!'), BindingFlags.Public | BindingFlags.Static)!;
-            field.SetValue(null, !word.StartsWith('!'));
+            var property = typeof(RemoteConfigManager).GetProperty(word.TrimStart('!'), BindingFlags.Public | BindingFlags.Static)!;
+            property.SetValue(null, !word.StartsWith('!'));
         }
 
         var start = Host.Runtime.Clock.GameTime;

@@ -7,7 +7,7 @@ namespace DrivingSchool.Game.Tests.Services;
 
 /// <summary>
 /// A game runtime with its real build list, the remote configuration pointed at a source the
-/// test chooses, and the advert switches back at their start values. Fails on unexpected errors.
+/// test chooses, Fails on unexpected errors.
 /// </summary>
 public abstract class ServicesTest : HostedTest
 {
@@ -19,7 +19,6 @@ public abstract class ServicesTest : HostedTest
     protected ServicesTest(bool noAds = false)
         : base("ds-services-")
     {
-        ResetSwitches();
         Host = NewHost(QuietScenes(), seed: 7, noAds: noAds);
         Host.Device.AppVersion = InstalledVersion;
     }
@@ -28,7 +27,7 @@ public abstract class ServicesTest : HostedTest
 
     protected AdService Ads => Host.Ads!;
 
-    protected RemoteConfigService Remote => RemoteConfigService.For(Host.Runtime);
+    protected RemoteConfigService Remote => RemoteConfigService.Of(Host.Runtime);
 
     /// <summary>A document with the installed version and the given keys over the start values.</summary>
     protected static string Document(string version = InstalledVersion, string extra = "") =>
@@ -63,8 +62,6 @@ public abstract class ServicesTest : HostedTest
         Assert.True(RunUntil(() => SceneManager.ActiveScene.Name == SceneNames.Splash));
     }
 
-    protected override void OnHostsDisposed() => ResetSwitches();
-
     /// <summary>The game's scene order with the services scene real and the rest empty, so only the services ask for adverts.</summary>
     private static SceneBuildList QuietScenes() => new SceneBuildList()
         .Add(SceneNames.Startup, static _ => { })
@@ -72,17 +69,4 @@ public abstract class ServicesTest : HostedTest
         .Add(SceneNames.MainMenu, static _ => { })
         .Add(SceneNames.Gameplay, static _ => { })
         .Add(SceneNames.Splash, static _ => { });
-
-    internal static void ResetSwitches()
-    {
-        RemoteConfigManager.removeAllAds = false;
-        RemoteConfigManager.removeBannerAds = false;
-        RemoteConfigManager.enableExtraInterstitial = false;
-        RemoteConfigManager.enabledisableInterstitial = false;
-        RemoteConfigManager.Disable_App_Open = false;
-        RemoteConfigManager.showAd_TopLeft = true;
-        RemoteConfigManager.showAd_TopRight = true;
-        RemoteConfigManager.showAd_TopAdaptive = false;
-        RemoteConfigManager.Show_App_open_After_Inter = false;
-    }
 }

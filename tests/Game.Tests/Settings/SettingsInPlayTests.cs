@@ -28,8 +28,8 @@ public sealed class SettingsInPlayTests : LessonTest
 
         StartDriving(0);
         var m = Manager;
-        var world = RenderWorld.Current;
-        Assert.Equal([0.2f, 0.4f, 0.6f], [AudioMixer.Current.GetVolume(AudioChannel.Music), AudioMixer.Current.GetVolume(AudioChannel.Effects), AudioMixer.Current.GetVolume(AudioChannel.Engine)]);
+        var world = RenderWorld.Of(Runtime.Current);
+        Assert.Equal([0.2f, 0.4f, 0.6f], [AudioMixer.Of(Host.Runtime).GetVolume(AudioChannel.Music), AudioMixer.Of(Host.Runtime).GetVolume(AudioChannel.Effects), AudioMixer.Of(Host.Runtime).GetVolume(AudioChannel.Engine)]);
         Assert.Equal(260f * 0.6f, world.FogEnd, 0.01f);
         Assert.False(world.Sun!.Shadows);
         var chase = m.DRVcam.GetComponent<DrivingCamera>()!;
@@ -62,7 +62,7 @@ public sealed class SettingsInPlayTests : LessonTest
 
         var camera = Manager.cameraTransform.GameObject.GetComponent<Camera>()!;
         Assert.Equal(50f, camera.FieldOfView);
-        Assert.Equal(260f * 1.5f, RenderWorld.Current.FogEnd, 0.01f);
+        Assert.Equal(260f * 1.5f, RenderWorld.Of(Runtime.Current).FogEnd, 0.01f);
         Host.RunSeconds(1f);
         var kept = PlayerSettingsFormat.Read(File.ReadAllBytes(store.FilePath));
         Assert.Equal(50f, kept.FieldOfView);

@@ -27,7 +27,7 @@ public sealed class SettingsPanelTests : LessonTest
         Host.TapKey(Key.DownArrow);
         Host.TapKey(Key.LeftArrow);
         Assert.Equal(0.95f, store.Settings.EffectsVolume, 0.001f);
-        Assert.Equal(0.95f, AudioMixer.Current.GetVolume(AudioChannel.Effects), 0.001f);
+        Assert.Equal(0.95f, AudioMixer.Of(Host.Runtime).GetVolume(AudioChannel.Effects), 0.001f);
 
         // Tab on to the horn's first key, ask for a key, and give one another action has.
         while (Focused != "key Horn 0")

@@ -31,7 +31,7 @@ internal sealed class Earshot(HeadlessHost host)
 
     public void Listen()
     {
-        var voices = AudioMixer.Current.Voices;
+        var voices = AudioMixer.Of(Runtime.Current).Voices;
         for (var i = 0; i < voices.Length; i++)
         {
             var v = voices[i];

@@ -188,7 +188,7 @@ public sealed class LessonSoundTests : Rules.RulesTest
 
         ear.RunSeconds(0.5f);
         Assert.False(EngineObject.Exists(gate.GameObject));
-        Assert.True(AudioMixer.Current.IsPlaying(GameSounds.CoinChime), "the chime was cut with its gate");
+        Assert.True(AudioMixer.Of(Runtime.Current).IsPlaying(GameSounds.CoinChime), "the chime was cut with its gate");
     }
 
     [Fact]
@@ -200,14 +200,14 @@ public sealed class LessonSoundTests : Rules.RulesTest
 
         Press("sound");
         Assert.False(Hum.IsPlaying);
-        Assert.Equal(0, AudioMixer.Current.PlayingCount);
+        Assert.Equal(0, AudioMixer.Of(Runtime.Current).PlayingCount);
         Press("sound");
         Host.RunSeconds(3f);
 
         Assert.True(Hum.IsPlaying && Load.IsPlaying);
         Assert.True(Manager.gameplaysound.IsPlaying);
         Assert.False(Manager.warning.IsPlaying);
-        Assert.False(AudioMixer.Current.IsPlaying(GameSounds.WarningBeep));
+        Assert.False(AudioMixer.Of(Runtime.Current).IsPlaying(GameSounds.WarningBeep));
     }
 
     [Fact]
@@ -215,14 +215,14 @@ public sealed class LessonSoundTests : Rules.RulesTest
     {
         Drive(beltSeconds: 1.2f);
         Press("pause");
-        Assert.All(AudioMixer.Current.Voices.ToArray(), static v => Assert.Equal(0f, v.Volume));
+        Assert.All(AudioMixer.Of(Runtime.Current).Voices.ToArray(), static v => Assert.Equal(0f, v.Volume));
         Host.RunSeconds(1f);
         Press("resume");
         Host.Step();
 
         Assert.True(Hum.IsPlaying);
         Assert.True(Hum.Volume > 0.3f);
-        Assert.Contains(AudioMixer.Current.Voices.ToArray(), v => v.Clip == GameSounds.EngineHum && v.Volume > 0.3f);
+        Assert.Contains(AudioMixer.Of(Runtime.Current).Voices.ToArray(), v => v.Clip == GameSounds.EngineHum && v.Volume > 0.3f);
     }
 
     [Fact]

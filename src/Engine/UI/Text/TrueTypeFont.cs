@@ -64,16 +64,19 @@ public sealed class TrueTypeFont
         return new TrueTypeFont(name, 2048, 1901, -483, 0, advances);
     }
 
+    /// <summary>Far above any font the game ships; a larger file is refused rather than read.</summary>
+    public const int MaxFileBytes = 32 * 1024 * 1024;
+
     public static TrueTypeFont Load(string path)
     {
         byte[] data;
         try
         {
-            data = File.ReadAllBytes(path);
+            data = RegularFile.ReadAll(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new InvalidDataException($"Font file '{path}' cannot be read: {e.Message}", e);
+            throw new InvalidDataException($"Font file '{path}' cannot be read: {RegularFile.Problem(e)}.", e);
         }
 
         return Parse(data, path);

@@ -20,11 +20,11 @@ internal sealed class PlayerSettingsApplier
     public void Apply(PlayerSettings settings, Runtime runtime)
     {
         DrivingControls.Of(runtime).Bindings = settings.Keys;
-        var mixer = AudioMixer.Current;
+        var mixer = AudioMixer.Of(runtime);
         mixer.SetVolume(AudioChannel.Music, settings.MusicVolume);
         mixer.SetVolume(AudioChannel.Effects, settings.EffectsVolume);
         mixer.SetVolume(AudioChannel.Engine, settings.EngineVolume);
-        var world = RenderWorld.Current;
+        var world = RenderWorld.Of(runtime);
         fog ??= (world.FogStart, world.FogEnd);
         var reach = settings.DrawDistanceShare;
         world.FogStart = fog.Value.Start * reach;

@@ -97,7 +97,7 @@ public static class CityTraffic
         var car = new GameObject(string.Create(CultureInfo.InvariantCulture, $"TrafficCar{index}"), parent) { Tag = CarTag };
         car.Transform.SetPositionAndRotation(at, EulerMath.LookRotation(ahead.LengthSquared() > 1e-6f ? ahead : Vector3.UnitZ, Vector3.UnitY));
 
-        var design = VehicleCatalogue.Current.Vehicles[index % VehicleCatalogue.Current.Count];
+        var design = VehicleCatalogue.Of(Runtime.Current).Vehicles[index % VehicleCatalogue.Of(Runtime.Current).Count];
         var body = VehicleBuilder.Build(car, new Vector3(design.Width, design.Height * 0.6f, design.Length), Tuning(design));
         body.EngineRunning = true;
         var model = VehicleModelBuilder.Build(design with { BodyColor = Paints[index % Paints.Length] }, "Model", car.Transform);

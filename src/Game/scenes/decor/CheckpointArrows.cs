@@ -15,10 +15,10 @@ internal static class CheckpointArrows
     /// <summary>Arrows a second that pass a point.</summary>
     private const float ArrowsPerSecond = 1.2f;
 
-    private static Material Paint => SharedResources.GetOrCreate("material:decor-checkpoint-arrows", static () => new Material("decor-checkpoint-arrows", Color.White, BillboardPictures.RoadArrows)
+    private static Material Paint => SharedResources.GetOrCreate("material:decor-checkpoint-arrows", static () => new Material("decor-checkpoint-arrows", new Color(0.45f, 0.85f, 1f), BillboardPictures.RoadArrows)
     {
         Transparent = true,
-        EmissionColor = new Color(0.3f, 0.7f, 0.8f),
+        EmissionColor = new Color(0.1f, 0.35f, 0.45f),
     });
 
     /// <param name="checkpoint">The checkpoint at road level, facing the way the car goes through.</param>

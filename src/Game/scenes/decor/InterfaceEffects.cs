@@ -9,11 +9,14 @@ internal static class InterfaceEffects
     /// <summary>Seconds an instruction takes to type out, however long it is.</summary>
     public const float InstructionSeconds = 1.6f;
 
+    /// <summary>Seconds a notice on the road takes to type out: quick, for a driver's glance.</summary>
+    public const float NoticeSeconds = 0.6f;
+
     /// <summary>Seconds of one beat of a beckoning button.</summary>
     private const float BeckonSeconds = 1.1f;
 
     /// <summary>Types the label's text out, ticking as it goes, the first time the label shows.</summary>
-    public static void TypeOut(Label label, float seconds)
+    public static TimedTypewriter TypeOut(Label label, float seconds)
     {
         var writer = label.GameObject.AddComponent<TimedTypewriter>();
         writer.fullText = label.Text;
@@ -24,6 +27,7 @@ internal static class InterfaceEffects
         source.PlayOnEnable = false;
         source.Volume = 0.5f;
         writer.audioSource = source;
+        return writer;
     }
 
     /// <summary>The button to press next brightens over each beat, then drops back to its colour.</summary>

@@ -87,26 +87,28 @@ internal static class TownBillboards
         return null;
     }
 
-    private static void PosterBoard(Transform parent, Pose spot, Texture[] posters, int n)
+    /// <summary>A poster board that cycles through the posters, starting on the n-th.</summary>
+    public static TextureFadeChanger PosterBoard(Transform parent, Pose spot, Texture[] posters, int n)
     {
-        var board = Stand(parent, $"Billboard {n}", spot, Blank, Poster);
-        var fader = board.AddComponent<TextureFadeChanger>();
+        var fader = Stand(parent, $"Billboard {n}", spot, Blank, Poster).AddComponent<TextureFadeChanger>();
 
         // Neighbouring boards start on different posters.
         fader.textures = [.. posters.Skip(n % posters.Length), .. posters.Take(n % posters.Length)];
+        return fader;
     }
 
-    /// <summary>Inside the car park left of the driveway as a driver arrives, facing the street, chevrons running towards the way in.</summary>
+    /// <summary>A running display of chevrons pointing and running to the viewer's right.</summary>
+    public static void ChevronBoard(Transform parent, string name, Pose spot) =>
+        Stand(parent, name, spot, Frame, Display).AddComponent<ScrollElement>().scrollSpeedX = -1.5f;
+
+    /// <summary>Inside the car park left of the driveway as a driver arrives, facing the street: the driveway is on the viewer's right, where the chevrons run.</summary>
     private static void WayInBoard(Transform parent, CarParkPlan park)
     {
         var inward = park.Entrance.Forward;
         var right = new Vector3(inward.Z, 0f, -inward.X);
         var halfDriveway = MathF.Min(park.Driveway.Width, park.Driveway.Depth) * 0.5f;
         var at = park.Entrance.Position + (inward * 1.5f) - (right * (halfDriveway + (BoardWidth * 0.5f) + 0.8f));
-        var board = Stand(parent, "Way in", new Pose(at, park.Entrance.Heading + 180f), Frame, Display);
-
-        // Facing the street, the driveway is on the viewer's right, where the chevrons point and run.
-        board.AddComponent<ScrollElement>().scrollSpeedX = -1.5f;
+        ChevronBoard(parent, "Way in", new Pose(at, park.Entrance.Heading + 180f));
     }
 
     /// <summary>A board on two posts; returns the board, its renderer holding the panel and the face.</summary>

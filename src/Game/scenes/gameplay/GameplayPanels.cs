@@ -55,7 +55,7 @@ internal static class GameplayPanels
     {
         var shade = LessonUi.Cover(canvas, "Failpannel", LessonUi.Shade, shown: false);
         var card = Card(shade.Transform, "Lesson failed");
-        LessonUi.Text(card, "hint", "You lost all three hearts. Try again!", LessonUi.Top, new Vector2(0f, 140f), new Vector2(900f, 60f), 34f, LessonUi.Ink);
+        m.failhint = LessonUi.Text(card, "hint", "You lost all three hearts. Try again!", LessonUi.Top, new Vector2(0f, 140f), new Vector2(900f, 60f), 34f, LessonUi.Ink);
         m.toataltextfailpannel = Total(card, "Coins", 0, LessonUi.Gold);
         m.finefailpannel = Total(card, "Fines", 1, LessonUi.Warn);
         var again = LessonUi.Button(card, "restart", "Try again", LessonUi.Bottom, new Vector2(-160f, -40f), ButtonSize, LessonUi.Go, m.restart);
@@ -69,7 +69,7 @@ internal static class GameplayPanels
     {
         var shade = LessonUi.Cover(canvas, "completepannel", LessonUi.Shade, shown: false);
         var card = Card(shade.Transform, "Lesson complete!");
-        LessonUi.Text(card, "hint", "Great driving. The next lesson is open.", LessonUi.Top, new Vector2(0f, 140f), new Vector2(900f, 60f), 34f, LessonUi.Ink);
+        m.completehint = LessonUi.Text(card, "hint", "Great driving. The next lesson is open.", LessonUi.Top, new Vector2(0f, 140f), new Vector2(900f, 60f), 34f, LessonUi.Ink);
         m.toataltext = Total(card, "Coins", 0, LessonUi.Gold);
         m.completereward = Total(card, "Rewards", 1, LessonUi.Go);
         m.completefine = Total(card, "Fines", 2, LessonUi.Warn);

@@ -11,12 +11,13 @@ namespace DrivingSchool.Game;
 /// </summary>
 public static class GameplayScene
 {
-    public const int VehicleCount = 5;
+    /// <summary>One drivable car and its copies per vehicle of the catalogue.</summary>
+    public static int VehicleCount => VehicleCatalogue.Of(Runtime.Current).Count;
 
     public static void Build(Scene scene)
     {
         var stage = LaunchSelection.ApplyOnce(Runtime.Current);
-        var lessons = Content.TrafficLessons.For(Runtime.Current);
+        var lessons = Content.TrafficLessons.Of(Runtime.Current);
         var lesson = LevelsController_ZPK.LevelNo;
         if (!lessons.IsAvailable(lesson))
         {

@@ -19,7 +19,7 @@ internal static class GameplayVehicles
     /// <summary>The design shown as vehicle <paramref name="v"/>; a short catalogue repeats its cars.</summary>
     public static VehicleDesign Design(int v)
     {
-        var catalogue = VehicleCatalogue.Current;
+        var catalogue = VehicleCatalogue.Of(Runtime.Current);
         return catalogue[v % catalogue.Count];
     }
 

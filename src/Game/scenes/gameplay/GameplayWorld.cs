@@ -9,7 +9,7 @@ internal static class GameplayWorld
 {
     public static void Build(Gamemanager_ZPK manager, LessonPose start)
     {
-        var world = RenderWorld.Current;
+        var world = RenderWorld.Of(Runtime.Current);
         world.AmbientColor = new Color(0.4f, 0.43f, 0.5f);
         world.FogColor = new Color(0.72f, 0.8f, 0.88f);
         world.FogStart = 90f;

@@ -14,23 +14,25 @@ internal sealed class LaunchSelection
     public static string? ApplyOnce(Runtime runtime)
     {
         var selection = runtime.GetOrAddService(static _ => new LaunchSelection());
+        KeepVehicleInCatalogue();
         if (selection.applied)
         {
             return null;
         }
 
         selection.applied = true;
-        if (runtime.Options.TrafficLesson is int lesson)
+        var launch = GameLaunch.Of(runtime);
+        if (launch.TrafficLesson is int lesson)
         {
             LevelsController_ZPK.LevelNo = lesson;
         }
 
-        if (runtime.Options.ParkingLesson is int course)
+        if (launch.ParkingLesson is int course)
         {
             levelscontrollerparking.LevelNo = course;
         }
 
-        if (runtime.Options.Vehicle is int vehicle)
+        if (launch.Vehicle is int vehicle)
         {
             if (vehicle < GameplayScene.VehicleCount)
             {
@@ -42,6 +44,17 @@ internal sealed class LaunchSelection
             }
         }
 
-        return runtime.Options.LessonStage;
+        return launch.LessonStage;
+    }
+
+    /// <summary>A vehicle chosen before the catalogue shrank (a refused or shorter vehicle file) falls back to the first.</summary>
+    private static void KeepVehicleInCatalogue()
+    {
+        var chosen = PlayerSelectionController.currentPlayer;
+        if (chosen < 0 || chosen >= GameplayScene.VehicleCount)
+        {
+            Log.Warning($"Vehicle {chosen} is not in the catalogue of {GameplayScene.VehicleCount}; driving vehicle 0.");
+            PlayerSelectionController.currentPlayer = 0;
+        }
     }
 }

@@ -38,7 +38,7 @@ public sealed class OnScreenControlsView : Behaviour
     protected override void Update()
     {
         var controls = DrivingControls.Of(Runtime.Current);
-        var ui = UserInterface.Current;
+        var ui = UserInterface.Of(Runtime.Current);
         var input = ui.Input;
         var p = input.PointerPosition;
         var at = new Vector2(p.X / ui.ScreenWidth, p.Y / ui.ScreenHeight);

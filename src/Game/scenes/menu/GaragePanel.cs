@@ -14,7 +14,7 @@ internal static class GaragePanel
 
     public static void Build(Transform canvas, MenuController_ZPK m, PlayerSelectionController g, List<Label> coins)
     {
-        var catalogue = VehicleCatalogue.Current;
+        var catalogue = VehicleCatalogue.Of(Runtime.Current);
         BuildShowroom(g, catalogue);
 
         var panel = MenuLook.Holder(canvas, "PlayersPanel", shown: false);

@@ -39,7 +39,7 @@ internal static class LevelPanels
         var bounce = panel.AddComponent<LevelScrollBounce>();
         bounce.scrollRect = view;
 
-        var adverts = AdService.Instance is not null;
+        var adverts = AdService.Of(Runtime.Current) is not null;
         var entries = new GameObject[Math.Max(0, lessons.Count - 1)];
         GameObject? firstMark = null;
         for (var n = 0; n < lessons.Count; n++)

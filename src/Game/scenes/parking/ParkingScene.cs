@@ -26,6 +26,15 @@ public static class ParkingScene
             return;
         }
 
+        var v = PlayerSelectionController.currentPlayer;
+        if (v < 0 || v >= GameplayScene.VehicleCount)
+        {
+            Log.Error($"{scene.Name} has no vehicle {v} (vehicles 0 to {GameplayScene.VehicleCount - 1}); back to the menu.");
+            SceneManager.LoadScene(SceneNames.MainMenu);
+            MenuController_ZPK.modeint = true;
+            return;
+        }
+
         var g = Build([.. list.Entries.Select(static e => e.Lesson)]);
         if (stage is not null)
         {
@@ -41,7 +50,7 @@ public static class ParkingScene
         var start = course?.Start ?? new LessonPose(Vector3.Zero, 0f);
         ParkingYard.Build();
         Light.CreateSun("sun", new Vector3(52f, 30f, 0f), new Color(1f, 0.96f, 0.88f));
-        var world = RenderWorld.Current;
+        var world = RenderWorld.Of(Runtime.Current);
         world.AmbientColor = new Color(0.42f, 0.45f, 0.52f);
         world.FogColor = new Color(0.72f, 0.8f, 0.88f);
         world.FogStart = 110f;

@@ -73,8 +73,8 @@ public sealed class VehicleCatalogue
             return loaded.Value ?? Fallback;
         });
 
-    /// <summary>The catalogue of the running game's assets folder.</summary>
-    public static VehicleCatalogue Current => ForAssets(Runtime.Current.Options.AssetsDirectory);
+    /// <summary>The catalogue of a game's assets folder.</summary>
+    public static VehicleCatalogue Of(Runtime runtime) => ForAssets(runtime.Options.AssetsDirectory);
 
     /// <summary>Reads and checks the vehicle file of an assets folder.</summary>
     public static ContentResult<VehicleCatalogue> Load(AssetSource assets)

@@ -24,7 +24,7 @@ public static class VehicleShowroomScene
         renderer.Mesh = Primitives.Plane(60f, 40f);
         renderer.SharedMaterial = new Material("forecourt", new Color(0.45f, 0.46f, 0.47f));
 
-        var catalogue = VehicleCatalogue.Current;
+        var catalogue = VehicleCatalogue.Of(Runtime.Current);
         var first = -(catalogue.Count - 1) * Spacing * 0.5f;
         for (var i = 0; i < catalogue.Count; i++)
         {

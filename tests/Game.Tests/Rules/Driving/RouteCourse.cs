@@ -45,7 +45,7 @@ internal sealed class RouteCourse
 
     public static RouteCourse Read(Gamemanager_ZPK manager, int lesson, CityLayout city)
     {
-        var route = Game.Content.TrafficLessons.For(Runtime.Current)[lesson]!.Route;
+        var route = Game.Content.TrafficLessons.Of(Runtime.Current)[lesson]!.Route;
         var path = RoutePath.Of(route, city);
         var zones = new List<CourseZone>();
         var root = manager.levels[lesson].Transform.Find("Zones")!;

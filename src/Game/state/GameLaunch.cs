@@ -1,0 +1,27 @@
+using DrivingSchool.Engine;
+
+namespace DrivingSchool.Game;
+
+/// <summary>What the command line asked of the game itself: a lesson, a vehicle, a stage or a zone to start at.</summary>
+public sealed record GameLaunch
+{
+    public static readonly GameLaunch None = new();
+
+    /// <summary>The traffic lesson chosen on the command line; null when none was.</summary>
+    public int? TrafficLesson { get; init; }
+
+    /// <summary>The parking lesson chosen on the command line; null when none was.</summary>
+    public int? ParkingLesson { get; init; }
+
+    /// <summary>The vehicle chosen on the command line; null when none was.</summary>
+    public int? Vehicle { get; init; }
+
+    /// <summary>A named moment of the chosen lesson to play up to by itself (for screenshots); null to play from the start.</summary>
+    public string? LessonStage { get; init; }
+
+    /// <summary>A zone tag of the chosen traffic lesson to start just before once driving (for screenshots); null for the route's start.</summary>
+    public string? NearZone { get; init; }
+
+    /// <summary>The run's launch choices; none when the host gave none (tests, a plain start).</summary>
+    public static GameLaunch Of(Runtime runtime) => runtime.TryGetService<GameLaunch>() ?? None;
+}
