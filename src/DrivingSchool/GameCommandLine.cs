@@ -21,7 +21,7 @@ public sealed class GameCommandLine
     private readonly Game.Content.TrafficLessons trafficLessons;
     private readonly RootCommand root = new("A 3D driving-school game: traffic lessons in a city, parking lessons on cone courses.");
     private readonly Option<bool> headless = new("--headless") { Description = "Run the game loop without a window (no picture, no sound)." };
-    private readonly Option<string?> scene = new("--scene") { Description = "Start in this scene.", HelpName = "NAME" };
+    private readonly Option<string?> scene = new("--scene") { HelpName = "NAME" };
     private readonly Option<int?> trafficLesson;
     private readonly Option<int?> parkingLesson = Whole("--parking-lesson", "Choose parking lesson N (0 to 14).", 0, 14);
     private readonly Option<int?> vehicle;
@@ -46,6 +46,7 @@ public sealed class GameCommandLine
     {
         vehicle = Whole("--vehicle", $"Drive vehicle N in the chosen lesson (0 to {vehicleCount - 1}).", 0, vehicleCount - 1);
         this.sceneNames = sceneNames;
+        scene.Description = "Start in this scene: " + string.Join(", ", sceneNames) + ".";
         this.trafficLessons = trafficLessons;
         var last = trafficLessons.Count - 1;
         trafficLesson = Whole("--traffic-lesson", $"Choose traffic lesson N (0 to {last}).", 0, last, ValidateTrafficLesson);
@@ -126,7 +127,7 @@ public sealed class GameCommandLine
                 LessonStage = result.GetValue(lessonStage),
                 NearZone = result.GetValue(nearZone),
             },
-            Scene = result.GetValue(scene) ?? DefaultScene(traffic, parking),
+            Scene = result.GetValue(scene) is { } named ? Game.PlayerScenes.Resolve(named) : DefaultScene(traffic, parking),
             Width = size?.Width ?? LaunchOptions.DefaultWidth,
             Height = size?.Height ?? LaunchOptions.DefaultHeight,
             Fullscreen = result.GetValue(fullscreen),

@@ -6,12 +6,9 @@ using DrivingSchool.Game;
 using DrivingSchool.Game.Content;
 
 var buildList = GameScenes.CreateBuildList();
-var sceneNames = new List<string>();
-for (var i = 0; i < buildList.Count; i++)
-{
-    sceneNames.Add(buildList.NameAt(i));
-}
 
+// A player names scenes plainly; the build list's own names stay inside the game.
+var sceneNames = PlayerScenes.All.Select(static s => s.Name).ToList();
 sceneNames.Add(DemoScene.Name);
 sceneNames.Add(VehicleShowroomScene.Name);
 sceneNames.Add(AdvertDemoScene.Name);

@@ -7,7 +7,7 @@ namespace DrivingSchool.Tests;
 
 public sealed class CommandLineTests
 {
-    private static readonly string[] Scenes = [SceneNames.Startup, SceneNames.Gameplay, SceneNames.Parking, "demo"];
+    private static readonly string[] Scenes = [SceneNames.Startup, SceneNames.Gameplay, SceneNames.Parking, "menu", "traffic", "demo"];
 
     private static readonly TrafficLessons Lessons = ShippedLessons();
 
@@ -80,6 +80,8 @@ public sealed class CommandLineTests
     [InlineData(SceneNames.Gameplay, "--traffic-lesson", "0")]
     [InlineData(SceneNames.Parking, "--parking-lesson", "14")]
     [InlineData(SceneNames.Startup, "--parking-lesson", "3", "--scene", SceneNames.Startup)]
+    [InlineData(SceneNames.MainMenu, "--scene", "menu")]
+    [InlineData(SceneNames.Gameplay, "--scene", "traffic", "--traffic-lesson", "2")]
     public void A_chosen_lesson_starts_in_its_scene_unless_one_is_named(string scene, params string[] args)
     {
         var (o, code, _, _) = Parse(args);

@@ -69,6 +69,7 @@ internal static class GaragePanel
         Arrow(t, "next", HudIcons.ArrowRight, MenuLook.Right, new Vector2(-90f, 0f), arrow, g.Next);
 
         var play = LessonUi.Button(t, "PlayButton", "Drive this car", LessonUi.Bottom, new Vector2(0f, -60f), new Vector2(520f, 120f), LessonUi.Go, m.garagenext);
+        LessonUi.Keys(panel, play, m.garageback);
         g.PlayButton = play.GameObject;
         g.pointer = Pointer(t);
         g.BuyButton = LessonUi.Button(t, "BuyButton", "Buy", LessonUi.Bottom, new Vector2(-200f, -60f), new Vector2(360f, 120f), LessonUi.Gold, g.PurchaseTruck).GameObject;
@@ -81,7 +82,8 @@ internal static class GaragePanel
         var card = LessonUi.Card(broke.Transform, "card", LessonUi.Centre, Vector2.Zero, new Vector2(860f, 420f), MenuLook.Card).Transform;
         LessonUi.Text(card, "title", "Not enough coins", LessonUi.Top, new Vector2(0f, 40f), new Vector2(760f, 90f), 58f, LessonUi.Ink).Bold = true;
         LessonUi.Text(card, "message", "Earn coins in the lessons, or watch an advert for a head start.", LessonUi.Top, new Vector2(0f, 140f), new Vector2(740f, 120f), 36f, MenuLook.Muted);
-        LessonUi.Button(card, "ok", "OK", LessonUi.Bottom, new Vector2(0f, -40f), new Vector2(300f, 100f), LessonUi.Go, () => broke.SetActive(false));
+        var ok = LessonUi.Button(card, "ok", "OK", LessonUi.Bottom, new Vector2(0f, -40f), new Vector2(300f, 100f), LessonUi.Go, () => broke.SetActive(false));
+        LessonUi.Keys(broke, ok, () => broke.SetActive(false));
         g.NotEnoughMoneyPanel = broke;
     }
 

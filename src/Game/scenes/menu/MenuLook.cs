@@ -80,8 +80,11 @@ internal static class MenuLook
         var card = LessonUi.Card(shade.Transform, "card", LessonUi.Centre, Vector2.Zero, new Vector2(900f, 460f), Card).Transform;
         LessonUi.Text(card, "title", title, LessonUi.Top, new Vector2(0f, 40f), new Vector2(800f, 90f), 58f, LessonUi.Ink).Bold = true;
         LessonUi.Text(card, "message", message, LessonUi.Top, new Vector2(0f, 140f), new Vector2(780f, 130f), 36f, Muted);
-        LessonUi.Button(card, "no", no, LessonUi.Bottom, new Vector2(-190f, -50f), new Vector2(330f, 100f), LessonUi.Go, onNo);
+        var stay = LessonUi.Button(card, "no", no, LessonUi.Bottom, new Vector2(-190f, -50f), new Vector2(330f, 100f), LessonUi.Go, onNo);
         LessonUi.Button(card, "yes", yes, LessonUi.Bottom, new Vector2(190f, -50f), new Vector2(330f, 100f), LessonUi.Warn, onYes);
+
+        // The safe answer is the one a stray Enter or Esc gives.
+        LessonUi.Keys(shade.GameObject, stay, onNo);
         return shade.GameObject;
     }
 }

@@ -45,7 +45,9 @@ internal static class MenuPanels
         title.Bold = true;
         LessonUi.Text(t, "tagline", Tagline(trafficLessons, parkingCourses), LessonUi.Centre, new Vector2(0f, -55f), new Vector2(1300f, 60f), 36f, MenuLook.Soft);
 
-        LessonUi.Button(t, "play", "Play", LessonUi.Centre, new Vector2(0f, 90f), new Vector2(520f, 140f), LessonUi.Go, m.play_btn).GetComponentInChildren<Label>(includeInactive: true)!.FontSize = 60f;
+        var play = LessonUi.Button(t, "play", "Play", LessonUi.Centre, new Vector2(0f, 90f), new Vector2(520f, 140f), LessonUi.Go, m.play_btn);
+        play.GetComponentInChildren<Label>(includeInactive: true)!.FontSize = 60f;
+        LessonUi.Keys(panel, play, m.exitpanel);
         LessonUi.Button(t, "settings", "Settings", LessonUi.Centre, new Vector2(-135f, 255f), new Vector2(250f, 100f), LessonUi.Accent, m.settingpanel);
         LessonUi.Button(t, "quit", "Quit", LessonUi.Centre, new Vector2(135f, 255f), new Vector2(250f, 100f), LessonUi.Warn, m.exitpanel);
 
@@ -102,7 +104,8 @@ internal static class MenuPanels
         LessonUi.Button(card, "rate", "Rate the game", LessonUi.BottomLeft, new Vector2(60f, -50f), new Vector2(330f, 90f), LessonUi.Gold, m.RateUs).GetComponentInChildren<Label>(includeInactive: true)!.Color = LessonUi.Ink;
         LessonUi.Button(card, "privacy", "Privacy", LessonUi.BottomLeft, new Vector2(420f, -50f), new Vector2(260f, 90f), LessonUi.Accent, m.Privacy);
         LessonUi.Button(card, "more", "More games", LessonUi.BottomLeft, new Vector2(710f, -50f), new Vector2(300f, 90f), LessonUi.Accent, m.MoreGames);
-        LessonUi.Button(card, "ok", "Done", LessonUi.BottomRight, new Vector2(-60f, -50f), new Vector2(300f, 90f), LessonUi.Go, m.settingback);
+        var done = LessonUi.Button(card, "ok", "Done", LessonUi.BottomRight, new Vector2(-60f, -50f), new Vector2(300f, 90f), LessonUi.Go, m.settingback);
+        LessonUi.Keys(panel, done, m.settingback);
         MenuLook.Back(t, m.settingback);
     }
 
@@ -115,11 +118,12 @@ internal static class MenuPanels
         MenuLook.Title(t, "Choose your lessons", "Start in town traffic, or practise parking between the cones.");
         coins.Add(MenuLook.Coins(t));
         MenuLook.Back(t, m.modepanel_back);
-        ModeCard(t, "trafficmode", "Traffic", "Stop lines, signals, zebra crossings, lights, speed zones and people on foot.", -380f, LessonUi.Accent, m.trafficmode, open: true);
+        var traffic = ModeCard(t, "trafficmode", "Traffic", "Stop lines, signals, zebra crossings, lights, speed zones and people on foot.", -380f, LessonUi.Accent, m.trafficmode, open: true);
+        LessonUi.Keys(panel, traffic, m.modepanel_back);
         ModeCard(t, "parkingmode", "Parking", parkingOpen ? "Cone courses: reverse, turn and park without a touch." : "The cone courses are not in this copy of the game.", 380f, LessonUi.Go, m.parkingmode, parkingOpen);
     }
 
-    private static void ModeCard(Transform t, string name, string title, string text, float x, Color color, Action onClick, bool open)
+    private static Button ModeCard(Transform t, string name, string title, string text, float x, Color color, Action onClick, bool open)
     {
         var button = LessonUi.Button(t, name, null, LessonUi.Centre, new Vector2(x, 80f), new Vector2(680f, 460f), color, onClick);
         button.Interactable = open;
@@ -128,6 +132,7 @@ internal static class MenuPanels
         var go = UiFactory.Image(button.Transform, "go", MenuPictures.Play, LessonUi.Paper);
         go.GetComponent<RectTransform>()!.Place(LessonUi.Bottom, new Vector2(0f, -30f), new Vector2(70f, 70f));
         go.RaycastTarget = false;
+        return button;
     }
 
     private static void Tint(Slider slider)

@@ -75,7 +75,8 @@ internal static class ProfilePanels
         var step = Step(card, "profilepanel", "Pick the driver who will sit behind the wheel.", shown: true);
         p.avatas_btn = Grid(step, "avatar", p.Avtars, new Vector2(150f, 150f), 5, p.ProfilePicChange);
         LessonUi.Button(step, "exit", "Quit", LessonUi.BottomLeft, new Vector2(20f, -10f), new Vector2(240f, 90f), LessonUi.Warn, p.exit);
-        LessonUi.Button(step, "next", "Next", LessonUi.BottomRight, new Vector2(-20f, -10f), new Vector2(300f, 90f), LessonUi.Go, p.flag_button);
+        var next = LessonUi.Button(step, "next", "Next", LessonUi.BottomRight, new Vector2(-20f, -10f), new Vector2(300f, 90f), LessonUi.Go, p.flag_button);
+        LessonUi.Keys(step.GameObject, next, p.exit);
         return step.GameObject;
     }
 
@@ -89,7 +90,8 @@ internal static class ProfilePanels
         grid.Stretch(320f, 60f, 0f, 120f);
         p.flag_select = Grid(grid.Transform, "flag", p.flag, new Vector2(150f, 100f), 7, p.flagPicChange);
         LessonUi.Button(step, "back", "Back", LessonUi.BottomLeft, new Vector2(20f, -10f), new Vector2(240f, 90f), LessonUi.Accent, p.flagback_btn);
-        LessonUi.Button(step, "next", "Next", LessonUi.BottomRight, new Vector2(-20f, -10f), new Vector2(300f, 90f), LessonUi.Go, p.finalize_button);
+        var next = LessonUi.Button(step, "next", "Next", LessonUi.BottomRight, new Vector2(-20f, -10f), new Vector2(300f, 90f), LessonUi.Go, p.finalize_button);
+        LessonUi.Keys(step.GameObject, next, p.flagback_btn);
         return step.GameObject;
     }
 
@@ -124,7 +126,8 @@ internal static class ProfilePanels
         p.ageError.GameObject.SetActive(false);
 
         LessonUi.Button(step, "back", "Back", LessonUi.BottomLeft, new Vector2(20f, -10f), new Vector2(240f, 90f), LessonUi.Accent, p.finalizeback_btn);
-        LessonUi.Button(step, "create", "Create profile", LessonUi.BottomRight, new Vector2(-20f, -10f), new Vector2(380f, 90f), LessonUi.Go, p.Creats);
+        var create = LessonUi.Button(step, "create", "Create profile", LessonUi.BottomRight, new Vector2(-20f, -10f), new Vector2(380f, 90f), LessonUi.Go, p.Creats);
+        LessonUi.Keys(step.GameObject, create, p.finalizeback_btn);
         return (step.GameObject, name, age, avatar, flagImage);
     }
 
