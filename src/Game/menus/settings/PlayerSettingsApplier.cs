@@ -19,6 +19,11 @@ internal sealed class PlayerSettingsApplier
 
     public void Apply(PlayerSettings settings, Runtime runtime)
     {
+        var mixer = AudioMixer.Of(runtime);
+        mixer.SetVolume(AudioChannel.Music, settings.MusicVolume);
+        mixer.SetVolume(AudioChannel.Effects, settings.EffectsVolume);
+        mixer.SetVolume(AudioChannel.Engine, settings.EngineVolume);
+
         DrivingControls.Of(runtime).Bindings = settings.Keys;
         var mixer = AudioMixer.Of(runtime);
         mixer.SetVolume(AudioChannel.Music, settings.MusicVolume);
