@@ -25,10 +25,6 @@ internal sealed class PlayerSettingsApplier
         mixer.SetVolume(AudioChannel.Engine, settings.EngineVolume);
 
         DrivingControls.Of(runtime).Bindings = settings.Keys;
-        var mixer = AudioMixer.Of(runtime);
-        mixer.SetVolume(AudioChannel.Music, settings.MusicVolume);
-        mixer.SetVolume(AudioChannel.Effects, settings.EffectsVolume);
-        mixer.SetVolume(AudioChannel.Engine, settings.EngineVolume);
         var world = RenderWorld.Of(runtime);
         fog ??= (world.FogStart, world.FogEnd);
         var reach = settings.DrawDistanceShare;
