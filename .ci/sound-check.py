@@ -89,14 +89,15 @@ def main():
         mag, freqs = spectrum(seg[i:i + 512], rate)
         energy.append((mag[(freqs >= 1700) & (freqs < 2100)] ** 2).sum())
     energy = np.array(energy)
-    ticks, last = 0, -100
+    onsets = []
     for i in range(6, len(energy)):
-        if energy[i] > 6.0 * energy[i - 6:i - 1].mean() + 1e-9 and i - last >= 20:
-            ticks, last = ticks + 1, i
+        if energy[i] > 6.0 * energy[i - 6:i - 1].mean() + 1e-9 and (not onsets or i - onsets[-1] >= 30):
+            onsets.append(i)
     expected = (t["indicate-off"] - t["indicate-on"] - 0.2) / 0.4
-    print(f"indicator: {ticks} ticks, about {expected:.0f} expected")
-    if not 0.6 * expected <= ticks <= 1.4 * expected:
-        problems.append(f"the indicator ticked {ticks} times in {t['indicate-off'] - t['indicate-on']:.1f} s")
+    gap = float(np.median(np.diff(onsets))) * hop / rate if len(onsets) > 1 else 0.0
+    print(f"indicator: {len(onsets)} ticks, about {expected:.0f} expected, {gap:.2f} s apart")
+    if not (len(onsets) >= 0.6 * expected and abs(gap - 0.4) < 0.08):
+        problems.append(f"the indicator ticked {len(onsets)} times in {t['indicate-off'] - t['indicate-on']:.1f} s, {gap:.2f} s apart")
 
     # Starts and stops: no step much bigger than the steps while the sound plays over the same engine;
     # a sound cut or begun mid-wave jumps by its whole amplitude, several times that. The horn's

@@ -10,7 +10,7 @@ mark() { echo "$1 $(awk -v size="$(stat -c %s "$out/lesson.wav")" "BEGIN { print
 : > "$out/timeline"
 parec -d cap.monitor --file-format=wav "$out/lesson.wav" &
 recorder=$!
-"${game[@]}" --data-dir "$data" --scene Gameplay_ZPK --traffic-lesson 0 --vehicle 0 --lesson-stage driving --quit-after 60 > "$out/game.out" 2>&1 &
+"${game[@]}" --data-dir "$data" --scene Gameplay_ZPK --traffic-lesson 0 --vehicle 0 --lesson-stage driving --window 640x360 --quit-after 60 > "$out/game.out" 2>&1 &
 player=$!
 
 # The engine starts, then the advert break and the instruction panel take about six seconds.

@@ -96,7 +96,7 @@ public sealed class WindowHost
         var textures = new GpuTextures();
         var fonts = new FontAtlas(FontSet.ForAssets(runtime.Options.AssetsDirectory));
         var scene = new SceneDrawer(textures, new BodyPoses(runtime).PoseOf, settings.Shadows);
-        var audio = audioReady ? new AudioPlayer(runtime.GetOrAddService(static _ => new AudioMixer())) : null;
+        var audio = audioReady ? new AudioPlayer(AudioMixer.Of(runtime)) : null;
         var exitCode = 1;
         try
         {

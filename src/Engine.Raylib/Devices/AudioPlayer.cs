@@ -1,70 +1,63 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace DrivingSchool.Engine.Raylib;
 
 /// <summary>
-/// Plays the mixer on the audio device as one stream of float samples, kept topped up by a thread
-/// of its own. The device reads only what is already queued in native memory, so neither a slow
-/// frame, a scene load nor a pause of the runtime's collector leaves it without sound; two
-/// queued stretches of about 46 ms each are the whole delay between a key and its sound.
+/// Plays the mixer on the audio device as one stream of float samples. The device's own thread asks
+/// for each stretch of output as it needs it, exactly as long as its period, so sound runs on
+/// without gaps through a slow frame or a scene load whatever period the sound server chose, and
+/// a sound pressed for is heard a device period later, not a frame or two.
 /// </summary>
 internal sealed unsafe class AudioPlayer : IDisposable
 {
-    private const int ChunkFrames = 2048;
+    // The device's thread knows no runtime: it reaches the one window's mixer through here.
+    private static AudioMixer? playing;
 
-    private readonly AudioMixer mixer;
     private readonly AudioStream stream;
-    private readonly float[] chunk = new float[ChunkFrames];
-    private readonly Thread feeder;
-    private volatile bool stopping;
 
     public AudioPlayer(AudioMixer mixer)
     {
-        this.mixer = mixer;
-        RL.SetAudioStreamBufferSizeDefault(ChunkFrames);
         stream = RL.LoadAudioStream(AudioMixer.SampleRate, 32, 1);
+        playing = mixer;
         mixer.DeviceAttached = true;
-        TopUp();
+        RL.SetAudioStreamCallback(stream, &Fill);
         RL.PlayAudioStream(stream);
-        feeder = new Thread(Feed) { IsBackground = true, Name = "Sound", Priority = ThreadPriority.AboveNormal };
-        feeder.Start();
     }
 
     public void Dispose()
     {
-        stopping = true;
-        feeder.Join();
         RL.StopAudioStream(stream);
         RL.UnloadAudioStream(stream);
-        mixer.DeviceAttached = false;
+        if (playing is not null)
+        {
+            playing.DeviceAttached = false;
+            playing = null;
+        }
     }
 
-    private void Feed()
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Fill(void* buffer, uint frames)
     {
+        var output = new Span<float>(buffer, (int)frames);
         try
         {
-            while (!stopping)
+            if (playing is { } mixer)
             {
-                TopUp();
-                Thread.Sleep(4);
+                mixer.Render(output);
+            }
+            else
+            {
+                output.Clear();
             }
         }
         catch (Exception e)
         {
+            // An exception must not cross into the device's thread: play silence and say why.
+            output.Clear();
             Log.Exception("Mixing sound for the audio device", e);
-        }
-    }
-
-    private void TopUp()
-    {
-        // Never more than the two queued stretches, even if the device refused one.
-        for (var i = 0; i < 2 && RL.IsAudioStreamProcessed(stream); i++)
-        {
-            mixer.Render(chunk);
-            fixed (float* p = chunk)
-            {
-                RL.UpdateAudioStream(stream, p, ChunkFrames);
-            }
+            playing = null;
         }
     }
 }

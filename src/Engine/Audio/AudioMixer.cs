@@ -2,7 +2,7 @@ namespace DrivingSchool.Engine;
 
 /// <summary>
 /// The sounds playing in one runtime, as a fixed table of voices mixed into one mono signal. The
-/// window mixes for its audio device on a thread of its own; without a device the mixer moves the
+/// window's audio device asks for the mix on its own thread; without a device the mixer moves the
 /// voices on in real time each frame, so sounds end and loops go round the same way headless.
 /// Playback follows real time, so sounds go on while the game is paused by time scale. Every
 /// voice is scaled by its source, its channel's volume and the listener's volume.

@@ -44,6 +44,9 @@ public sealed class DrivingCamera : Behaviour
     [NonCloned]
     private Vector3 smoothed;
 
+    [NonCloned]
+    private bool lookingBack;
+
     public Rigidbody? Target
     {
         get => target;
@@ -77,6 +80,9 @@ public sealed class DrivingCamera : Behaviour
         get => cabinOffset;
         set => cabinOffset = value;
     }
+
+    /// <summary>Swings round to the car's nose and looks back over it while it reverses, as a driver turns to look.</summary>
+    public bool LooksBackInReverse { get; set; }
 
     public CameraView View
     {
@@ -139,6 +145,17 @@ public sealed class DrivingCamera : Behaviour
     {
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         var carHeading = MathF.Atan2(forward.X, forward.Z) * EulerMath.Rad2Deg;
+        if (LooksBackInReverse)
+        {
+            // A margin each way, so creeping to a stand does not swing the view to and fro.
+            var along = Vector3.Dot(target!.Velocity, forward);
+            lookingBack = lookingBack ? along < 0.3f : along < -0.8f;
+            if (lookingBack)
+            {
+                carHeading += 180f;
+            }
+        }
+
         var first = float.IsNaN(heading);
         heading = first ? carHeading : heading + (EulerMath.DeltaAngle(heading, carHeading) * (1f - MathF.Exp(-TurnSharpness * dt)));
         var around = EulerMath.FromEuler(pitch, heading + yaw, 0f);

@@ -37,8 +37,8 @@ public sealed class ContentChecks
     /// <summary>Every problem of every content file under the folder, in kind order.</summary>
     public static IReadOnlyList<ContentProblem> Run(AssetSource assets)
     {
-        var (town, problems) = CityTown.Load(assets, GameAssets.TownFile);
-        var checks = new ContentChecks(town?.Layout, [.. problems.Select(static p => new ContentProblem(GameAssets.TownFile, "$", p))]);
+        var town = CityTown.Load(assets, GameAssets.TownFile);
+        var checks = new ContentChecks(town.Value?.Layout, town.Problems);
         return [.. Kinds.SelectMany(k => k.Check(assets, checks))];
     }
 }

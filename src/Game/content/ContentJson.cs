@@ -18,4 +18,5 @@ namespace DrivingSchool.Game.Content;
 [JsonSerializable(typeof(ParkingCourseFile))]
 [JsonSerializable(typeof(VehiclesFile))]
 [JsonSerializable(typeof(StoreLinksFile))]
+[JsonSerializable(typeof(CityFile))]
 internal sealed partial class ContentJson : JsonSerializerContext;

@@ -15,12 +15,12 @@ public static class GameAssets
     /// <summary>The town of these assets, or null after logging why it was refused.</summary>
     public static CityTown? Town(AssetSource assets)
     {
-        var (town, problems) = CityTown.Load(assets, TownFile);
-        if (town is null)
+        var town = CityTown.Load(assets, TownFile);
+        if (town.Value is null)
         {
-            Log.Error($"The city map was refused:\n  {string.Join("\n  ", problems)}");
+            Log.Error($"The city map was refused:\n  {town.Describe()}");
         }
 
-        return town;
+        return town.Value;
     }
 }

@@ -49,4 +49,25 @@ public sealed class DrivingCameraTests : EngineTest
         Assert.True(Physics.Raycast(camera.Transform.Position, car.Transform.Position + Vector3.UnitY - camera.Transform.Position, out var hit)
             && hit.Collider.AttachedRigidbody == car.Body.Rigidbody, "the car is in sight");
     }
+
+    [Fact]
+    public void LooksBackOverTheCarWhileItReversesAndAheadAgainWhenItDrivesOn()
+    {
+        var (car, camera) = Scene();
+        camera.LooksBackInReverse = true;
+        var keys = InputState.Of(Runtime.Current);
+        Host.RunSeconds(0.5f);
+        keys.SetKey(Key.S, true);
+        Host.RunSeconds(4f);
+
+        Assert.True(car.Body.ForwardSpeed < -1f, "the car reverses");
+        var toCar = car.Transform.Position - camera.Transform.Position;
+        Assert.True(Vector3.Dot(Vector3.Normalize(toCar), -car.Transform.Forward) > 0.8f, "the camera is beyond the car's nose");
+        Assert.True(Vector3.Dot(camera.Transform.Forward, -car.Transform.Forward) > 0.8f, "and looks the way it goes");
+
+        keys.SetKey(Key.S, false);
+        keys.SetKey(Key.W, true);
+        Host.RunSeconds(6f);
+        Assert.True(Vector3.Dot(camera.Transform.Forward, car.Transform.Forward) > 0.8f, "the view is ahead again");
+    }
 }

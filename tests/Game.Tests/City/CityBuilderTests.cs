@@ -92,7 +92,7 @@ public sealed class CityBuilderTests : CityTest
             var before = Host.Runtime.ObjectCount;
             Assert.Null(CityBuilder.BuildFromFile(path));
             Assert.Equal(before, Host.Runtime.ObjectCount);
-            Assert.True(Logs.Contains($"{Path.GetFileName(path)}: grid.columns: must be between 5 and 12 (got 2)"));
+            Assert.True(Logs.Contains($"{Path.GetFileName(path)}: $.grid: a required field is missing"));
         }
         finally
         {

@@ -11,7 +11,7 @@ public sealed class ShippedCity
         Path = CityMapLoader.DefaultPath(RuntimeOptions.DefaultAssetsDirectory());
         var result = CityMapLoader.Load(Path);
         Assert.True(result.Ok, string.Join("\n", result.Problems));
-        Map = result.Map!;
+        Map = result.Value!;
         Layout = CityLayout.Build(Map);
     }
 

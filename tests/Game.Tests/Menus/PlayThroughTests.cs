@@ -10,7 +10,7 @@ public sealed class PlayThroughTests : MenuTest
 {
     private const float DrivingFrame = 0.05f;
 
-    private static readonly CityLayout City = CityTown.Load(CityMapLoader.DefaultPath(RuntimeOptions.DefaultAssetsDirectory())).Town!.Layout;
+    private static readonly CityLayout City = CityTown.Load(CityMapLoader.DefaultPath(RuntimeOptions.DefaultAssetsDirectory())).Value!.Layout;
 
     private Gamemanager_ZPK Lesson => Host.Find<Gamemanager_ZPK>()!;
 

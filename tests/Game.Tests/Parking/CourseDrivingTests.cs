@@ -36,6 +36,26 @@ public sealed class CourseDrivingTests : ParkingTest
         Assert.Contains("parkingcomplete_" + course, Events);
     }
 
+    [Fact]
+    public void The_hint_says_where_to_stop_and_which_way_to_go_at_each_change_of_gear()
+    {
+        StartDriving(6);
+        var driver = new ParkingDriver(Host, Manager.Vehicle, Courses[6]!, ParkingStyle.Careful);
+        var said = new List<string>();
+        var label = Host.Find<GearHint>()!;
+        Drive(driver, () =>
+        {
+            if (label.hint.ActiveSelf && (said.Count == 0 || said[^1] != label.text.Text))
+            {
+                said.Add(label.text.Text);
+            }
+
+            return Judge.bandauperaya.ActiveSelf;
+        }, 90f);
+
+        Assert.Equal(["Stop at the blue arrows to reverse", "Now reverse: hold the brake", "Stop at the yellow arrows", "Now drive forward"], said);
+    }
+
     [Theory]
     [InlineData(7)]
     [InlineData(10)]

@@ -81,7 +81,7 @@ public sealed class CrossingPedestrianTests : RulesTest
     /// <summary>Lesson 9's crossing, from the pavement on the side of the driver's lane to the far pavement.</summary>
     private static IReadOnlyList<Vector3> Crossing(Vector3 driverLane)
     {
-        var walk = CityTown.Load(CityMapLoader.DefaultPath(RuntimeOptions.DefaultAssetsDirectory())).Town!.Layout
+        var walk = CityTown.Load(CityMapLoader.DefaultPath(RuntimeOptions.DefaultAssetsDirectory())).Value!.Layout
             .Crossings.Single(c => c.Name == "J4_3-J5_3/crossing").Path.Points;
         return Vector3.Distance(walk[0], driverLane) < Vector3.Distance(walk[^1], driverLane) ? walk : [.. walk.Reverse()];
     }

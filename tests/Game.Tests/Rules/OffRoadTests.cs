@@ -9,7 +9,7 @@ namespace DrivingSchool.Game.Tests.Rules;
 /// <summary>Leaving the road: the town's bounds, the notices and the way back onto the lane, in the real lesson scene.</summary>
 public sealed class OffRoadTests : RulesTest
 {
-    private static readonly CityLayout City = CityTown.Load(CityMapLoader.DefaultPath(RuntimeOptions.DefaultAssetsDirectory())).Town!.Layout;
+    private static readonly CityLayout City = CityTown.Load(CityMapLoader.DefaultPath(RuntimeOptions.DefaultAssetsDirectory())).Value!.Layout;
 
     private DrivingRecord Record => Manager.GetComponent<DrivingRecord>()!;
 

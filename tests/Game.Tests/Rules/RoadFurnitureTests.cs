@@ -7,7 +7,7 @@ namespace DrivingSchool.Game.Tests.Rules;
 /// <summary>What the lessons put on the streets is solid road furniture, placed where it belongs.</summary>
 public sealed class RoadFurnitureTests : Lessons.LessonTest
 {
-    private static readonly CityLayout City = CityTown.Load(CityMapLoader.DefaultPath(RuntimeOptions.DefaultAssetsDirectory())).Town!.Layout;
+    private static readonly CityLayout City = CityTown.Load(CityMapLoader.DefaultPath(RuntimeOptions.DefaultAssetsDirectory())).Value!.Layout;
 
     [Theory]
     [InlineData(0)]

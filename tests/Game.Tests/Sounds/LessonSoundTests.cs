@@ -128,6 +128,35 @@ public sealed class LessonSoundTests : Rules.RulesTest
         Assert.Equal(afterOff, ear.Of(GameSounds.IndicatorTick).Count);
     }
 
+    [Fact]
+    public void The_tyres_squeal_while_a_hard_turn_slides_them_and_fall_quiet_once_they_grip()
+    {
+        Drive(beltSeconds: 1.2f);
+        var tyres = Manager.SFXSOUNDMAIN.Transform.Find("tyres")!.GameObject.GetComponent<AudioSource>()!;
+        Host.SetKey(Key.UpArrow, true);
+        Assert.True(Host.RunUntil(() => Kmh >= 45f, 15f), "the car never reached 45 km/h");
+        Assert.False(tyres.IsPlaying, "the tyres squeal in a straight line");
+
+        Host.SetKey(Key.UpArrow, false);
+        Host.SetKey(Key.RightArrow, true);
+        Host.SetKey(Key.Space, true);
+        var loudest = 0f;
+        Host.RunUntil(() =>
+        {
+            loudest = MathF.Max(loudest, tyres.IsPlaying ? tyres.Volume : 0f);
+            return loudest > 0.3f;
+        }, 3f);
+        Host.SetKey(Key.RightArrow, false);
+        Host.SetKey(Key.Space, false);
+        Assert.True(loudest > 0.3f, $"the slide squealed at {loudest:0.00} at most");
+
+        Host.SetKey(Key.DownArrow, true);
+        Assert.True(Host.RunUntil(() => Kmh < 1f, 10f));
+        Host.SetKey(Key.DownArrow, false);
+        Host.RunSeconds(0.5f);
+        Assert.False(tyres.IsPlaying);
+    }
+
     [Theory]
     [InlineData(2f, 0f, 0f)]
     [InlineData(15f, 0.3f, 0.6f)]
@@ -237,4 +266,24 @@ public sealed class LessonSoundTests : Rules.RulesTest
 
         Assert.Equal(2, ear.Of(GameSounds.Click).Count);
     }
+
+    [Fact]
+    public void The_players_volumes_scale_the_engine_and_the_effects_each_on_its_own()
+    {
+        Drive(beltSeconds: 1.2f);
+        var store = PlayerSettingsStore.Of(Host.Runtime);
+        var humAtFull = HumVoiceVolume();
+        store.Settings.EngineVolume = 0.5f;
+        store.Settings.EffectsVolume = 0.25f;
+        store.Settings.MusicVolume = 0f;
+        store.Changed();
+        Host.SetKey(Key.H, true);
+        Host.Step(2);
+
+        Assert.Equal(humAtFull * 0.5f, HumVoiceVolume(), 0.02f);
+        Assert.Contains(AudioMixer.Of(Runtime.Current).Voices.ToArray(), v => v.Clip == GameSounds.Horn && Math.Abs(v.Volume - 0.25f) < 0.01f);
+        Assert.Equal(0f, AudioMixer.Of(Runtime.Current).GetVolume(AudioChannel.Music));
+    }
+
+    private static float HumVoiceVolume() => AudioMixer.Of(Runtime.Current).Voices.ToArray().Single(static v => v.IsActive && v.Clip == GameSounds.EngineHum).Volume;
 }

@@ -4,7 +4,7 @@ using DrivingSchool.Engine.Vehicles;
 namespace DrivingSchool.Game;
 
 /// <summary>
-/// Puts the settings into the running game: the keys into driving, the camera's distance and
+/// Puts the settings into the running game: the volumes into the mixer, the keys into driving, the camera's distance and
 /// field of view, the sun's shadows and the view's reach. Distances are shares of what each
 /// scene was built with, so the scene's own values are noted the first time it is seen.
 /// </summary>
@@ -19,6 +19,11 @@ internal sealed class PlayerSettingsApplier
 
     public void Apply(PlayerSettings settings, Runtime runtime)
     {
+        var mixer = AudioMixer.Of(runtime);
+        mixer.SetVolume(AudioChannel.Music, settings.MusicVolume);
+        mixer.SetVolume(AudioChannel.Effects, settings.EffectsVolume);
+        mixer.SetVolume(AudioChannel.Engine, settings.EngineVolume);
+
         DrivingControls.Of(runtime).Bindings = settings.Keys;
         var world = RenderWorld.Of(Runtime.Current);
         fog ??= (world.FogStart, world.FogEnd);

@@ -17,14 +17,14 @@ public static class CityBuilder
 
     public static CityScene? BuildFromFile(string path, Transform? parent = null)
     {
-        var (town, problems) = CityTown.Load(path);
-        if (town is null)
+        var town = CityTown.Load(path);
+        if (town.Value is null)
         {
-            Log.Error($"The city map was refused, so the town is not built:\n  {string.Join("\n  ", problems)}");
+            Log.Error($"The city map was refused, so the town is not built:\n  {town.Describe()}");
             return null;
         }
 
-        return Build(town, parent);
+        return Build(town.Value, parent);
     }
 
     public static CityScene Build(CityTown town, Transform? parent = null)

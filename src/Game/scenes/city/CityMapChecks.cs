@@ -1,20 +1,21 @@
 using System.Globalization;
+using DrivingSchool.Engine.Content;
 
 namespace DrivingSchool.Game.Scenes.City;
 
 /// <summary>Checks that need the map as a whole: arms that exist, room on the roads, and traffic that can reach everywhere.</summary>
 internal static class CityMapChecks
 {
-    public static void Check(CityMap map, JsonFields f)
+    public static void Check(CityMap map, ContentProblems f)
     {
         var dim = new CityDimensions(map);
-        var before = f.Problems.Count;
+        var before = f.Count;
         CheckJunctions(map, f);
         CheckCrossings(map, dim, f);
         CheckSpeedZones(map, f);
         CheckSigns(map, f);
         CheckCarPark(map, dim, f);
-        if (f.Problems.Count == before)
+        if (f.Count == before)
         {
             CheckTraffic(map, f);
         }
@@ -34,7 +35,7 @@ internal static class CityMapChecks
         return arms;
     }
 
-    private static void CheckJunctions(CityMap map, JsonFields f)
+    private static void CheckJunctions(CityMap map, ContentProblems f)
     {
         foreach (var rule in map.Junctions.Values)
         {
@@ -61,7 +62,7 @@ internal static class CityMapChecks
         }
     }
 
-    private static void CheckCrossings(CityMap map, CityDimensions dim, JsonFields f)
+    private static void CheckCrossings(CityMap map, CityDimensions dim, ContentProblems f)
     {
         var length = map.BlockSize;
         var margin = dim.StopDistance + (CityDimensions.CrossingWidth * 0.5f) + 2f;
@@ -93,7 +94,7 @@ internal static class CityMapChecks
         }
     }
 
-    private static void CheckSpeedZones(CityMap map, JsonFields f)
+    private static void CheckSpeedZones(CityMap map, ContentProblems f)
     {
         var lanes = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < map.SpeedZones.Count; i++)
@@ -111,7 +112,7 @@ internal static class CityMapChecks
         }
     }
 
-    private static void CheckSigns(CityMap map, JsonFields f)
+    private static void CheckSigns(CityMap map, ContentProblems f)
     {
         for (var i = 0; i < map.Signs.Count; i++)
         {
@@ -124,7 +125,7 @@ internal static class CityMapChecks
         }
     }
 
-    private static void CheckCarPark(CityMap map, CityDimensions dim, JsonFields f)
+    private static void CheckCarPark(CityMap map, CityDimensions dim, ContentProblems f)
     {
         var block = map.Blocks.FirstOrDefault(static b => b.Kind == BlockKind.CarPark);
         if (block is null)
@@ -164,7 +165,7 @@ internal static class CityMapChecks
         }
     }
 
-    private static void CheckTraffic(CityMap map, JsonFields f)
+    private static void CheckTraffic(CityMap map, ContentProblems f)
     {
         for (var c = 0; c <= map.Columns; c++)
         {
@@ -178,7 +179,7 @@ internal static class CityMapChecks
             }
         }
 
-        if (f.Problems.Count > 0)
+        if (f.Count > 0)
         {
             return;
         }
@@ -190,4 +191,7 @@ internal static class CityMapChecks
             f.Problem("closedRoads", $"traffic cannot get from every lane to every other; cut off: {names}{(stranded.Count > 6 ? ", …" : "")}");
         }
     }
+
+    /// <summary>A problem of the field, named by its JSON path.</summary>
+    private static void Problem(this ContentProblems f, string field, string message) => f.Add("$." + field, message);
 }

@@ -1,5 +1,4 @@
 using System.Security.Cryptography;
-using System.Text;
 using DrivingSchool.Engine;
 using DrivingSchool.Engine.Content;
 
@@ -47,28 +46,24 @@ public sealed class CityTown
     /// The town of a map file, made the first time the file is seen with this content. A refused
     /// file gives its problems and no town; nothing is thrown.
     /// </summary>
-    public static (CityTown? Town, IReadOnlyList<string> Problems) Load(string path) =>
+    public static ContentResult<CityTown> Load(string path) =>
         Load(new AssetSource(Path.GetDirectoryName(Path.GetFullPath(path))!), Path.GetFileName(path));
 
-    public static (CityTown? Town, IReadOnlyList<string> Problems) Load(AssetSource assets, string name)
+    public static ContentResult<CityTown> Load(AssetSource assets, string name)
     {
         if (!assets.TryRead(name, out var bytes, out var problem))
         {
-            return (null, [$"{Path.GetFileName(name)}: {problem}"]);
+            return ContentResult<CityTown>.Failure([new ContentProblem(name, "$", problem)]);
         }
 
-        var text = Encoding.UTF8.GetString(bytes);
         var key = $"city:{Path.Combine(assets.Root, name)}:{Convert.ToHexString(SHA256.HashData(bytes))}";
-        var loaded = SharedResources.GetOrCreate(key, () =>
+        return SharedResources.GetOrCreate(key, () =>
         {
-            var result = CityMapLoader.Parse(text, Path.GetFileName(name));
-            return new Loaded(result.Map is null ? null : new CityTown(CityLayout.Build(result.Map)), result.Problems);
+            var map = CityMapLoader.Parse(name, bytes);
+            return map.Value is null ? ContentResult<CityTown>.Failure(map.Problems) : ContentResult<CityTown>.Success(new CityTown(CityLayout.Build(map.Value)));
         });
-        return (loaded.Town, loaded.Problems);
     }
 
     /// <summary>A town straight from a map, not shared: for tools and tests that make their own maps.</summary>
     public static CityTown From(CityMap map) => new(CityLayout.Build(map));
-
-    private sealed record Loaded(CityTown? Town, IReadOnlyList<string> Problems);
 }

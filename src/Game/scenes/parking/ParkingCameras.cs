@@ -49,6 +49,7 @@ internal static class ParkingCameras
         chase.Target = g.Vehicle.GetComponent<Rigidbody>();
         chase.Distance = 7f;
         chase.Height = 3.4f;
+        chase.LooksBackInReverse = true;
         var shaken = new GameObject("camera", rig.Transform);
         GameplayWorld.Sky(shaken.AddComponent<Camera>(), 10);
         g.cameraTransform = shaken.Transform;

@@ -46,6 +46,7 @@ internal static class ParkingHud
 
         parts.coinani = Popup(hud, "coinani", "+10", LessonUi.Gold, new Vector2(0f, 300f), new Vector2(220f, 100f));
         parts.bandauperaya = Popup(hud, "bandauperaya", "Parked!", LessonUi.Go, new Vector2(0f, 170f), new Vector2(620f, 130f));
+        GearChanges(hud, g, course);
         return parts;
     }
 
@@ -122,6 +123,31 @@ internal static class ParkingHud
         parts.green = belt.GameObject;
         var fasten = LessonUi.Button(red.Transform, "fasten", "Fasten belt", LessonUi.Bottom, new Vector2(0f, -20f), new Vector2(360f, 100f), LessonUi.Go, () => g.Vehicle.GetComponent<coliision>()!.seat());
         LessonUi.Keys(red.GameObject, fasten, g.pause);
+    }
+
+    /// <summary>The hint at each spot where the course changes gear.</summary>
+    private static void GearChanges(Transform hud, gameplay g, Course? course)
+    {
+        var spots = new List<Vector3>();
+        var reverse = new List<bool>();
+        for (var i = 1; course is not null && i < course.Legs.Count; i++)
+        {
+            if (course.Legs[i].Reverse != course.Legs[i - 1].Reverse)
+            {
+                spots.Add(course.Legs[i].Points[0].Position);
+                reverse.Add(course.Legs[i].Reverse);
+            }
+        }
+
+        var card = LessonUi.Card(hud, "gear hint", LessonUi.Top, new Vector2(0f, 150f), new Vector2(760f, 90f), LessonUi.Accent, shown: false);
+        card.RaycastTarget = false;
+        var hint = hud.GameObject.AddComponent<GearHint>();
+        hint.car = g.Vehicle.Transform;
+        hint.hint = card.GameObject;
+        hint.text = LessonUi.Text(card.Transform, "text", string.Empty, LessonUi.Centre, Vector2.Zero, new Vector2(740f, 80f), 40f, LessonUi.Paper);
+        hint.text.Bold = true;
+        hint.spots = [.. spots];
+        hint.intoReverse = [.. reverse];
     }
 
     private static GameObject Popup(Transform parent, string name, string text, Color color, Vector2 position, Vector2 size)

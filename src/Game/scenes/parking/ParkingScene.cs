@@ -49,6 +49,7 @@ public static class ParkingScene
         var course = n >= 0 && n < courses.Count ? courses[n] : null;
         var start = course?.Start ?? new LessonPose(Vector3.Zero, 0f);
         ParkingYard.Build();
+        Decor.YardBillboards.Build(YardPlan.HalfDepth);
         Light.CreateSun("sun", new Vector3(52f, 30f, 0f), new Color(1f, 0.96f, 0.88f));
         var world = RenderWorld.Of(Runtime.Current);
         world.AmbientColor = new Color(0.42f, 0.45f, 0.52f);

@@ -17,7 +17,7 @@ public sealed class LessonDrivingTests(ITestOutputHelper output) : Lessons.Lesso
 
     private const float MaxDriveSeconds = 300f;
 
-    private static readonly CityLayout City = CityTown.Load(CityMapLoader.DefaultPath(RuntimeOptions.DefaultAssetsDirectory())).Town!.Layout;
+    private static readonly CityLayout City = CityTown.Load(CityMapLoader.DefaultPath(RuntimeOptions.DefaultAssetsDirectory())).Value!.Layout;
 
     /// <summary>
     /// The rules the careless driver must break in each lesson, in route order (red lights come on
