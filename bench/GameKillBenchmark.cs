@@ -104,22 +104,10 @@ public sealed class GameKillBenchmark : IBenchmark
 
     private int PlayOnce(string folder, int lesson, TimeSpan killAfter, out bool killed, out string errors)
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(GameDirectory, "DrivingSchool.dll"));
-        foreach (var arg in new[]
-        {
+        var start = GameStart(
+            GameDirectory,
             "--headless", "--data-dir", folder, "--no-ads", "--traffic-lesson", lesson.ToString(CultureInfo.InvariantCulture),
-            "--lesson-stage", "complete", "--quit-after", RunSeconds.ToString(CultureInfo.InvariantCulture),
-        })
-        {
-            start.ArgumentList.Add(arg);
-        }
-
+            "--lesson-stage", "complete", "--quit-after", RunSeconds.ToString(CultureInfo.InvariantCulture));
         using var game = Process.Start(start)!;
         var stdout = game.StandardOutput.ReadToEndAsync();
         var stderr = game.StandardError.ReadToEndAsync();
@@ -140,6 +128,24 @@ public sealed class GameKillBenchmark : IBenchmark
         _ = stdout.Result;
         errors = stderr.Result.ReplaceLineEndings(" ").Trim();
         return game.ExitCode;
+    }
+
+    /// <summary>How to start the game's executable in that folder with those arguments, its output read by the caller.</summary>
+    public static ProcessStartInfo GameStart(string gameDirectory, params string[] args)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(gameDirectory, "DrivingSchool.dll"));
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        return start;
     }
 
     /// <summary>Null when the folder's saved progress is sound and kept every unlock seen before; else what was wrong.</summary>

@@ -102,10 +102,7 @@ public sealed class Monkey : IDisposable
 
     private HeadlessHost Boot()
     {
-        LevelsController_ZPK.LevelNo = 0;
-        levelscontrollerparking.LevelNo = 0;
-        PlayerSelectionController.currentPlayer = 0;
-        MenuController_ZPK.modeint = false;
+        // Each new game starts its selections fresh.
         var started = new HeadlessHost(GameScenes.CreateBuildList(), new RuntimeOptions { Headless = true, DataDirectory = dataDirectory, Seed = random.Next() });
         started.Boot();
         Note(started);

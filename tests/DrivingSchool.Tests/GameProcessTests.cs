@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text;
 using DrivingSchool.Bench;
 using DrivingSchool.Engine;
 
@@ -78,23 +77,7 @@ public sealed class GameProcessTests : IDisposable
         }
     }
 
-    private static Process Start(params string[] args)
-    {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            StandardOutputEncoding = Encoding.UTF8,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "DrivingSchool.dll"));
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        return Process.Start(start)!;
-    }
+    private static Process Start(params string[] args) => Process.Start(GameKillBenchmark.GameStart(AppContext.BaseDirectory, args))!;
 
     private static (int Code, string Output, string Error) Finish(Process game)
     {

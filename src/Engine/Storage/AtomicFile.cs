@@ -24,6 +24,12 @@ public static class AtomicFile
 
         // Whatever a killed run left under the temporary name goes first: opening a named pipe
         // left there would wait for a reader for ever, and a link would send the bytes elsewhere.
+        // A folder cannot be deleted as a file, so it is moved aside.
+        if (RegularFile.KindOf(temporary) == FileKind.Folder && ClearForWriting(temporary, DateTime.UtcNow) is { } movedFolder)
+        {
+            Log.Warning(movedFolder);
+        }
+
         File.Delete(temporary);
         using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
         {

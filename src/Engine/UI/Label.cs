@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace DrivingSchool.Engine.UI;
 
 /// <summary>
@@ -53,6 +55,13 @@ public sealed class Label : Graphic
     internal int ParseCount => layout.ParseCount;
 
     internal TextLayout Layout => layout;
+
+    /// <summary>The size in window pixels the text takes as laid out in its last rectangle; wider or taller than it means it does not fit.</summary>
+    public Vector2 MeasureText()
+    {
+        var laid = EnsureLayout(UserInterface.Of(Runtime.Current));
+        return new Vector2(laid.Width, laid.Height);
+    }
 
     /// <summary>Brings the layout up to date with the text, the settings and the last computed rectangle.</summary>
     internal TextLayout EnsureLayout(UserInterface ui)

@@ -326,8 +326,8 @@ internal sealed class TrafficLessonPass
             return default;
         }
 
-        var at = PointOn(lane, place.Along);
-        var ahead = PointOn(lane, place.Along + 1f) - at;
+        var at = lane.PointAlong(place.Along, pastEnd: true);
+        var ahead = lane.PointAlong(place.Along + 1f, pastEnd: true) - at;
         return new TrafficPlace(new LessonPose(at, MathF.Atan2(ahead.X, ahead.Z) * 180f / MathF.PI), lane.Name, place.Along);
     }
 
@@ -487,23 +487,6 @@ internal sealed class TrafficLessonPass
     {
         problems.Add(path, what);
         return fallback;
-    }
-
-    private static Vector3 PointOn(CityLane lane, float distance)
-    {
-        var left = distance;
-        for (var i = 1; i < lane.Points.Count; i++)
-        {
-            var span = Vector3.Distance(lane.Points[i - 1], lane.Points[i]);
-            if (left <= span)
-            {
-                return Vector3.Lerp(lane.Points[i - 1], lane.Points[i], span > 1e-6f ? left / span : 0f);
-            }
-
-            left -= span;
-        }
-
-        return lane.End + (Vector3.Normalize(lane.End - lane.Points[^2]) * left);
     }
 
     private static float Wrap(float degrees)

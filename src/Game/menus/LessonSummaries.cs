@@ -20,7 +20,7 @@ public static class LessonSummaries
         From(TrafficLessons.Of(runtime).List, static l => new LessonSummary(l.Title, string.Join(" ", l.Teaches)));
 
     public static IReadOnlyList<LessonSummary> Parking(Runtime runtime) =>
-        From(ParkingCourses.For(runtime).List, static c => new LessonSummary(c.Title, c.Teaches));
+        From(ParkingCourses.Of(runtime).List, static c => new LessonSummary(c.Title, c.Teaches));
 
     private static LessonSummary[] From<T>(LessonList<T> list, Func<T, LessonSummary> summary)
         where T : class

@@ -248,8 +248,8 @@ public static class LessonRouteBuilder
     {
         var holder = UiFactory.Rect(m.canvas.Transform, "Rule notice").Stretch();
         var panel = UiFactory.Image(holder.Transform, "Panel", null, new Color(0.05f, 0.1f, 0.2f, 0.85f));
-        panel.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(1100f, 96f));
-        var label = UiFactory.Label(panel.Transform, "Text", "", 40f);
+        panel.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, GameplayInterface.RuleNoticeRow), new Vector2(GameplayInterface.NoticeWidth, 80f));
+        var label = GameplayInterface.OneLine(UiFactory.Label(panel.Transform, "Text", "", 40f));
         label.Color = Color.White;
         label.Bold = true;
         panel.GameObject.SetActive(false);
@@ -280,10 +280,9 @@ public static class LessonRouteBuilder
         rect.AnchoredPosition = new Vector2(0f, 8f);
         var label = rect.GameObject.AddComponent<Label>();
         label.FontSize = 40f;
-        label.Bold = true;
         label.Alignment = TextAnchor.MiddleCenter;
         label.Color = Color.White;
-        return label;
+        return GameplayInterface.OneLine(label);
     }
 
     /// <summary>Each drivable vehicle gets the judges of the rules, the traffic-car penalty, the police zone and the brakes.</summary>
@@ -331,10 +330,10 @@ public static class LessonRouteBuilder
     private static GameObject RedPanel(Gamemanager_ZPK m)
     {
         var panel = UiFactory.Image(m.canvas.Transform, "Traffic car hit", null, new Color(0.75f, 0.05f, 0.05f, 0.85f));
-        panel.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 260f), new Vector2(900f, 110f));
-        var label = UiFactory.Label(panel.Transform, "Text", "You hit a car: coins lost", 44f);
+        panel.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, GameplayInterface.CarHitRow), new Vector2(GameplayInterface.NoticeWidth, 86f));
+        var label = GameplayInterface.OneLine(UiFactory.Label(panel.Transform, "Text", "You hit a car", 40f));
         label.Color = Color.White;
-        label.Bold = true;
+        panel.RaycastTarget = false;
         return panel.GameObject;
     }
 }

@@ -37,16 +37,15 @@ public static class OffRoadWatch
         }
     }
 
-    /// <summary>A short line over the car, below the rules' panels.</summary>
+    /// <summary>A short line below the rules' panels and notices.</summary>
     private static RuleNotice Notice(Gamemanager_ZPK m)
     {
         var holder = UiFactory.Rect(m.canvas.Transform, "Driving notice").Stretch();
         var panel = UiFactory.Image(holder.Transform, "Panel", null, new Color(0.55f, 0.3f, 0.02f, 0.9f));
-        panel.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 400f), new Vector2(760f, 90f));
+        panel.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, GameplayInterface.DrivingNoticeRow), new Vector2(GameplayInterface.NoticeWidth, 78f));
         panel.RaycastTarget = false;
-        var label = UiFactory.Label(panel.Transform, "Text", "", 40f);
+        var label = GameplayInterface.OneLine(UiFactory.Label(panel.Transform, "Text", "", 40f));
         label.Color = Color.White;
-        label.Bold = true;
         panel.GameObject.SetActive(false);
         var notice = holder.GameObject.AddComponent<RuleNotice>();
         notice.panel = panel.GameObject;

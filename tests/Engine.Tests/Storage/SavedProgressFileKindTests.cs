@@ -59,6 +59,7 @@ public sealed class SavedProgressFileKindTests : EngineTest
 
     [Theory]
     [InlineData(".tmp", "fifo")]
+    [InlineData(".tmp", "folder")]
     [InlineData(".bak", "folder")]
     public void What_is_left_under_the_temporary_or_backup_name_does_not_stop_a_flush(string suffix, string kind)
     {

@@ -56,6 +56,27 @@ public sealed class CityLane(string name, LaneKind kind, IReadOnlyList<Vector3> 
         }
     }
 
+    /// <summary>
+    /// The point so many metres along the lane; past its end, the end itself, or with
+    /// <paramref name="pastEnd"/> on along the lane's last stretch.
+    /// </summary>
+    public Vector3 PointAlong(float distance, bool pastEnd = false)
+    {
+        var left = distance;
+        for (var i = 1; i < Points.Count; i++)
+        {
+            var span = Vector3.Distance(Points[i - 1], Points[i]);
+            if (left <= span)
+            {
+                return Vector3.Lerp(Points[i - 1], Points[i], span > 1e-6f ? left / span : 0f);
+            }
+
+            left -= span;
+        }
+
+        return pastEnd ? End + (Vector3.Normalize(End - Points[^2]) * left) : End;
+    }
+
     internal void Connect(CityLane lane) => next.Add(lane);
 }
 

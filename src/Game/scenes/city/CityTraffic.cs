@@ -74,7 +74,7 @@ public static class CityTraffic
         {
             var lane = lanes[random.Next(lanes.Count)];
             var distance = 4f + ((float)random.NextDouble() * MathF.Max(lane.Length - 8f, 0f));
-            var at = PointAt(lane, distance);
+            var at = lane.PointAlong(distance);
             if (taken.Exists(p => Vector3.Distance(p, at) < PlacementGap))
             {
                 continue;
@@ -92,8 +92,8 @@ public static class CityTraffic
     public static LaneDriver SpawnCar(CityScene city, string laneName, float distance, int index, Transform parent)
     {
         var lane = city.Layout.LaneGraph.Find(laneName) ?? throw new ArgumentException($"The city has no lane \"{laneName}\".", nameof(laneName));
-        var at = PointAt(lane, distance);
-        var ahead = PointAt(lane, distance + 1f) - at;
+        var at = lane.PointAlong(distance);
+        var ahead = lane.PointAlong(distance + 1f) - at;
         var car = new GameObject(string.Create(CultureInfo.InvariantCulture, $"TrafficCar{index}"), parent) { Tag = CarTag };
         car.Transform.SetPositionAndRotation(at, EulerMath.LookRotation(ahead.LengthSquared() > 1e-6f ? ahead : Vector3.UnitZ, Vector3.UnitY));
 
@@ -131,21 +131,4 @@ public static class CityTraffic
         BrakeForce = design.MassKg * design.BrakeDecel,
         Grip = design.Grip,
     };
-
-    private static Vector3 PointAt(CityLane lane, float distance)
-    {
-        var left = distance;
-        for (var i = 1; i < lane.Points.Count; i++)
-        {
-            var span = Vector3.Distance(lane.Points[i - 1], lane.Points[i]);
-            if (left <= span)
-            {
-                return Vector3.Lerp(lane.Points[i - 1], lane.Points[i], span > 1e-6f ? left / span : 0f);
-            }
-
-            left -= span;
-        }
-
-        return lane.End;
-    }
 }

@@ -35,7 +35,8 @@ internal static class ControlChoicePanel
                 m.ChangeControl(chosen);
                 Close(shade.GameObject, m);
             });
-            marks[mode] = LessonUi.Card(button.Transform, "selected", LessonUi.TopRight, new Vector2(-6f, 6f), new Vector2(28f, 28f), LessonUi.Gold, shown: false).GameObject;
+            // A gold bar under the mode in use, clear of its caption.
+            marks[mode] = LessonUi.Card(button.Transform, "selected", LessonUi.Bottom, new Vector2(0f, 18f), new Vector2(150f, 10f), LessonUi.Gold, shown: false).GameObject;
             marks[mode].GetComponent<Image>()!.RaycastTarget = false;
         }
 

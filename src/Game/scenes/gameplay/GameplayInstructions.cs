@@ -23,10 +23,11 @@ internal static class GameplayInstructions
         }
 
         var shade = LessonUi.Cover(canvas, "unlockvehicleinstruction", LessonUi.Shade, shown: false);
-        var grant = LessonUi.Card(shade.Transform, "card", LessonUi.Centre, Vector2.Zero, new Vector2(1100f, 640f), LessonUi.Paper);
+        var grant = LessonUi.Card(shade.Transform, "card", LessonUi.Centre, Vector2.Zero, new Vector2(1100f, 560f), LessonUi.Paper);
         LessonUi.Text(grant.Transform, "title", "A gift for your garage!", LessonUi.Top, new Vector2(0f, 40f), new Vector2(840f, 80f), 52f, LessonUi.Ink).Bold = true;
-        LessonUi.Text(grant.Transform, "body", "Coins to spend on a new car. Your wallet now holds:", LessonUi.Top, new Vector2(0f, 140f), new Vector2(840f, 70f), 36f, LessonUi.Ink);
-        m.vehicletext = LessonUi.Text(grant.Transform, "vehicletext", "0", LessonUi.Top, new Vector2(0f, 220f), new Vector2(840f, 100f), 72f, LessonUi.Gold);
+        LessonUi.Text(grant.Transform, "body", "Coins to spend on a new car.", LessonUi.Top, new Vector2(0f, 135f), new Vector2(980f, 56f), 36f, LessonUi.Ink);
+        LessonUi.Text(grant.Transform, "holds", "Your wallet now holds", LessonUi.Top, new Vector2(0f, 195f), new Vector2(980f, 56f), 36f, LessonUi.Ink);
+        m.vehicletext = LessonUi.Text(grant.Transform, "vehicletext", "0", LessonUi.Top, new Vector2(0f, 255f), new Vector2(840f, 100f), 72f, LessonUi.Gold);
         m.vehicletext.Bold = true;
         var ok = LessonUi.Button(grant.Transform, "ok", "Great!", LessonUi.Bottom, new Vector2(0f, -40f), new Vector2(320f, 100f), LessonUi.Go, m.vehicle_1false);
         LessonUi.Keys(shade.GameObject, ok, m.vehicle_1false);
@@ -48,10 +49,12 @@ internal static class GameplayInstructions
         Scenes.Decor.InterfaceEffects.Beckon(ready, LessonUi.Accent);
 
         var belt = Step(panel.Transform, "belt", "Seat belt", "Your belt is not fastened. Fasten it before you drive.");
-        var prompt = LessonUi.Card(belt, "seatbelts", LessonUi.Centre, new Vector2(0f, 30f), new Vector2(140f, 140f), LessonUi.Warn);
+        // Under the two lines that say what to do, clear of them and of the button even at its largest pulse.
+        var prompt = LessonUi.Card(belt, "seatbelts", LessonUi.Centre, new Vector2(0f, 78f), new Vector2(200f, 96f), LessonUi.Warn);
+        LessonUi.Text(prompt.Transform, "sign", "Belt!", LessonUi.Centre, Vector2.Zero, new Vector2(190f, 86f), 44f, LessonUi.Paper).Bold = true;
         var pulse = prompt.GameObject.AddComponent<ScaleTween>();
         pulse.From = Vector3.One;
-        pulse.To = new Vector3(1.15f, 1.15f, 1f);
+        pulse.To = new Vector3(1.1f, 1.1f, 1f);
         pulse.Duration = 0.45f;
         pulse.Loops = 0;
         pulse.LoopType = TweenLoop.PingPong;

@@ -9,6 +9,15 @@ namespace DrivingSchool.Game;
 /// <summary>The lesson's screens: the head-up display, the driving controls, the panels and the covers.</summary>
 internal static class GameplayInterface
 {
+    /// <summary>The corners' top row starts below where a top banner may stand.</summary>
+    private const float TopRow = 90f;
+
+    /// <summary>Where the driving notices stand, one under another below the rule panels, each as wide.</summary>
+    public const float NoticeWidth = 820f;
+    public const float RuleNoticeRow = 385f;
+    public const float CarHitRow = 472f;
+    public const float DrivingNoticeRow = 565f;
+
     public static void Build(Gamemanager_ZPK manager, Content.TrafficLessons lessons, CityScene city)
     {
         BuildHud(manager, city);
@@ -26,7 +35,7 @@ internal static class GameplayInterface
         // While driving the keys and the pad drive: Esc and Start pause, as the pause button does.
         LessonUi.Keys(canvas.GameObject, focusFirst: null, m.Pause).TakesNavigation = false;
 
-        var wallet = LessonUi.Card(hud, "wallet", LessonUi.TopLeft, new Vector2(30f, 30f), new Vector2(380f, 196f), LessonUi.Shade).Transform;
+        var wallet = LessonUi.Card(hud, "wallet", LessonUi.TopLeft, new Vector2(30f, TopRow), new Vector2(380f, 196f), LessonUi.Shade).Transform;
         m.countertext = Amount(wallet, "coins", "Coins", 0, LessonUi.Gold);
         m.rewardtext = Amount(wallet, "reward", "Reward", 1, LessonUi.Go);
         m.fine = Amount(wallet, "fine", "Fine", 2, LessonUi.Warn);
@@ -45,7 +54,9 @@ internal static class GameplayInterface
         m.losepannel = Popup(hud, "losepannel", "Careful! -50", LessonUi.Warn);
         m.crossreward = Popup(hud, "crossreward", "You gave way at the crossing", LessonUi.Go);
         m.crossfine = Popup(hud, "crossfine", "Stop for people on the crossing", LessonUi.Warn);
-        m.checkcoin = Popup(hud, "checkcoin", "+10", LessonUi.Gold);
+        // The coin pop-up sits under the wallet it pays into, clear of the fault and reward panels.
+        m.checkcoin = LessonUi.Card(hud, "checkcoin", LessonUi.TopLeft, new Vector2(30f, TopRow + 210f), new Vector2(380f, 80f), LessonUi.Gold, shown: false).GameObject;
+        OneLine(LessonUi.Text(m.checkcoin.Transform, "text", "+10", LessonUi.Centre, Vector2.Zero, new Vector2(360f, 70f), 40f, LessonUi.Ink));
         m.HB1 = HeartBreak(hearts, "HB1", -85f);
         m.HB2 = HeartBreak(hearts, "HB2", 0f);
         m.HB3 = HeartBreak(hearts, "HB3", 85f);
@@ -53,24 +64,24 @@ internal static class GameplayInterface
 
     private static void TopButtons(Transform hud, Gamemanager_ZPK m)
     {
-        LessonUi.KeyChip(LessonUi.Button(hud, "pause", "II", LessonUi.TopRight, new Vector2(-30f, 30f), new Vector2(110f, 110f), LessonUi.Accent, m.Pause), "Esc");
-        var sound = LessonUi.Button(hud, "sound", string.Empty, LessonUi.TopRight, new Vector2(-160f, 30f), new Vector2(110f, 110f), LessonUi.Accent, m.soundcontrol);
+        LessonUi.KeyChip(LessonUi.Button(hud, "pause", "II", LessonUi.TopRight, new Vector2(-30f, TopRow), new Vector2(110f, 110f), LessonUi.Accent, m.Pause), "Esc");
+        var sound = LessonUi.Button(hud, "sound", string.Empty, LessonUi.TopRight, new Vector2(-160f, TopRow), new Vector2(110f, 110f), LessonUi.Accent, m.soundcontrol);
         m.IMG = UiFactory.Image(sound.Transform, "IMG", SoundIcons.On, Color.White);
         m.IMG.GetComponent<RectTransform>()!.Stretch(14f, 14f, 14f, 14f);
         m.IMG.RaycastTarget = false;
         m.s11 = SoundIcons.On;
         m.s22 = SoundIcons.Off;
         var camera = m.DRVcam.GetComponent<DrivingCamera>()!;
-        LessonUi.KeyChip(LessonUi.Button(hud, "view", "View", LessonUi.TopRight, new Vector2(-290f, 30f), new Vector2(150f, 110f), LessonUi.Accent, camera.NextView), DrivingAction.CameraView);
-        LessonUi.Button(hud, "controls", "Controls", LessonUi.TopRight, new Vector2(-460f, 30f), new Vector2(210f, 110f), LessonUi.Accent, () => ControlChoicePanel.Open(m.controlchangepanel, m));
+        LessonUi.KeyChip(LessonUi.Button(hud, "view", "View", LessonUi.TopRight, new Vector2(-290f, TopRow), new Vector2(150f, 110f), LessonUi.Accent, camera.NextView), DrivingAction.CameraView);
+        LessonUi.Button(hud, "controls", "Controls", LessonUi.TopRight, new Vector2(-460f, TopRow), new Vector2(210f, 110f), LessonUi.Accent, () => ControlChoicePanel.Open(m.controlchangepanel, m));
     }
 
     /// <summary>The map sits under the buttons on the right, clear of the pedals below it.</summary>
     private static void Map(Transform hud, CityScene city)
     {
-        const float Side = 320f;
+        const float Side = 280f;
         var picture = MapPicture.For(city);
-        var frame = LessonUi.Card(hud, "map", LessonUi.TopRight, new Vector2(-30f, 170f), new Vector2(Side, Side), LessonUi.Shade);
+        var frame = LessonUi.Card(hud, "map", LessonUi.TopRight, new Vector2(-30f, TopRow + 140f), new Vector2(Side, Side), LessonUi.Shade);
         frame.RaycastTarget = false;
         var view = LessonUi.Card(frame.Transform, "view", LessonUi.Centre, Vector2.Zero, new Vector2(Side - 12f, Side - 12f), Color.Clear);
         view.RaycastTarget = false;
@@ -122,7 +133,8 @@ internal static class GameplayInterface
     /// <summary>The horn sounds for as long as the button is held.</summary>
     private static GameObject Horn(Transform hud, string name, Gamemanager_ZPK m)
     {
-        var horn = LessonUi.Button(hud, name, "Horn", LessonUi.BottomLeft, new Vector2(530f, -40f), new Vector2(140f, 130f), LessonUi.Gold, null);
+        // Over the left indicator, as the hazard button is over the speed: clear of the steering pads at any width.
+        var horn = LessonUi.Button(hud, name, "Horn", LessonUi.Bottom, new Vector2(-195f, -185f), new Vector2(130f, 100f), LessonUi.Gold, null);
         horn.OnPress.AddListener(m.soundon);
         horn.OnRelease.AddListener(m.soundof);
         LessonUi.KeyChip(horn, DrivingAction.Horn);
@@ -134,7 +146,7 @@ internal static class GameplayInterface
         var button = LessonUi.Button(hud, name, null, LessonUi.Bottom, position, new Vector2(size + 20f, size), LessonUi.Shade, toggle);
         LessonUi.KeyChip(button, action);
         var image = UiFactory.Image(button.Transform, "lamp", icon, IndicatorLights.Dark);
-        image.GetComponent<RectTransform>()!.Stretch(16f, 12f, 16f, 12f);
+        image.GetComponent<RectTransform>()!.Stretch(16f, 6f, 16f, 40f);
         image.PreserveAspect = true;
         image.RaycastTarget = false;
         return image;
@@ -175,10 +187,22 @@ internal static class GameplayInterface
         return mark;
     }
 
+    /// <summary>A bold line that shrinks to fit its box rather than break onto a second line it has no room for.</summary>
+    internal static Label OneLine(Label label)
+    {
+        label.Bold = true;
+        label.Wrap = false;
+        label.BestFit = true;
+        label.MaxSize = label.FontSize;
+        label.MinSize = 20f;
+        return label;
+    }
+
     private static GameObject Popup(Transform parent, string name, string text, Color color)
     {
-        var card = LessonUi.Card(parent, name, LessonUi.Top, new Vector2(0f, 150f), new Vector2(720f, 100f), color, shown: false);
-        LessonUi.Text(card.Transform, "text", text, LessonUi.Centre, Vector2.Zero, new Vector2(700f, 90f), 40f, LessonUi.Paper).Bold = true;
+        // Below the top row of buttons, so a wide panel never reaches under them.
+        var card = LessonUi.Card(parent, name, LessonUi.Top, new Vector2(0f, TopRow + 115f), new Vector2(760f, 100f), color, shown: false);
+        OneLine(LessonUi.Text(card.Transform, "text", text, LessonUi.Centre, Vector2.Zero, new Vector2(740f, 90f), 40f, LessonUi.Paper));
         return card.GameObject;
     }
 }

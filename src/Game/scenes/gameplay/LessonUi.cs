@@ -78,6 +78,8 @@ internal static class LessonUi
     /// <summary>A small chip in a button's corner naming its key.</summary>
     public static Label KeyChip(Button button, string key)
     {
+        // The caption moves up out of the chip's way.
+        button.Transform.Find("Text")?.GameObject.GetComponent<RectTransform>()?.Stretch(4f, 0f, 4f, 34f);
         var chip = Card(button.Transform, "key", BottomRight, new Vector2(-4f, -4f), new Vector2(76f, 34f), new Color(0f, 0f, 0f, 0.6f));
         chip.RaycastTarget = false;
         var label = Text(chip.Transform, "key name", key, Centre, Vector2.Zero, new Vector2(76f, 34f), 22f, Paper);

@@ -14,7 +14,7 @@ public static class ParkingScene
     public static void Build(Scene scene)
     {
         var stage = LaunchSelection.ApplyOnce(Runtime.Current);
-        var list = ParkingCourses.For(Runtime.Current).List;
+        var list = ParkingCourses.Of(Runtime.Current).List;
         var n = levelscontrollerparking.LevelNo;
         if (!list.IsAvailable(n))
         {
