@@ -1,4 +1,6 @@
 using DrivingSchool.Engine;
+using DrivingSchool.Engine.Content;
+using DrivingSchool.Game.Content;
 using DrivingSchool.TestSupport;
 
 namespace DrivingSchool.Tests;
@@ -63,6 +65,23 @@ public sealed class CheckContentTests
 
         Assert.Equal(1, code);
         Assert.Contains($"{Lesson}: $: {problem}", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_command_line_refuses_a_broken_lesson_saying_why_and_takes_the_others()
+    {
+        using var copy = new AssetsCopy();
+        var path = copy.PathOf(Lesson);
+        File.WriteAllText(path, File.ReadAllText(path).Replace("\"rightindicator\"", "\"rightindicatr\"", StringComparison.Ordinal));
+        var assets = new AssetSource(copy.Root);
+        var line = new GameCommandLine(["Gameplay_ZPK"], TrafficLessons.Load(assets, GameAssets.Town(assets)?.Layout), vehicleCount: 5);
+        using var output = new StringWriter();
+        using var error = new StringWriter();
+
+        Assert.Null(line.Parse(["--traffic-lesson", "3"], output, error, out var code));
+        Assert.Equal(GameCommandLine.BadUsage, code);
+        Assert.Contains($"--traffic-lesson: lesson 3 cannot be played: {Lesson}: $.zones[0].tag: unknown zone tag", error.ToString(), StringComparison.Ordinal);
+        Assert.Equal(4, line.Parse(["--traffic-lesson", "4"], output, error, out _)!.Game.TrafficLesson);
     }
 
     [Fact]

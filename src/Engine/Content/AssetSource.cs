@@ -17,6 +17,9 @@ public sealed class AssetSource
 
     public string Root { get; }
 
+    /// <summary>The assets folder the host started the game with (its options' folder), read through one source a run.</summary>
+    public static AssetSource Of(Runtime runtime) => runtime.GetOrAddService(static r => new AssetSource(r.Options.AssetsDirectory));
+
     /// <summary>The file's bytes, or false with a sentence that says why it could not be read.</summary>
     public bool TryRead(string name, out byte[] bytes, out string problem)
     {

@@ -4,13 +4,10 @@ using DrivingSchool.Game.Scenes.City;
 
 namespace DrivingSchool.Game.Content;
 
-/// <summary>The run's assets folder and the town read from it.</summary>
+/// <summary>The town of an assets folder.</summary>
 public static class GameAssets
 {
     public const string TownFile = "city/city.json";
-
-    public static AssetSource Of(Runtime runtime) =>
-        runtime.GetOrAddService(static r => new AssetSource(r.Options.AssetsDirectory));
 
     /// <summary>The town of these assets, or null after logging why it was refused.</summary>
     public static CityTown? Town(AssetSource assets)

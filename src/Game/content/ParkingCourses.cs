@@ -23,7 +23,7 @@ public sealed class ParkingCourses
     public bool IsAvailable(int number) => List.IsAvailable(number);
 
     /// <summary>The courses read once for this run.</summary>
-    public static ParkingCourses Of(Runtime runtime) => runtime.GetOrAddService(static r => Load(GameAssets.Of(r)));
+    public static ParkingCourses Of(Runtime runtime) => runtime.GetOrAddService(static r => Load(AssetSource.Of(r)));
 
     public static ParkingCourses Load(AssetSource assets) =>
         new(LessonList<Course>.Load(assets, Folder, (name, number) => Read(assets, name, number)));

@@ -45,7 +45,7 @@ public sealed class TrafficLessons
 
     /// <summary>The lessons read once for a run, against the town of the same assets.</summary>
     public static TrafficLessons Of(Runtime runtime) =>
-        runtime.GetOrAddService(static r => Load(GameAssets.Of(r), GameAssets.Town(GameAssets.Of(r))?.Layout));
+        runtime.GetOrAddService(static r => Load(AssetSource.Of(r), GameAssets.Town(AssetSource.Of(r))?.Layout));
 
     /// <param name="city">The town whose anchors and lanes the lessons use; without one every lesson is refused.</param>
     public static TrafficLessons Load(AssetSource assets, CityLayout? city) =>

@@ -114,7 +114,7 @@ public sealed class RemoteConfigManager : Behaviour
     public void Rate_Us_UPdate()
     {
         Time.TimeScale = 1f;
-        var store = StoreSettings.Load(Content.GameAssets.Of(Runtime.Current));
+        var store = StoreSettings.Load(Engine.Content.AssetSource.Of(Runtime.Current));
         if (store.Value is { } settings)
         {
             Device.OpenUrl(settings.GamePage(Device.AppIdentifier));

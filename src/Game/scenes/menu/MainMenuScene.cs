@@ -21,7 +21,7 @@ public static class MainMenuScene
 
         var root = new GameObject("MenuController_ZPK");
         var m = root.AddComponent<MenuController_ZPK>();
-        var links = StoreSettings.Load(Content.GameAssets.Of(Runtime.Current));
+        var links = StoreSettings.Load(Engine.Content.AssetSource.Of(Runtime.Current));
         m.Links = links.Value;
         if (links.Value is null)
         {
