@@ -179,17 +179,7 @@ public sealed partial class Gamemanager_ZPK : Behaviour
         starcutscene();
         levels[LessonNo].SetActive(true);
         RefreshDisplay();
-        switch (SavedProgress.GetInt(SaveKeys.gamesound))
-        {
-            case 0:
-                SFXSOUNDMAIN.SetActive(true);
-                IMG.Picture = s11;
-                break;
-            case 1:
-                SFXSOUNDMAIN.SetActive(false);
-                IMG.Picture = s22;
-                break;
-        }
+        LessonScreen.ShowSound(SavedProgress.GetInt(SaveKeys.gamesound), SFXSOUNDMAIN, IMG, s11, s22);
 
         topbanners();
         Ads?.HideBottomBanner();
@@ -198,15 +188,7 @@ public sealed partial class Gamemanager_ZPK : Behaviour
     protected override void Update()
     {
         RefreshDisplay();
-        if (shakeTime > 0f)
-        {
-            cameraTransform.LocalPosition = originalPosition + (GameRandom.InsideUnitSphere * shakeAmount);
-            shakeTime -= Time.DeltaTime;
-        }
-        else
-        {
-            cameraTransform.LocalPosition = originalPosition;
-        }
+        LessonScreen.Shake(cameraTransform, originalPosition, shakeAmount, ref shakeTime);
     }
 
     private void RefreshDisplay()

@@ -63,17 +63,7 @@ public sealed partial class gameplay : Behaviour
         v.Transform.Rotation = start.Rotation;
         v.SetActive(true);
         levels[LessonNo].SetActive(true);
-        switch (SavedProgress.GetInt(SaveKeys.gamesound))
-        {
-            case 0:
-                SFXSOUNDMAIN.SetActive(true);
-                IMG.Picture = s11;
-                break;
-            case 1:
-                SFXSOUNDMAIN.SetActive(false);
-                IMG.Picture = s22;
-                break;
-        }
+        LessonScreen.ShowSound(SavedProgress.GetInt(SaveKeys.gamesound), SFXSOUNDMAIN, IMG, s11, s22);
 
         levelsss();
         topbanners();
@@ -82,15 +72,7 @@ public sealed partial class gameplay : Behaviour
 
     protected override void Update()
     {
-        if (shakeTime > 0f)
-        {
-            cameraTransform.LocalPosition = originalPosition + (GameRandom.InsideUnitSphere * shakeAmount);
-            shakeTime -= Time.DeltaTime;
-        }
-        else
-        {
-            cameraTransform.LocalPosition = originalPosition;
-        }
+        LessonScreen.Shake(cameraTransform, originalPosition, shakeAmount, ref shakeTime);
     }
 
     /// <summary>The start event, and time and sound back on, for a course that exists.</summary>

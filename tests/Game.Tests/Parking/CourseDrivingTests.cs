@@ -71,6 +71,28 @@ public sealed class CourseDrivingTests : ParkingTest
         Assert.False(j.finishpanel.ActiveSelf);
     }
 
+    [Fact]
+    public void A_course_being_driven_allocates_nothing_frame_after_frame()
+    {
+        StartDriving(9);
+        var driver = new ParkingDriver(Host, Manager.Vehicle, Courses[9]!, ParkingStyle.Careful);
+        Drive(driver, () => false, 5f);
+
+        var allocating = 0;
+        var worst = 0L;
+        for (var i = 0; i < 300; i++)
+        {
+            driver.Tick();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Host.Step();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            worst = Math.Max(worst, bytes);
+            allocating += bytes > 0 ? 1 : 0;
+        }
+
+        Assert.True(allocating == 0, $"{allocating} of 300 frames allocated, the worst {worst} bytes");
+    }
+
     private bool Drive(ParkingDriver driver, Func<bool> done, float seconds)
     {
         var frames = (int)(seconds / Host.FrameTime);

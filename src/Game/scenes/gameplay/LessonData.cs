@@ -74,6 +74,12 @@ public sealed record CutsceneData(
     public IReadOnlyList<FilmStep> Timeline { get; init; } = [];
 
     public FilmHandover Handover { get; init; }
+
+    /// <summary>The junction whose lights the hand-over shows; null when it shows none.</summary>
+    public string? TrafficLights { get; init; }
+
+    /// <summary>Where the give-way cones stand that the hand-over brings on; null when it brings none.</summary>
+    public Vector3? GiveWayProps { get; init; }
 }
 
 public enum IndicatorSide
