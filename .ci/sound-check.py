@@ -59,6 +59,8 @@ def main():
         name, seconds = line.split()
         t[name] = float(seconds)
     problems = []
+    if len(x) < t["indicate-off"] * rate:
+        sys.exit(f"sound check failed: the recording holds {len(x) / rate:.1f} s, the drive took {t['indicate-off']:.1f} s")
 
     # The engine: against idle, and within first gear at full throttle (so the load layer is the
     # same on both sides), its pitch must climb with the speed.

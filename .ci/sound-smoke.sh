@@ -10,15 +10,18 @@ mark() { echo "$1 $(awk -v size="$(stat -c %s "$out/lesson.wav")" "BEGIN { print
 : > "$out/timeline"
 parec -d cap.monitor --file-format=wav "$out/lesson.wav" &
 recorder=$!
-"${game[@]}" --data-dir "$data" --scene Gameplay_ZPK --traffic-lesson 0 --vehicle 0 --lesson-stage driving --window 640x360 --quit-after 60 > "$out/game.out" 2>&1 &
+sleep 0.5
+kill -0 "$recorder" 2>/dev/null || { echo "nothing records the sound server's null sink"; exit 1; }
+"${game[@]}" --data-dir "$data" --scene traffic --traffic-lesson 0 --vehicle 0 --lesson-stage driving --window 640x360 --quit-after 60 > "$out/game.out" 2>&1 &
 player=$!
 
 # The engine starts, then the advert break and the instruction panel take about six seconds.
 for _ in $(seq 300); do
     grep -qs ENGINESTART "$data/analytics.jsonl" && break
+    kill -0 "$player" 2>/dev/null || break
     sleep 0.1
 done
-grep -qs ENGINESTART "$data/analytics.jsonl" || { echo "the lesson never started its engine"; kill $player $recorder; exit 1; }
+grep -qs ENGINESTART "$data/analytics.jsonl" || { echo "the lesson never started its engine:"; cat "$out/game.out"; kill "$player" "$recorder" 2>/dev/null; exit 1; }
 mark engine-start
 sleep 8
 window=$(xdotool search --name "Driving School" | head -1)

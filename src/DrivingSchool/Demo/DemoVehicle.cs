@@ -62,6 +62,7 @@ internal static class DemoVehicle
         engine.Clip = Game.GameSounds.EngineHum;
         engine.Loop = true;
         engine.Volume = 0.5f;
+        engine.Channel = AudioChannel.Engine;
         return car;
     }
 }

@@ -5,6 +5,7 @@ namespace DrivingSchool.Engine.Vehicles;
 /// through the gearbox and its level from the revs; <see cref="Load"/>, a second loop at the
 /// same pitch, comes up with the accelerator and dips through a gear change. Both ease towards
 /// the engine so a shift or a stab of throttle glides instead of jumping. Load plays while Hum does.
+/// When the engine starts, <see cref="Starter"/> cranks it once and the running note comes up after.
 /// </summary>
 public sealed class EngineSound : VehicleSound
 {
@@ -23,9 +24,21 @@ public sealed class EngineSound : VehicleSound
     [NonCloned]
     private int gear;
 
+    [NonCloned]
+    private bool? wasRunning;
+
+    [NonCloned]
+    private float cranking;
+
     public AudioSource? Hum { get; set; }
 
     public AudioSource? Load { get; set; }
+
+    /// <summary>Plays its clip once as the engine starts, at its own level (the hum is silent then).</summary>
+    public AudioSource? Starter { get; set; }
+
+    /// <summary>Seconds the starter turns the engine over before it runs by itself.</summary>
+    public float CrankSeconds { get; set; } = 0.45f;
 
     /// <summary>The revs the clips sound at when played at pitch 1.</summary>
     public float ClipRpm { get; set; } = 1320f;
@@ -56,6 +69,14 @@ public sealed class EngineSound : VehicleSound
         {
             var running = body.EngineRunning;
             var tuning = body.Tuning;
+            if (running && wasRunning == false && Hum.IsPlaying)
+            {
+                Starter?.Play();
+                cranking = Starter is null ? 0f : CrankSeconds;
+            }
+
+            wasRunning = running;
+            cranking = MathF.Max(0f, cranking - dt);
             if (body.Gear != gear)
             {
                 shiftDip = gear != 0 && running ? ShiftSeconds : 0f;
@@ -66,7 +87,7 @@ public sealed class EngineSound : VehicleSound
             var pedal = shiftDip > 0f ? 0f : gear < 0 ? body.Brake : body.Throttle;
             rpm += ((running ? body.EngineRpm : 0f) - rpm) * follow;
             load += (pedal - load) * follow;
-            level += ((running ? 1f : 0f) - level) * follow;
+            level += ((running && cranking <= 0f ? 1f : 0f) - level) * follow;
             var revs = Math.Clamp((rpm - tuning.IdleRpm) / MathF.Max(1f, tuning.MaxRpm - tuning.IdleRpm), 0f, 1f);
             Hum.Pitch = MathF.Max(rpm, tuning.IdleRpm * 0.5f) / ClipRpm;
             Hum.Volume = level * (IdleVolume + ((MaxVolume - IdleVolume) * revs));

@@ -97,6 +97,9 @@ public sealed record FilmFile
 
     public required IReadOnlyList<FilmStepFile> Timeline { get; init; }
 
+    /// <summary>Where the give-way cones stand that the "showGiveWayProps" hand-over brings on.</summary>
+    public PlaceFile? GiveWayProps { get; init; }
+
     /// <summary>What the hand-over to the lesson does besides the cover, whether the film ran out or was skipped.</summary>
     public IReadOnlyList<string>? Handover { get; init; }
 }

@@ -257,7 +257,13 @@ internal sealed class TrafficLessonPass
             }
         }
 
-        return new CutsceneData(keys, route, film.Speed, indicator, crosser, swap) { Timeline = steps, Handover = handover };
+        Vector3? cones = film.GiveWayProps is null ? null : Pose(film.GiveWayProps, "$.film.giveWayProps").Position;
+        if (handover.HasFlag(FilmHandover.ShowGiveWayProps) != cones.HasValue)
+        {
+            problems.Add("$.film.giveWayProps", "goes with the \"showGiveWayProps\" hand-over, and that hand-over needs it");
+        }
+
+        return new CutsceneData(keys, route, film.Speed, indicator, crosser, swap) { Timeline = steps, Handover = handover, GiveWayProps = cones };
     }
 
     /// <summary>Each step of the drive must go to a neighbouring junction along an open road.</summary>

@@ -21,6 +21,7 @@ public static class GameSounds
     {
         SoundLibrary.Register("engine-hum", MakeEngineHum);
         SoundLibrary.Register("engine-load", MakeEngineLoad);
+        SoundLibrary.Register("engine-start", MakeEngineStart);
         SoundLibrary.Register("horn", MakeHorn);
         SoundLibrary.Register("indicator-tick", MakeIndicatorTick);
         SoundLibrary.Register("coin-chime", MakeCoinChime);
@@ -41,6 +42,9 @@ public static class GameSounds
 
     /// <summary>The engine's rasp under throttle, at the hum's pitch; its level follows the load.</summary>
     public static AudioClip EngineLoad => Get("engine-load");
+
+    /// <summary>The starter turning the engine over until it catches.</summary>
+    public static AudioClip EngineStart => Get("engine-start");
 
     /// <summary>A two-tone car horn, looped for as long as it is held.</summary>
     public static AudioClip Horn => Get("horn");
@@ -150,6 +154,39 @@ public static class GameSounds
         SoftClip(b, 1.8f);
         NormalizeLoudness(b, -18f);
         return StartAtZeroCrossing(b);
+    }
+
+    private static float[] MakeEngineStart()
+    {
+        // The starter motor's whine, pulsed by the cylinders' compression, rising as it spins up,
+        // then the first firings as the engine catches and the running note takes over.
+        const float seconds = 0.7f;
+        var b = Buffer(seconds);
+        var grit = WhiteNoise(b.Length, 111);
+        LowPass(grit, 2500f);
+        double whine = 0;
+        double pulse = 0;
+        for (var i = 0; i < b.Length; i++)
+        {
+            var t = Time(i);
+            var spin = MathF.Min(1f, t / 0.15f);
+            whine += (220f + (120f * spin)) / SampleRate;
+            pulse += (6f + (5f * spin)) / SampleRate;
+            var compression = 0.55f + (0.45f * MathF.Sin((float)(pulse % 1.0) * MathF.Tau));
+            var motor = (MathF.Sin((float)(whine % 1.0) * MathF.Tau) + (0.4f * MathF.Sin((float)(whine * 2.0 % 1.0) * MathF.Tau)) + (0.3f * grit[i])) * compression;
+            b[i] = motor * Window(t, 0f, 0.5f, 0.03f);
+        }
+
+        var catches = new float[b.Length];
+        for (var k = 0; k < 5; k++)
+        {
+            var at = (int)((0.38f + (k * 0.045f)) * SampleRate);
+            catches[at] = 1f - (k * 0.12f);
+        }
+
+        Resonate(catches, b, 160f, 70f, 60f);
+        Resonate(catches, b, 420f, 160f, 40f);
+        return OneShot(b, 0.6f);
     }
 
     private static float[] MakeTyreSqueal()

@@ -8,7 +8,8 @@ public static class VehicleSounds
 {
     /// <summary>
     /// The running engine, switched off until the engine starts: its hum and, under it, the load
-    /// layer that comes up with the accelerator. Both follow the active player vehicle.
+    /// layer that comes up with the accelerator, and the starter's crank as it starts. All follow
+    /// the active player vehicle.
     /// </summary>
     public static AudioSource Engine(GameObject holder, string name = "enginesound")
     {
@@ -19,6 +20,8 @@ public static class VehicleSounds
         engine.Hum = hum;
         engine.Load = load;
         engine.ClipRpm = GameSounds.EngineClipRpm;
+        engine.Starter = SoundSources.Make(hum.GameObject, "starter", GameSounds.EngineStart, on: true, channel: AudioChannel.Engine);
+        engine.Starter.PlayOnEnable = false;
         return hum;
     }
 

@@ -57,6 +57,28 @@ public sealed class LessonSoundTests : Rules.RulesTest
         Assert.Equal(AudioChannel.Engine, Hum.Channel);
     }
 
+    [Fact]
+    public void Starting_the_engine_cranks_it_once_and_the_running_note_comes_up_after()
+    {
+        Drive(beltSeconds: 1.2f);
+        Controller.EngineRunning = false;
+        Host.RunSeconds(0.5f);
+        Assert.True(Hum.Volume < 0.01f, "a stopped engine still hums");
+        var ear = new Earshot(Host);
+
+        Manager.engine();
+        ear.RunSeconds(0.3f);
+        Assert.True(ear.Of(GameSounds.EngineStart) is [{ Volume: > 0.5f }], "the starter was not heard once");
+        Assert.True(Hum.Volume < 0.05f, "the engine runs before the starter has turned it over");
+        ear.RunSeconds(1f);
+        Assert.True(Hum.Volume > 0.4f);
+
+        Press("sound");
+        Press("sound");
+        ear.RunSeconds(1f);
+        Assert.Single(ear.Of(GameSounds.EngineStart));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -33,11 +33,11 @@ internal static class GameplayLessons
 
         BuildFilms(manager, lessons);
 
-        var giveWay = city.Layout.Anchor("J3_0/west");
+        var cones = lessons.Filmed.Select(n => lessons[n]!.Film!.GiveWayProps).FirstOrDefault(static p => p is not null);
         manager.dummyprops =
         [
             manager.dummyprops[0],
-            Props("dummyprops 1", giveWay.Position + (giveWay.Forward * -4f) + (Right(giveWay) * 5.2f), shown: false),
+            cones is Vector3 at ? Props("dummyprops 1", at, shown: false) : GameplayScene.Hidden("dummyprops 1"),
         ];
 
         var crossing = city.Layout.Anchor("J4_3-J5_3/crossing");
@@ -132,8 +132,6 @@ internal static class GameplayLessons
 
         return set;
     }
-
-    private static Vector3 Right(Pose pose) => new(pose.Forward.Z, 0f, -pose.Forward.X);
 
     private static GameObject Props(string name, Vector3 at, bool shown)
     {

@@ -74,6 +74,9 @@ public sealed record CutsceneData(
     public IReadOnlyList<FilmStep> Timeline { get; init; } = [];
 
     public FilmHandover Handover { get; init; }
+
+    /// <summary>Where the give-way cones stand that the hand-over brings on; null when it brings none.</summary>
+    public Vector3? GiveWayProps { get; init; }
 }
 
 public enum IndicatorSide
