@@ -165,8 +165,10 @@ public sealed class WindowHost
 
             if (showFrameRate)
             {
-                RL.DrawRectangle(6, 6, 210, 30, CounterBack);
-                TextPainter.Draw(drawers.Fonts, frameCounter.Text, 14f, 11f, 17f, false, RlColor.White);
+                // Halfway down the left edge: the corners hold the game's own boxes and buttons.
+                var top = (height / 2) - 15;
+                RL.DrawRectangle(6, top, 210, 30, CounterBack);
+                TextPainter.Draw(drawers.Fonts, frameCounter.Text, 14f, top + 5f, 17f, false, RlColor.White);
             }
 
             if (settings.ScreenshotPath is { } path && now >= settings.ScreenshotAfter)

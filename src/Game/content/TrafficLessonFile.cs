@@ -97,6 +97,9 @@ public sealed record FilmFile
 
     public required IReadOnlyList<FilmStepFile> Timeline { get; init; }
 
+    /// <summary>The junction whose lights run through the film and which the "showTrafficLights" hand-over shows.</summary>
+    public string? TrafficLights { get; init; }
+
     /// <summary>Where the give-way cones stand that the "showGiveWayProps" hand-over brings on.</summary>
     public PlaceFile? GiveWayProps { get; init; }
 

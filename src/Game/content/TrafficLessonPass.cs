@@ -263,7 +263,23 @@ internal sealed class TrafficLessonPass
             problems.Add("$.film.giveWayProps", "goes with the \"showGiveWayProps\" hand-over, and that hand-over needs it");
         }
 
-        return new CutsceneData(keys, route, film.Speed, indicator, crosser, swap) { Timeline = steps, Handover = handover, GiveWayProps = cones };
+        if (handover.HasFlag(FilmHandover.ShowTrafficLights) != film.TrafficLights is not null)
+        {
+            problems.Add("$.film.trafficLights", "goes with the \"showTrafficLights\" hand-over, and that hand-over needs it");
+        }
+
+        if (film.TrafficLights is { } lit && (!city.Junctions.TryGetValue(lit, out var junction) || junction.Control != JunctionControl.Lights))
+        {
+            problems.Add("$.film.trafficLights", $"\"{lit}\" is not a junction with traffic lights");
+        }
+
+        return new CutsceneData(keys, route, film.Speed, indicator, crosser, swap)
+        {
+            Timeline = steps,
+            Handover = handover,
+            GiveWayProps = cones,
+            TrafficLights = film.TrafficLights,
+        };
     }
 
     /// <summary>Each step of the drive must go to a neighbouring junction along an open road.</summary>

@@ -40,21 +40,16 @@ internal static class GameplayLessons
             cones is Vector3 at ? Props("dummyprops 1", at, shown: false) : GameplayScene.Hidden("dummyprops 1"),
         ];
 
-        var crossing = city.Layout.Anchor("J4_3-J5_3/crossing");
-        var person = GameplayModels.Person(null, "zebracrossingperson", crossing.Position - (crossing.Forward * 6.5f) + new Vector3(0f, city.Layout.Dimensions.KerbHeight, 0f), new Color(0.9f, 0.4f, 0.1f));
-        person.Transform.Rotation = crossing.Rotation;
-        person.SetActive(false);
-        manager.zebracrossingperson = [person];
+        // A lesson's zebra and light zones put their own pedestrian and lamps in these places.
+        manager.zebracrossingperson = [GameplayScene.Hidden("zebracrossingperson")];
+        manager.lightred = GameplayScene.Hidden("lightred");
+        manager.lightgreen = GameplayScene.Hidden("lightgreen");
+        manager.lightred1 = GameplayScene.Hidden("lightred1");
+        manager.lightgreen1 = GameplayScene.Hidden("lightgreen1");
 
-        // Lesson 6 is taught at the lights of J2_2; they run through its film and its drive.
-        var lights = city.TrafficLights["J2_2"];
-        var lamps = city.Lamps("J2_2/west");
-        var lamps1 = city.Lamps("J2_2/east");
-        manager.trafficlight = lights.GameObject;
-        manager.lightred = lamps.Red;
-        manager.lightgreen = lamps.Green;
-        manager.lightred1 = lamps1.Red;
-        manager.lightgreen1 = lamps1.Green;
+        // The lights a film is taught at run through the film and the drive.
+        var lit = lessons.Filmed.Select(n => lessons[n]!.Film!.TrafficLights).FirstOrDefault(static j => j is not null);
+        manager.trafficlight = lit is null ? GameplayScene.Hidden("trafficlight") : city.TrafficLights[lit].GameObject;
     }
 
     private static void BuildFilms(Gamemanager_ZPK m, Content.TrafficLessons lessons)

@@ -87,7 +87,8 @@ internal static class GameplayPanels
 
     private static Label Total(Transform card, string caption, int row, Color color)
     {
-        var y = 230f + (row * 80f);
+        // Rows close enough that the third keeps clear of the Next button and its focus frame.
+        var y = 215f + (row * 66f);
         LessonUi.Text(card, caption + " caption", caption, LessonUi.Top, new Vector2(-150f, y), new Vector2(300f, 70f), 40f, LessonUi.Ink, TextAnchor.MiddleLeft);
         var label = LessonUi.Text(card, caption, "0", LessonUi.Top, new Vector2(150f, y), new Vector2(300f, 70f), 48f, color, TextAnchor.MiddleRight);
         label.Bold = true;

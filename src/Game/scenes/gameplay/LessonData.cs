@@ -75,6 +75,9 @@ public sealed record CutsceneData(
 
     public FilmHandover Handover { get; init; }
 
+    /// <summary>The junction whose lights the hand-over shows; null when it shows none.</summary>
+    public string? TrafficLights { get; init; }
+
     /// <summary>Where the give-way cones stand that the hand-over brings on; null when it brings none.</summary>
     public Vector3? GiveWayProps { get; init; }
 }
