@@ -35,9 +35,11 @@ internal static class GuidanceArrowBuilder
         var arrow = new GameObject(ObjectName, vehicle);
         arrow.Transform.LocalPosition = new Vector3(0f, roofHeight + 0.6f, length * 0.12f);
 
-        // Nose up, so the chase camera's low view from behind sees its whole top, not a thin edge.
+        // Leaning back, so the chase camera's low view from behind sees its whole face, not a thin edge.
         var tilt = new GameObject("tilt", arrow.Transform);
-        tilt.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -TiltRadians);
+        var facing = tilt.AddComponent<GuidanceArrowFacing>();
+        facing.tiltRadians = TiltRadians;
+        facing.vehicle = vehicle;
         Part(tilt.Transform, "top", SharedResources.GetOrCreate("vehicle-guidance-arrow-top", static () => Mesh(top: true)), Top);
         Part(tilt.Transform, "edge", SharedResources.GetOrCreate("vehicle-guidance-arrow-edge", static () => Mesh(top: false)), Edge);
         arrow.SetActive(false);
