@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using DrivingSchool.Engine;
+using DrivingSchool.Engine.Traffic;
 using DrivingSchool.Engine.UI;
 using DrivingSchool.Game.Rules;
 using DrivingSchool.Game.Scenes.City;
@@ -33,6 +34,8 @@ public sealed class VehicleRecovery : Behaviour
     /// <summary>Kept clear of the rule zones so that being put back never judges the driver.</summary>
     private const float ZoneMargin = 3f;
 
+    private const float TrafficClearance = 8f;
+
     public CityLayout city = null!;
     public RoutePath path = null!;
     public Transform zones = null!;
@@ -51,6 +54,9 @@ public sealed class VehicleRecovery : Behaviour
 
     [NonCloned]
     private bool recovering;
+
+    [NonCloned]
+    private readonly List<LaneDriver> traffic = [];
 
     /// <summary>Times the car was put back in this lesson.</summary>
     public int Recoveries { get; private set; }
@@ -115,7 +121,9 @@ public sealed class VehicleRecovery : Behaviour
     private (Vector3 At, Vector3 Heading) Lane(Vector3 from)
     {
         var along = Math.Clamp(path.Project(from), 0f, MathF.Max(path.Length - 12f, 0f));
-        for (var tries = 0; tries < 30 && along > 0f && InsideZone(path.PointAt(along)); tries++)
+        traffic.Clear();
+        EngineObject.FindObjectsByType(traffic);
+        for (var tries = 0; tries < 30 && along > 0f && (InsideZone(path.PointAt(along)) || NearTraffic(path.PointAt(along))); tries++)
         {
             along = MathF.Max(along - 4f, 0f);
         }
@@ -124,6 +132,20 @@ public sealed class VehicleRecovery : Behaviour
         var ahead = path.PointAt(along + 2f) - at;
         ahead.Y = 0f;
         return (at, ahead.LengthSquared() > 1e-4f ? Vector3.Normalize(ahead) : Transform.Forward);
+    }
+
+    /// <summary>A traffic car this near would be hit as the car lands, and a hit costs coins.</summary>
+    private bool NearTraffic(Vector3 p)
+    {
+        foreach (var car in traffic)
+        {
+            if (car.GameObject.ActiveInHierarchy && Vector3.DistanceSquared(car.Transform.Position, p) < TrafficClearance * TrafficClearance)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private bool InsideZone(Vector3 p)

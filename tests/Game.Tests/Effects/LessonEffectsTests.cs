@@ -95,6 +95,28 @@ public sealed class LessonEffectsTests : LessonTest
     }
 
     [Fact]
+    public void The_route_bar_slides_on_as_each_checkpoint_is_driven_through()
+    {
+        StartDriving(0);
+        var route = All<RouteProgress>().Single();
+        var fill = route.bar.fillImage!;
+        Assert.Equal(0f, fill.FillAmount);
+
+        var arrow = ArrowDirection.Instance!;
+        var gate = arrow.checkpoints[0]!;
+        var body = Manager.Vehicle.GetComponent<Rigidbody>()!;
+        body.IsKinematic = true;
+        body.Transform.Position = gate.Position + new Vector3(0f, 0.8f, 0f);
+        Assert.True(Host.RunUntil(() => arrow.currentIndex == 1, 0.5f));
+
+        var share = 1f / arrow.checkpoints.Length;
+        Host.Step();
+        Assert.InRange(fill.FillAmount, 0.001f, share - 0.001f);
+        Host.RunSeconds(share / route.bar.fillSpeed);
+        Assert.Equal(share, fill.FillAmount);
+    }
+
+    [Fact]
     public void A_notice_on_the_road_types_out_at_a_glance()
     {
         StartDriving(0);

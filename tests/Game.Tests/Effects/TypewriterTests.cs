@@ -116,7 +116,7 @@ public sealed class TypewriterTests : EffectTest
     }
 
     [Fact]
-    public void The_skip_key_shows_everything_and_replay_starts_again_from_nothing()
+    public void The_skip_key_shows_everything_replay_starts_again_from_nothing_and_a_set_text_shows_whole()
     {
         var (writer, label) = Make("Fasten your seat belt", 5f);
         writer.skipKey = Key.Space;
@@ -129,6 +129,9 @@ public sealed class TypewriterTests : EffectTest
         Assert.Equal(0, label.VisibleCharacters);
         Run(5f, 0.05f);
         Assert.Equal(2, completions);
+
+        writer.SetVisible("Ready?");
+        Assert.Equal(("Ready?", int.MaxValue), (label.Text, label.VisibleCharacters));
     }
 
     [Fact]

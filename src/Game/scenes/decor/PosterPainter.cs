@@ -32,11 +32,9 @@ internal sealed class PosterPainter(Texture texture)
         ['0'] = ["01110", "10001", "10011", "10101", "11001", "10001", "01110"],
     };
 
-    public Texture Texture => texture;
+    private int Width => texture.Width;
 
-    public int Width => texture.Width;
-
-    public int Height => texture.Height;
+    private int Height => texture.Height;
 
     public PosterPainter Fill(Color color)
     {

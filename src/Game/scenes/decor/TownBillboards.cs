@@ -33,9 +33,9 @@ internal static class TownBillboards
         EmissionColor = new Color(0.18f, 0.12f, 0.02f),
     });
 
-    public static void Build(CityLayout layout, Transform? parent = null)
+    public static void Build(CityLayout layout)
     {
-        var root = new GameObject("Billboards", parent);
+        var root = new GameObject("Billboards");
         var posters = BillboardPictures.Posters;
         var n = 0;
         foreach (var pavement in layout.Pavements)

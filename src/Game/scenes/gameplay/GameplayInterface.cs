@@ -39,6 +39,7 @@ internal static class GameplayInterface
         m.countertext = Amount(wallet, "coins", "Coins", 0, LessonUi.Gold);
         m.rewardtext = Amount(wallet, "reward", "Reward", 1, LessonUi.Go);
         m.fine = Amount(wallet, "fine", "Fine", 2, LessonUi.Warn);
+        RouteProgress.Build(hud, new Vector2(30f, TopRow + 300f));
 
         var hearts = LessonUi.Card(hud, "hearts", LessonUi.Top, new Vector2(0f, 30f), new Vector2(260f, 80f), Color.Clear).Transform;
         m.Heart1 = Heart(hearts, "Heart1", -85f);
