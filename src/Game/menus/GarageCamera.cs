@@ -1,5 +1,6 @@
 using System.Numerics;
 using DrivingSchool.Engine;
+using DrivingSchool.Engine.UI;
 
 namespace DrivingSchool.Game;
 
@@ -37,6 +38,10 @@ public sealed class GarageCamera : Behaviour
         var v = PlayerSelectionController.currentPlayer;
         var size = (uint)v < (uint)sizes.Length ? sizes[v] : new Vector2(4.5f, 1.5f);
         height = size.Y;
-        return 3.2f + (size.X * 1.55f);
+
+        // A window narrower than the wide screen sees less to the sides: stand further back.
+        var ui = UserInterface.Of(Runtime.Current);
+        var narrow = MathF.Max(1f, 16f / 9f / (ui.ScreenWidth / ui.ScreenHeight));
+        return (3.2f + (size.X * 1.55f)) * MathF.Pow(narrow, 0.9f);
     }
 }

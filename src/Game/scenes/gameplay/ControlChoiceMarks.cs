@@ -2,10 +2,13 @@ using DrivingSchool.Engine;
 
 namespace DrivingSchool.Game;
 
-/// <summary>Marks the mode in use each time the choice opens.</summary>
+/// <summary>Marks the mode in use each time the choice opens, and remembers what it covered.</summary>
 internal sealed class ControlChoiceMarks : Behaviour
 {
     public GameObject[] marks = [];
+
+    /// <summary>Whether the on-screen driving controls were up when the choice opened.</summary>
+    public bool controlsWereShown;
 
     protected override void OnEnable()
     {

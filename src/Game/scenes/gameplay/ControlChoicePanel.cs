@@ -26,6 +26,7 @@ internal static class ControlChoicePanel
         LessonUi.Text(card, "title", "Controls", LessonUi.Top, new Vector2(0f, 40f), new Vector2(900f, 90f), 64f, LessonUi.Ink).Bold = true;
         LessonUi.Text(card, "hint", "How would you like to steer?", LessonUi.Top, new Vector2(0f, 140f), new Vector2(900f, 60f), 34f, LessonUi.Ink);
         var marks = new GameObject[Modes.Length];
+        Button? first = null;
         for (var mode = 0; mode < Modes.Length; mode++)
         {
             var chosen = mode;
@@ -35,6 +36,7 @@ internal static class ControlChoicePanel
                 m.ChangeControl(chosen);
                 Close(shade.GameObject, m);
             });
+            first ??= button;
             // A gold bar under the mode in use, clear of its caption.
             marks[mode] = LessonUi.Card(button.Transform, "selected", LessonUi.Bottom, new Vector2(0f, 18f), new Vector2(150f, 10f), LessonUi.Gold, shown: false).GameObject;
             marks[mode].GetComponent<Image>()!.RaycastTarget = false;
@@ -49,13 +51,15 @@ internal static class ControlChoicePanel
     /// <summary>Opens the choice over the driving view; the controls under it step aside until it closes.</summary>
     public static void Open(GameObject panel, Gamemanager_ZPK m)
     {
+        panel.GetComponent<ControlChoiceMarks>()!.controlsWereShown = m.DRVcanvas.ActiveSelf;
         panel.SetActive(true);
         m.DRVcanvas.SetActive(false);
     }
 
+    /// <summary>Back to what was there: the driving controls only if they were up (not over the instructions or the route's end).</summary>
     private static void Close(GameObject panel, Gamemanager_ZPK m)
     {
         panel.SetActive(false);
-        m.DRVcanvas.SetActive(true);
+        m.DRVcanvas.SetActive(panel.GetComponent<ControlChoiceMarks>()!.controlsWereShown);
     }
 }

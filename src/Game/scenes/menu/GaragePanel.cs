@@ -105,7 +105,7 @@ internal static class GaragePanel
         disc.Transform.LocalScale = new Vector3(7.4f, 0.08f, 7.4f);
         var discRenderer = disc.AddComponent<MeshRenderer>();
         discRenderer.Mesh = Primitives.UnitCylinder;
-        discRenderer.SharedMaterial = new Material("turntable", new Color(0.62f, 0.64f, 0.68f));
+        discRenderer.SharedMaterial = new Material("turntable", new Color(0.42f, 0.44f, 0.5f));
         cube.AddComponent<Turntable>();
         g.cube = cube;
 

@@ -19,7 +19,7 @@ internal static class LevelPanels
 
     public static readonly Mode Traffic = new("level_selection_traffic", "Traffic lessons", "Drive the town: every lesson teaches one rule of the road.", "lesson", LessonUi.Accent);
 
-    public static readonly Mode Parking = new("level_selection_parking", "Parking courses", "Cones, bays and tight turns: touch four cones and the course is over.", "course", LessonUi.Go);
+    public static readonly Mode Parking = new("level_selection_parking", "Parking courses", "Cones, bays and tight turns: the fourth cone you touch ends the course.", "course", LessonUi.Go);
 
     /// <summary>Builds the panel; returns it. The selection's buttons go into <paramref name="selection"/>.</summary>
     public static GameObject Build(Transform canvas, Mode mode, LevelSelection selection, IReadOnlyList<LessonSummary> lessons, Action back, List<Label> coins)
@@ -97,17 +97,23 @@ internal static class LevelPanels
         mark.GetComponent<RectTransform>()!.Place(LessonUi.TopRight, new Vector2(-20f, 20f), new Vector2(64f, 64f));
         mark.RaycastTarget = false;
         mark.GameObject.SetActive(false);
-        LockCover(button.Transform, mode, n, selection, adverts).SetActive(n > 0);
+        LockCover(button.Transform, mode, lesson, n, selection, adverts).SetActive(n > 0);
         return button.GameObject;
     }
 
-    private static GameObject LockCover(Transform card, Mode mode, int n, LevelSelection selection, bool adverts)
+    private static GameObject LockCover(Transform card, Mode mode, LessonSummary lesson, int n, LevelSelection selection, bool adverts)
     {
-        var cover = UiFactory.Panel(card, "lock", new Color(0.1f, 0.12f, 0.2f, 0.95f));
+        var cover = UiFactory.Panel(card, "lock", new Color(0.16f, 0.18f, 0.27f));
+        var title = LessonUi.Text(cover.Transform, "title", $"{(n + 1).ToString(CultureInfo.InvariantCulture)}  {lesson.Title}", LessonUi.Top, new Vector2(0f, 30f), new Vector2(390f, 60f), 34f, MenuLook.Soft);
+        title.Bold = true;
+        title.BestFit = true;
+        title.MinSize = 22f;
+        title.MaxSize = 34f;
+        title.Wrap = false;
         var icon = UiFactory.Image(cover.Transform, "padlock", MenuPictures.Lock, LessonUi.Paper);
-        icon.GetComponent<RectTransform>()!.Place(LessonUi.Top, new Vector2(0f, 90f), new Vector2(120f, 120f));
+        icon.GetComponent<RectTransform>()!.Place(LessonUi.Top, new Vector2(0f, 120f), new Vector2(110f, 110f));
         icon.RaycastTarget = false;
-        LessonUi.Text(cover.Transform, "why", $"Finish {mode.Noun} {n.ToString(CultureInfo.InvariantCulture)} to open", LessonUi.Top, new Vector2(0f, 240f), new Vector2(380f, 60f), 32f, LessonUi.Paper);
+        LessonUi.Text(cover.Transform, "why", $"Finish {mode.Noun} {n.ToString(CultureInfo.InvariantCulture)} to open", LessonUi.Top, new Vector2(0f, 250f), new Vector2(380f, 60f), 32f, LessonUi.Paper);
         if (adverts)
         {
             var entry = n - 1;

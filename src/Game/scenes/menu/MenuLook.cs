@@ -53,7 +53,7 @@ internal static class MenuLook
         title.Bold = true;
         if (subtitle is not null)
         {
-            LessonUi.Text(screen, "subtitle", subtitle, LessonUi.Top, new Vector2(0f, BannerClearance + 100f), new Vector2(1100f, 56f), 34f, MenuLook.Soft);
+            LessonUi.Text(screen, "subtitle", subtitle, LessonUi.Top, new Vector2(0f, BannerClearance + 100f), new Vector2(1500f, 56f), 34f, MenuLook.Soft);
         }
 
         return title;
@@ -74,9 +74,9 @@ internal static class MenuLook
         LessonUi.Button(screen, "back", "Back", LessonUi.TopLeft, new Vector2(60f, BannerClearance), new Vector2(220f, 84f), new Color(0f, 0f, 0f, 0.45f), onClick);
 
     /// <summary>A modal question over everything: a shade, a card with the text and two buttons.</summary>
-    public static GameObject Confirm(Transform parent, string name, string title, string message, string yes, Action onYes, string no, Action onNo)
+    public static GameObject Confirm(Transform parent, string name, string title, string message, string yes, Action onYes, string no, Action onNo, bool overTown = false)
     {
-        var shade = LessonUi.Cover(parent, name, LessonUi.Shade, shown: false);
+        var shade = overTown ? Screen(parent, name, shown: false).GetComponent<Image>()! : LessonUi.Cover(parent, name, LessonUi.Shade, shown: false);
         var card = LessonUi.Card(shade.Transform, "card", LessonUi.Centre, Vector2.Zero, new Vector2(900f, 460f), Card).Transform;
         LessonUi.Text(card, "title", title, LessonUi.Top, new Vector2(0f, 40f), new Vector2(800f, 90f), 58f, LessonUi.Ink).Bold = true;
         LessonUi.Text(card, "message", message, LessonUi.Top, new Vector2(0f, 140f), new Vector2(780f, 130f), 36f, Muted);

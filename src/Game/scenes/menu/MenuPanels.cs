@@ -59,7 +59,7 @@ internal static class MenuPanels
         : string.Create(CultureInfo.InvariantCulture, $"{traffic} lessons in town traffic. Pass them all.");
 
     public static void Exit(Transform canvas, MenuController_ZPK m) =>
-        m.ExitPanel_ZPK = MenuLook.Confirm(canvas, "ExitPanel_ZPK", "Quit the game?", "Your coins, cars and unlocked lessons are saved.", "Quit", m.yes, "Keep playing", m.no);
+        m.ExitPanel_ZPK = MenuLook.Confirm(canvas, "ExitPanel_ZPK", "Quit the game?", "Your coins, cars and unlocked lessons are saved.", "Quit", m.yes, "Keep playing", m.no, overTown: true);
 
     public static void Settings(Transform canvas, MenuController_ZPK m, SoundController sound)
     {

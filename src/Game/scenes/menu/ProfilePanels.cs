@@ -121,6 +121,10 @@ internal static class ProfilePanels
         var ageEntry = Entry(fields.Transform, "age entry", "Years", new Vector2(0f, 202f), AgeLimit, EntryContentType.IntegerNumber);
         ageEntry.GetComponent<RectTransform>()!.SizeDelta = new Vector2(260f, 86f);
         p.placeholder = nameEntry.TextLabel!;
+
+        // The licence shows the name as it is typed; it is kept only when the profile is created.
+        nameEntry.OnValueChanged.AddListener(typed => name.Text = typed.Trim().Length > 0 ? typed.Trim() : main.NoName);
+        ageEntry.OnValueChanged.AddListener(typed => age.Text = typed.Length > 0 ? typed + main.YearsSuffix : "Age not given");
         p.agePlaceholder = ageEntry.TextLabel!;
         p.ageError = LessonUi.Text(fields.Transform, "age error", "", LessonUi.TopLeft, new Vector2(280f, 202f), new Vector2(480f, 86f), 28f, LessonUi.Warn, TextAnchor.MiddleLeft);
         p.ageError.GameObject.SetActive(false);
