@@ -13,6 +13,7 @@ public sealed partial class Gamemanager_ZPK
     {
         GameAnalytics.Log(AnalyticsNames.pauseTL, LessonNo);
         vehicleHiddenByPause |= Vehicle.ActiveSelf;
+        controlsHiddenByPause |= DRVcanvas.ActiveSelf;
         Vehicle.SetActive(false);
         AudioListener.Volume = 0f;
         Time.TimeScale = 1f;
@@ -20,7 +21,7 @@ public sealed partial class Gamemanager_ZPK
         DRVcanvas.SetActive(false);
     }
 
-    /// <summary>Brings back only a vehicle the pause took away: one the route's end replaced stays gone.</summary>
+    /// <summary>Brings back only what the pause took away: a vehicle the route's end replaced stays gone, and controls not yet chosen stay hidden.</summary>
     public void resume()
     {
         if (vehicleHiddenByPause)
@@ -32,7 +33,8 @@ public sealed partial class Gamemanager_ZPK
         AudioListener.Volume = 1f;
         Time.TimeScale = 1f;
         pausepannel.SetActive(false);
-        DRVcanvas.SetActive(true);
+        DRVcanvas.SetActive(controlsHiddenByPause);
+        controlsHiddenByPause = false;
     }
 
     public void fail()

@@ -149,6 +149,9 @@ public sealed partial class Gamemanager_ZPK : Behaviour
     private bool vehicleHiddenByPause;
 
     [NonCloned]
+    private bool controlsHiddenByPause;
+
+    [NonCloned]
     private readonly NumberText coinsText = new();
 
     [NonCloned]

@@ -74,6 +74,7 @@ public sealed class SequenceTests : RulesTest
         Host.RunSeconds(0.5f);
         Press("resume");
         Assert.False(m.Vehicle.ActiveSelf);
+        Assert.False(m.DRVcanvas.ActiveSelf);
         Host.RunSeconds(12f);
 
         Assert.Equal(coins + 500 + Counter, Coins);
