@@ -30,24 +30,14 @@ public abstract class LevelSelection : Behaviour
 
     protected abstract int Lesson { get; set; }
 
-    /// <summary>Logged when a lesson is chosen, before the advert pause; null for none.</summary>
-    protected abstract string? ChoiceEvent { get; }
-
-    protected abstract string RequestKey { get; }
-
-    protected abstract string LessonScene { get; }
-
-    protected abstract EventFamily PressEvent { get; }
-
-    protected abstract EventFamily UnlockEvent { get; }
-
-    protected abstract bool ShowsMarks { get; }
+    /// <summary>The keys, events and scene of this selection's mode.</summary>
+    protected abstract LevelMode Mode { get; }
 
     public void Help_Start()
     {
         for (var i = 0; i < LevelButton.Length; i++)
         {
-            if (SavedProgress.GetInt(UnlockKey(i)) != 1)
+            if (SavedProgress.GetInt(Mode.UnlockKey(i)) != 1)
             {
                 continue;
             }
@@ -55,7 +45,7 @@ public abstract class LevelSelection : Behaviour
             var entry = LevelButton[i];
             entry.GetComponent<Button>()!.Interactable = true;
             entry.Transform.GetChild(1).GameObject.SetActive(false);
-            if (ShowsMarks)
+            if (Mode.ShowsMarks)
             {
                 Disableallselecters();
                 entry.Transform.GetChild(0).GameObject.SetActive(true);
@@ -65,7 +55,7 @@ public abstract class LevelSelection : Behaviour
 
     public void Disableallselecters()
     {
-        if (!ShowsMarks)
+        if (!Mode.ShowsMarks)
         {
             return;
         }
@@ -81,7 +71,7 @@ public abstract class LevelSelection : Behaviour
         Time.TimeScale = 1f;
         Lesson = LevelS;
         loading.SetActive(true);
-        GameAnalytics.Log(ChoiceEvent);
+        GameAnalytics.Log(Mode.ChoiceEvent);
         StartRoutine(delayscenenext());
     }
 
@@ -93,19 +83,17 @@ public abstract class LevelSelection : Behaviour
             return;
         }
 
-        SavedProgress.SetInt(RequestKey, 1);
+        SavedProgress.SetInt(Mode.RequestKey, 1);
         levelNoForReward = number;
         AdService.Of(Runtime.Current)?.ShowRewarded(UnlockLevelsByAd);
     }
 
     public void UnlockLevelsByAd()
     {
-        GameAnalytics.Log(UnlockEvent, Lesson);
-        SavedProgress.SetInt(UnlockKey(levelNoForReward), 1);
+        GameAnalytics.Log(Mode.UnlockEvent, Lesson);
+        SavedProgress.SetInt(Mode.UnlockKey(levelNoForReward), 1);
         Help_Start();
     }
-
-    protected abstract string UnlockKey(int entry);
 
     /// <summary>Stores this behaviour in its mode's static unless that already names another live one.</summary>
     protected abstract void Register();
@@ -119,8 +107,8 @@ public abstract class LevelSelection : Behaviour
 
     private IEnumerator delayscenenext()
     {
-        GameAnalytics.Log(PressEvent, Lesson);
-        var scene = LessonScene;
+        GameAnalytics.Log(Mode.PressEvent, Lesson);
+        var scene = Mode.LessonScene;
         var screen = loadingScreen;
         return AdBreak.Pause(() =>
         {

@@ -23,19 +23,7 @@ public sealed class LevelsController_ZPK : LevelSelection
         set => LevelNo = value;
     }
 
-    protected override string RequestKey => SaveKeys.unlockleveldriving;
-
-    protected override string LessonScene => SceneNames.Gameplay;
-
-    protected override EventFamily PressEvent => AnalyticsNames.TL_PRESS;
-
-    protected override EventFamily UnlockEvent => AnalyticsNames.TL_unlockad;
-
-    protected override bool ShowsMarks => false;
-
-    protected override string? ChoiceEvent => null;
-
-    protected override string UnlockKey(int entry) => SaveKeys.DrivingUnlock(entry);
+    protected override LevelMode Mode { get; } = new(SaveKeys.DrivingUnlock, SaveKeys.unlockleveldriving, SceneNames.Gameplay, AnalyticsNames.TL_PRESS, AnalyticsNames.TL_unlockad, null, ShowsMarks: false);
 
     protected override void Register()
     {

@@ -23,19 +23,7 @@ public sealed class levelscontrollerparking : LevelSelection
         set => LevelNo = value;
     }
 
-    protected override string RequestKey => SaveKeys.unlocklevelcity;
-
-    protected override string LessonScene => SceneNames.Parking;
-
-    protected override EventFamily PressEvent => AnalyticsNames.PR_PRESS;
-
-    protected override EventFamily UnlockEvent => AnalyticsNames.PR_unlockad;
-
-    protected override bool ShowsMarks => true;
-
-    protected override string? ChoiceEvent => AnalyticsNames.parkinglevels_31;
-
-    protected override string UnlockKey(int entry) => SaveKeys.CityUnlock(entry);
+    protected override LevelMode Mode { get; } = new(SaveKeys.CityUnlock, SaveKeys.unlocklevelcity, SceneNames.Parking, AnalyticsNames.PR_PRESS, AnalyticsNames.PR_unlockad, AnalyticsNames.parkinglevels_31, ShowsMarks: true);
 
     protected override void Register()
     {
