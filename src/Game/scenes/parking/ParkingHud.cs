@@ -23,6 +23,9 @@ internal sealed class ParkingHudParts
 /// <summary>The parking screen's head-up display: wallet, chances, buttons, the start steps and the banners.</summary>
 internal static class ParkingHud
 {
+    /// <summary>The corners' top banners stand over the first stretch of the screen: the wallet and the buttons sit below them.</summary>
+    private const float BelowBanners = 100f;
+
     public static ParkingHudParts Build(gameplay g, Course? course, int n, DrivingCamera chase)
     {
         var parts = new ParkingHudParts();
@@ -32,7 +35,7 @@ internal static class ParkingHud
         // While driving the keys and the pad drive: Esc and Start pause, as the pause button does.
         LessonUi.Keys(canvas.GameObject, focusFirst: null, g.pause).TakesNavigation = false;
 
-        var wallet = LessonUi.Card(hud, "wallet", LessonUi.TopLeft, new Vector2(30f, 30f), new Vector2(360f, 136f), LessonUi.Shade).Transform;
+        var wallet = LessonUi.Card(hud, "wallet", LessonUi.TopLeft, new Vector2(30f, BelowBanners), new Vector2(360f, 136f), LessonUi.Shade).Transform;
         LessonUi.Text(wallet, "wallet caption", "Wallet", LessonUi.TopLeft, new Vector2(20f, 12f), new Vector2(160f, 56f), 34f, LessonUi.Paper, TextAnchor.MiddleLeft);
         parts.cointxt = LessonUi.Text(wallet, "cointxt", "0", LessonUi.TopLeft, new Vector2(150f, 12f), new Vector2(190f, 56f), 40f, LessonUi.Gold, TextAnchor.MiddleRight);
         parts.cointxt.Bold = true;
@@ -73,14 +76,14 @@ internal static class ParkingHud
 
     private static void TopButtons(Transform hud, gameplay g, DrivingCamera chase)
     {
-        LessonUi.Button(hud, "pause", "II", LessonUi.TopRight, new Vector2(-30f, 30f), new Vector2(110f, 110f), LessonUi.Accent, g.pause);
-        var sound = LessonUi.Button(hud, "sound", string.Empty, LessonUi.TopRight, new Vector2(-160f, 30f), new Vector2(110f, 110f), LessonUi.Accent, g.soundcontrol);
+        LessonUi.Button(hud, "pause", "II", LessonUi.TopRight, new Vector2(-30f, BelowBanners), new Vector2(110f, 110f), LessonUi.Accent, g.pause);
+        var sound = LessonUi.Button(hud, "sound", string.Empty, LessonUi.TopRight, new Vector2(-160f, BelowBanners), new Vector2(110f, 110f), LessonUi.Accent, g.soundcontrol);
         g.IMG = UiFactory.Image(sound.Transform, "IMG", SoundIcons.On, Color.White);
         g.IMG.GetComponent<RectTransform>()!.Stretch(14f, 14f, 14f, 14f);
         g.IMG.RaycastTarget = false;
         g.s11 = SoundIcons.On;
         g.s22 = SoundIcons.Off;
-        LessonUi.Button(hud, "view", "View", LessonUi.TopRight, new Vector2(-290f, 30f), new Vector2(150f, 110f), LessonUi.Accent, chase.NextView);
+        LessonUi.Button(hud, "view", "View", LessonUi.TopRight, new Vector2(-290f, BelowBanners), new Vector2(150f, 110f), LessonUi.Accent, chase.NextView);
     }
 
     /// <summary>The horn between the steering and the pedals, where the traffic lesson has it; the crawl switch under the top buttons.</summary>
@@ -88,8 +91,8 @@ internal static class ParkingHud
     {
         var horn = LessonUi.Button(hud, "horn", "Horn", LessonUi.BottomLeft, new Vector2(530f, -40f), new Vector2(140f, 130f), LessonUi.Gold, static () => { });
         horn.GameObject.AddComponent<HornHold>().manager = g;
-        LessonUi.Button(hud, "Down", "Crawl", LessonUi.TopRight, new Vector2(-240f, 165f), new Vector2(200f, 90f), LessonUi.Accent, g.Down);
-        LessonUi.Button(hud, "Upp", "Normal", LessonUi.TopRight, new Vector2(-30f, 165f), new Vector2(200f, 90f), LessonUi.Accent, g.Upp);
+        LessonUi.Button(hud, "Down", "Crawl", LessonUi.TopRight, new Vector2(-240f, BelowBanners + 135f), new Vector2(200f, 90f), LessonUi.Accent, g.Down);
+        LessonUi.Button(hud, "Upp", "Normal", LessonUi.TopRight, new Vector2(-30f, BelowBanners + 135f), new Vector2(200f, 90f), LessonUi.Accent, g.Upp);
     }
 
     /// <summary>The course card: its number, title and the manoeuvre it teaches.</summary>
@@ -118,7 +121,7 @@ internal static class ParkingHud
         var red = LessonUi.Card(seat.Transform, "seatred", LessonUi.Bottom, new Vector2(0f, -190f), new Vector2(560f, 200f), LessonUi.Shade);
         LessonUi.Text(red.Transform, "text", "Fasten your seat belt", LessonUi.Top, new Vector2(0f, 10f), new Vector2(540f, 70f), 38f, LessonUi.Paper).Bold = true;
         parts.seatred = red.GameObject;
-        var belt = LessonUi.Card(seat.Transform, "green", LessonUi.TopLeft, new Vector2(30f, 180f), new Vector2(200f, 64f), LessonUi.Go, shown: false);
+        var belt = LessonUi.Card(seat.Transform, "green", LessonUi.TopLeft, new Vector2(30f, BelowBanners + 150f), new Vector2(200f, 64f), LessonUi.Go, shown: false);
         LessonUi.Text(belt.Transform, "text", "Belt on", LessonUi.Centre, Vector2.Zero, new Vector2(190f, 60f), 32f, LessonUi.Paper).Bold = true;
         parts.green = belt.GameObject;
         var fasten = LessonUi.Button(red.Transform, "fasten", "Fasten belt", LessonUi.Bottom, new Vector2(0f, -20f), new Vector2(360f, 100f), LessonUi.Go, () => g.Vehicle.GetComponent<coliision>()!.seat());
