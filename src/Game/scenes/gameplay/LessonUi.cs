@@ -90,6 +90,13 @@ internal static class LessonUi
         label.MinSize = 10f;
         label.MaxSize = size.Y * 0.65f;
         label.RaycastTarget = false;
+
+        // The button's own caption moves up out of the chip's way.
+        if (button.Transform.Find("Text")?.GameObject.GetComponent<RectTransform>() is { } caption)
+        {
+            caption.Stretch(0f, 0f, 0f, size.Y + 4f);
+        }
+
         return label;
     }
 
