@@ -19,9 +19,6 @@ public sealed class MenuController_ZPK : Behaviour
         set => RunState.Of(Runtime.Current).MenuMode = value;
     }
 
-    /// <summary>Declared with the menu; nothing reads it.</summary>
-    public static int ModeNum;
-
     private static readonly SceneSingleton<MenuController_ZPK> Singleton = new(SingletonLookup.Any);
 
     public GameObject MainMenuPanel_ZPK = null!;
@@ -31,10 +28,7 @@ public sealed class MenuController_ZPK : Behaviour
     public GameObject level_selection_parking = null!;
     public GameObject PlayersPanel = null!;
     public GameObject ModePanel_ZPK = null!;
-    public GameObject? profilerewardPanel;
     public GameObject bguserpanel = null!;
-    public GameObject? camplayer;
-    public GameObject? money;
     public GameObject load = null!;
     public GameObject scriptenable = null!;
     public Label[] UserMoneyUse = [];
@@ -156,8 +150,6 @@ public sealed class MenuController_ZPK : Behaviour
         ExtraInterstitial();
     }
 
-    public void CurrentModeObject(GameObject shown) => shown.SetActive(false);
-
     public void ChangeControl(int Controlvalue)
     {
         if (Controlvalue is >= 0 and <= 3)
@@ -191,7 +183,7 @@ public sealed class MenuController_ZPK : Behaviour
         Time.TimeScale = 1f;
         Device.KeepScreenAwake = true;
         UpdateCoins();
-        StartRoutine(delaybanner());
+        topbanners();
         AdBreak.Facade()?.HideBottomBanner();
         GameAnalytics.Log(AnalyticsNames.mainmenupanel_start);
     }

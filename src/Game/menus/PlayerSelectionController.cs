@@ -37,7 +37,6 @@ public sealed class PlayerSelectionController : Behaviour
     public GameObject rewarded = null!;
     public GameObject NotEnoughMoneyPanel = null!;
     public GameObject pointer = null!;
-    public GameObject? loadings;
 
     /// <summary>Shows the shown vehicle's name; optional.</summary>
     public Label? CarNameText;

@@ -35,7 +35,6 @@ public sealed class main : Behaviour
     public GameObject mainmenu = null!;
     public GameObject exitpanel = null!;
     public GameObject LOADING = null!;
-    public GameObject? scriptenable;
 
     /// <summary>Says what is wrong with the typed age; hidden while it is fine.</summary>
     public Label? ageError;
@@ -106,8 +105,6 @@ public sealed class main : Behaviour
         StartRoutine(delayload());
         GameAnalytics.Log(AnalyticsNames.createprofile);
     }
-
-    public void Show_ad() => AdBreak.Facade()?.ShowInterstitial();
 
     public void exit()
     {

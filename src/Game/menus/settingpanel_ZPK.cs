@@ -15,8 +15,6 @@ public sealed class settingpanel_ZPK : Behaviour
 
     public void sound(int Sound) => SavedProgress.SetInt(SaveKeys.Sound, Sound);
 
-    public void Ok() => Transform.Parent?.GameObject.SetActive(false);
-
     // A first run has no "BgMusic" yet: reading 0 would silence the music just by opening the panel.
     protected override void Start() => musicSlider.Value = SavedProgress.GetFloat(SaveKeys.BgMusic, musicDefault);
 

@@ -16,7 +16,7 @@ public sealed class splah_ZPK : Behaviour
         Device.KeepScreenAwake = true;
         StartRoutine(lodmm());
         GameAnalytics.Log(AnalyticsNames.splash_start);
-        StartRoutine(delaybanner());
+        topbanners();
     }
 
     private static IEnumerator delaybanner()

@@ -60,7 +60,6 @@ public static class MainMenuScene
         parkingLevels.loading = lessonCover;
         trafficLevels.loadingScreen = screen;
         parkingLevels.loadingScreen = screen;
-        profile.scriptenable = scripts;
     }
 
     private static T Off<T>(GameObject holder)
