@@ -23,6 +23,8 @@ internal sealed class FocusNavigator(UserInterface ui)
     private int openScope = -1;
     private FocusScope? lastTop;
     private bool lastTopSeen;
+    private FocusScope? under;
+    private Selectable? underFocus;
 
     public Selectable? Focused { get; private set; }
 
@@ -57,6 +59,8 @@ internal sealed class FocusNavigator(UserInterface ui)
         Focused = null;
         lastTop = null;
         lastTopSeen = false;
+        under = null;
+        underFocus = null;
     }
 
     /// <summary>A control the pointer pressed keeps the focus, so the keys go on from there.</summary>
@@ -71,9 +75,9 @@ internal sealed class FocusNavigator(UserInterface ui)
         var scope = top >= 0 && !covered ? scopes[top].Scope : null;
         if (!lastTopSeen || scope != lastTop)
         {
+            Remember(scope);
             lastTop = scope;
             lastTopSeen = true;
-            Focused = null;
         }
 
         var navigates = scope is null || scope.TakesNavigation;
@@ -129,6 +133,41 @@ internal sealed class FocusNavigator(UserInterface ui)
                 Move(own, direction);
             }
         }
+    }
+
+    /// <summary>
+    /// A new panel on top starts on its default; one that comes back from under another (a
+    /// question over a panel) gets back the control it had.
+    /// </summary>
+    private void Remember(FocusScope? top)
+    {
+        var previous = Focused;
+        Focused = null;
+        if (top is not null && top == under)
+        {
+            Focused = underFocus;
+        }
+
+        under = null;
+        underFocus = null;
+        if (lastTop is not null && previous is not null && top != lastTop && IsShown(lastTop))
+        {
+            under = lastTop;
+            underFocus = previous;
+        }
+    }
+
+    private bool IsShown(FocusScope scope)
+    {
+        foreach (var s in scopes)
+        {
+            if (s.Scope == scope)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private Vector2? Direction(InputState input)

@@ -136,3 +136,20 @@ public sealed class GarageTests : MenuTest
         Host.Step();
     }
 }
+
+public sealed class GarageWithoutAdvertsTests() : MenuTest(noAds: true)
+{
+    [Fact]
+    public void Without_adverts_the_offer_says_so_and_cannot_be_pressed()
+    {
+        MenuController_ZPK.modeint = true;
+        OpenMenu();
+        Press("play");
+        Press("next");
+
+        var offer = PlayerSelectionController.Instance!.rewarded;
+        Assert.True(offer.ActiveInHierarchy);
+        Assert.False(offer.GetComponent<Button>()!.Interactable);
+        Assert.Equal("Adverts are off", offer.GetComponentInChildren<Label>()!.Text);
+    }
+}

@@ -13,9 +13,12 @@ namespace DrivingSchool.Game.Tests.Menus;
 /// </summary>
 public abstract class MenuTest : HostedTest
 {
-    protected MenuTest()
+    private readonly bool noAds;
+
+    protected MenuTest(bool noAds = false)
         : base("ds-menu-")
     {
+        this.noAds = noAds;
         Host = NewHost();
     }
 
@@ -95,7 +98,7 @@ public abstract class MenuTest : HostedTest
 
     private HeadlessHost NewHost()
     {
-        var host = NewHost(GameScenes.CreateBuildList(), seed: 5);
+        var host = NewHost(GameScenes.CreateBuildList(), seed: 5, noAds: noAds);
 
         // The shipped remote settings name this version: no update prompt stops the clock.
         host.Device.AppVersion = "1.0.0";

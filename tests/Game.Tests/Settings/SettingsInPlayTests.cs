@@ -20,12 +20,16 @@ public sealed class SettingsInPlayTests : LessonTest
         s.FieldOfView = 80f;
         s.Shadows = false;
         s.DrawDistance = DrawDistance.Near;
+        s.MusicVolume = 0.2f;
+        s.EffectsVolume = 0.4f;
+        s.EngineVolume = 0.6f;
         store.Changed();
         RestartGame();
 
         StartDriving(0);
         var m = Manager;
         var world = RenderWorld.Of(Runtime.Current);
+        Assert.Equal([0.2f, 0.4f, 0.6f], [AudioMixer.Of(Host.Runtime).GetVolume(AudioChannel.Music), AudioMixer.Of(Host.Runtime).GetVolume(AudioChannel.Effects), AudioMixer.Of(Host.Runtime).GetVolume(AudioChannel.Engine)]);
         Assert.Equal(260f * 0.6f, world.FogEnd, 0.01f);
         Assert.False(world.Sun!.Shadows);
         var chase = m.DRVcam.GetComponent<DrivingCamera>()!;

@@ -25,7 +25,7 @@ internal sealed class PlayerSettingsApplier
         mixer.SetVolume(AudioChannel.Engine, settings.EngineVolume);
 
         DrivingControls.Of(runtime).Bindings = settings.Keys;
-        var world = RenderWorld.Of(Runtime.Current);
+        var world = RenderWorld.Of(runtime);
         fog ??= (world.FogStart, world.FogEnd);
         var reach = settings.DrawDistanceShare;
         world.FogStart = fog.Value.Start * reach;

@@ -23,8 +23,9 @@ internal static class GameplayPanels
         m.skipbutton = skipButton.GameObject;
         m.skipbutton.SetActive(false);
 
+        var screens = SettingsScreens.Build(LessonUi.Canvas("settings", 35, shown: true).Transform);
         var panels = LessonUi.Canvas("panels", 30, shown: true).Transform;
-        m.pausepannel = Pause(panels, m);
+        m.pausepannel = Pause(panels, m, screens);
         m.Failpannel = Fail(panels, m);
         m.completepannel = CompletePanel(panels, m);
         m.controlchangepanel = ControlChoicePanel.Build(panels, m);
@@ -34,7 +35,7 @@ internal static class GameplayPanels
         m.LOADING = Loading(covers, "LOADING");
     }
 
-    private static GameObject Pause(Transform canvas, Gamemanager_ZPK m)
+    private static GameObject Pause(Transform canvas, Gamemanager_ZPK m, SettingsScreens screens)
     {
         var shade = LessonUi.Cover(canvas, "pausepannel", LessonUi.Shade, shown: false);
         var card = Card(shade.Transform, "Paused");
@@ -42,6 +43,8 @@ internal static class GameplayPanels
         var resume = LessonUi.Button(card, "resume", "Resume", LessonUi.Centre, new Vector2(0f, -30f), new Vector2(460f, 110f), LessonUi.Go, m.resume);
         LessonUi.Keys(shade.GameObject, resume, m.resume);
         LessonUi.KeyChip(resume, "Esc");
+        LessonUi.Button(card, "pause settings", "Settings", LessonUi.Centre, new Vector2(-375f, -30f), new Vector2(220f, 110f), LessonUi.Accent, screens.OpenSettings);
+        LessonUi.Button(card, "pause controls", "Controls", LessonUi.Centre, new Vector2(375f, -30f), new Vector2(220f, 110f), LessonUi.Accent, screens.OpenCard);
         LessonUi.Button(card, "restart", "Restart", LessonUi.Bottom, new Vector2(-160f, -150f), ButtonSize, LessonUi.Accent, m.restart);
         LessonUi.Button(card, "home", "Home", LessonUi.Bottom, new Vector2(160f, -150f), ButtonSize, LessonUi.Accent, m.Home);
         LessonUi.Button(card, "exit", "Quit to menu", LessonUi.Bottom, new Vector2(0f, -30f), new Vector2(460f, 90f), LessonUi.Warn, m.LOADINGGG);

@@ -17,9 +17,6 @@ public static class GameplayScene
     public static void Build(Scene scene)
     {
         var stage = LaunchSelection.ApplyOnce(Runtime.Current);
-
-        // The player's settings come with the lesson however the game was started.
-        PlayerSettingsStore.Of(Runtime.Current);
         var lessons = Content.TrafficLessons.Of(Runtime.Current);
         var lesson = LevelsController_ZPK.LevelNo;
         if (!lessons.IsAvailable(lesson))

@@ -75,7 +75,15 @@ internal static class GaragePanel
         g.BuyButton = LessonUi.Button(t, "BuyButton", "Buy", LessonUi.Bottom, new Vector2(-200f, -60f), new Vector2(360f, 120f), LessonUi.Gold, g.PurchaseTruck).GameObject;
         g.BuyButton.GetComponentInChildren<Label>(includeInactive: true)!.Color = LessonUi.Ink;
         g.rewarded = LessonUi.Button(t, "rewarded", "Watch an advert for coins", LessonUi.Bottom, new Vector2(220f, -60f), new Vector2(420f, 120f), LessonUi.Accent, g.rewardthereward).GameObject;
-        g.rewarded.GetComponentInChildren<Label>(includeInactive: true)!.FontSize = 34f;
+        var offer = g.rewarded.GetComponentInChildren<Label>(includeInactive: true)!;
+        offer.FontSize = 34f;
+
+        // Without adverts the offer could never pay: it says so instead of doing nothing.
+        if (Engine.Ads.AdService.Of(Runtime.Current) is null)
+        {
+            g.rewarded.GetComponent<Button>()!.Interactable = false;
+            offer.Text = "Adverts are off";
+        }
 
         var broke = MenuLook.Holder(t, "NotEnoughMoneyPanel", shown: false);
         UiFactory.Panel(broke.Transform, "shade", LessonUi.Shade);

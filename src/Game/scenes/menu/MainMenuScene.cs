@@ -45,6 +45,8 @@ public static class MainMenuScene
         m.level_selection_traffic = LevelPanels.Build(panels, LevelPanels.Traffic, trafficLevels, traffic, m.leveltrafficpanel_back, coins);
         m.level_selection_parking = LevelPanels.Build(panels, LevelPanels.Parking, parkingLevels, parking, m.levelparkingpanel_back, coins);
         MenuPanels.Settings(panels, m, sound);
+        SettingsScreens.Build(LessonUi.Canvas("player settings", 30, shown: true).Transform)
+            .AddOpeners(m.SettingsPanel_ZPK.Transform.Find("card")!, LessonUi.TopLeft, new System.Numerics.Vector2(600f, 445f));
         MenuPanels.Exit(panels, m);
         m.UserMoneyUse = [.. coins];
 
