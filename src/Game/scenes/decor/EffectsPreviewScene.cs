@@ -43,7 +43,7 @@ public static class EffectsPreviewScene
         {
             var coin = new GameObject("Pickup", ground.Transform);
             coin.Transform.Position = new Vector3(5f + (i * 2.2f), 0.6f, 7f);
-            RoadProps.Pickup(coin.Transform, reward: i == 2);
+            RoadProps.Pickup(coin.Transform, reward: false);
 
             var copy = EngineObject.Instantiate(burst, new Vector3(4.5f + (i * 2.6f), 1.2f, 3f), Quaternion.Identity);
             copy.GetComponent<ParticleSystem>()!.Looping = true;
