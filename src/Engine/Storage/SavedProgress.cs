@@ -32,4 +32,11 @@ public static class SavedProgress
     public static void DeleteKey(string key) => Store.DeleteKey(key);
 
     public static void Flush() => Store.Flush();
+
+    /// <summary>Every int write that changed a value, with the key and the change.</summary>
+    public static event Action<string, int>? IntChanged
+    {
+        add => Store.IntChanged += value;
+        remove => Store.IntChanged -= value;
+    }
 }

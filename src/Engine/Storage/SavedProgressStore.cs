@@ -47,7 +47,18 @@ public sealed class SavedProgressStore
     public string GetString(string key, string defaultValue = "") =>
         values.TryGetValue(key, out var v) && v.Kind == SavedValueKind.String ? v.String : defaultValue;
 
-    public void SetInt(string key, int value) => Set(key, SavedValue.Of(value));
+    /// <summary>Raised after an int write that changed the value, with the key and the change.</summary>
+    public event Action<string, int>? IntChanged;
+
+    public void SetInt(string key, int value)
+    {
+        var before = GetInt(key);
+        Set(key, SavedValue.Of(value));
+        if (value != before)
+        {
+            IntChanged?.Invoke(key, value - before);
+        }
+    }
 
     public void SetFloat(string key, float value) => Set(key, SavedValue.Of(value));
 

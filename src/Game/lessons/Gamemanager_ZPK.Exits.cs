@@ -44,6 +44,7 @@ public sealed partial class Gamemanager_ZPK
         failhint.Text = Heart1.Enabled || Heart2.Enabled || Heart3.Enabled ? "The lesson is over. Try again!" : "You lost all three hearts. Try again!";
         Failpannel.SetActive(true);
         DRVcanvas.SetActive(false);
+        Report.LessonReport.instance?.Finish(completed: false);
     }
 
     /// <summary>Pays the lesson and unlocks the next; "fine" and "reward" stay for the complete panel.</summary>
@@ -60,14 +61,19 @@ public sealed partial class Gamemanager_ZPK
         }
 
         var before = PanelAmounts.Coins;
-        AddCoins(500);
-        AddCoins(Counter);
+        using (Report.LessonReport.Judge(Report.ReportKind.Completion, "Lesson complete", Report.Why.RouteEnd))
+        {
+            AddCoins(500);
+            AddCoins(Counter);
+        }
+
         var paid = PanelAmounts.Change(PanelAmounts.Coins - before).TrimStart();
         completehint.Text = last ? $"Great driving: {paid}. You have finished every traffic lesson!" : $"Great driving: {paid}. The next lesson is open.";
         SavedProgress.SetInt(SaveKeys.DrivingUnlock(LessonNo), 1);
         loading.SetActive(true);
         StartRoutine(delaycom());
         GameAnalytics.Log(AnalyticsNames.COMPLETE_TL, LessonNo);
+        Report.LessonReport.instance?.Finish(completed: true);
     }
 
     public void restart()

@@ -141,7 +141,11 @@ public sealed partial class Gamemanager_ZPK
     private void Grant(int coins, string key)
     {
         var total = Math.Max(SavedProgress.GetInt(SaveKeys.coins), 0) + coins;
-        SavedProgress.SetInt(SaveKeys.coins, total);
+        using (Report.LessonReport.Judge(Report.ReportKind.Grant, "A car of your own", "coins given with the lesson's new car"))
+        {
+            SavedProgress.SetInt(SaveKeys.coins, total);
+        }
+
         vehicletext.Text = coinsText.Format(total);
         SavedProgress.SetInt(key, 1);
         SavedProgress.Flush();

@@ -1,5 +1,6 @@
 using System.Collections;
 using DrivingSchool.Engine;
+using DrivingSchool.Game.Report;
 
 namespace DrivingSchool.Game;
 
@@ -19,6 +20,8 @@ public static class PedestrianPenalty
             return;
         }
 
+        var speed = lesson.Vehicle.GetComponent<Engine.Vehicles.VehicleController>()?.Speed ?? 0f;
+        using var judged = LessonReport.Judge(ReportKind.PedestrianHit, HitCaption, Why.PedestrianHit(speed), keep: true);
         TakeHeart(lesson);
         var before = PanelAmounts.Coins;
         Device.Vibrate();

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using DrivingSchool.Engine;
+using DrivingSchool.Game.Report;
 
 namespace DrivingSchool.Game;
 
@@ -35,6 +36,7 @@ public sealed class PlayerTrafficPenalty : Behaviour
         var penalty = fixedPenalty + (Gamemanager_ZPK.instance?.Counter ?? 0);
         // Never below zero; a wallet already at or below zero (fines can take it there) loses nothing, and gains nothing either.
         var left = coins > 0 ? Math.Max(coins - penalty, 0) : coins;
+        using var judged = LessonReport.Judge(ReportKind.CarHit, "You hit a car", Why.CarHit(Speed, coins - left), keep: true);
         SavedProgress.SetInt(SaveKeys.coins, left);
         SavedProgress.Flush();
         Log.Info("Traffic car hit | Coins -" + penalty.ToString(CultureInfo.InvariantCulture));
@@ -50,6 +52,8 @@ public sealed class PlayerTrafficPenalty : Behaviour
     }
 
     public void ResetCooldown() => canPenalty = true;
+
+    private float Speed => GetComponent<Engine.Vehicles.VehicleController>()?.Speed ?? 0f;
 
     public IEnumerator ShowRedPanel()
     {

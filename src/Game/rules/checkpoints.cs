@@ -1,5 +1,6 @@
 using System.Collections;
 using DrivingSchool.Engine;
+using DrivingSchool.Game.Report;
 
 namespace DrivingSchool.Game;
 
@@ -29,6 +30,7 @@ public sealed class checkpoints : Behaviour
         }
 
         collected = true;
+        using var judged = LessonReport.Judge(ReportKind.Coins, "Coin", Why.Coin);
         Collect?.Play();
         Coins?.SetActive(true);
         ArrowDirection.Instance?.GoToNextCheckpoint();

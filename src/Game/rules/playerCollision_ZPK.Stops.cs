@@ -1,4 +1,5 @@
 using DrivingSchool.Engine;
+using DrivingSchool.Game.Report;
 
 namespace DrivingSchool.Game;
 
@@ -8,10 +9,10 @@ public sealed partial class playerCollision_ZPK
     private const float StopExitLimit = 5f;
 
     /// <summary>Halts the vehicle where it is until <see cref="delyrewardpannel"/> lets it go.</summary>
-    private void Hold(GameObject zone)
+    private void Hold(GameObject zone, string why)
     {
         Body.IsKinematic = true;
-        Praise(zone);
+        Praise(zone, why);
     }
 
     private void LeaveStop(GameObject zone)
@@ -30,7 +31,7 @@ public sealed partial class playerCollision_ZPK
                         GameAnalytics.Log(AnalyticsNames.STOP_TL0_EXIT);
                     }
 
-                    Blame(zone);
+                    Blame(zone, Why.LeftStop(Speed, StopExitLimit));
                     OneHeartStep();
                     ExitFineStep(0, hasStop, hasStayCubes);
                     m.isfine = true;
@@ -45,7 +46,7 @@ public sealed partial class playerCollision_ZPK
                         GameAnalytics.Log(AnalyticsNames.STOP_1_TL0_EXIT);
                     }
 
-                    Blame(zone);
+                    Blame(zone, Why.LeftStop(Speed, StopExitLimit));
                     TwoHeartStep();
                     ExitFineStep(1, hasStop, hasStayCubes);
                     m.isfine1 = true;
@@ -55,7 +56,7 @@ public sealed partial class playerCollision_ZPK
             case ZoneTags.stop2:
                 if (Speed > StopExitLimit && !m.isfine2)
                 {
-                    Blame(zone);
+                    Blame(zone, Why.LeftStop(Speed, StopExitLimit));
                     ThreeHeartStep(Body);
                     ExitFineStep(2, hasStop, hasStayCubes);
                     m.isfine2 = true;
@@ -123,6 +124,7 @@ public sealed partial class playerCollision_ZPK
     /// <summary>Pays the reward's coins and shows the panel with what was paid.</summary>
     private void ShowRewardPanel()
     {
+        using var judged = LessonReport.Judge(ReportKind.Reward, lastPraise, Why.Paid(lastPraise));
         var before = PanelAmounts.Coins;
         PayCoins(50);
         PanelAmounts.Reward(Manager.rewardpannel, before);

@@ -1,4 +1,5 @@
 using DrivingSchool.Engine;
+using DrivingSchool.Game.Report;
 using DrivingSchool.Engine.UI;
 using DrivingSchool.Engine.Vehicles;
 
@@ -32,6 +33,12 @@ public sealed partial class playerCollision_ZPK : LessonFaults
     public bool level12stopcube2;
 
     public bool zebraTriggered;
+
+    private const string CoinCaption = "Coin";
+
+    /// <summary>The last reward named, whose coins its panel pays a moment later.</summary>
+    [NonCloned]
+    private string lastPraise = "";
 
     /// <summary>The route's end has been reached; the lesson completes once.</summary>
     public bool routeEnded;
@@ -69,6 +76,7 @@ public sealed partial class playerCollision_ZPK : LessonFaults
 
     protected override void OnTriggerEnter(Collider other)
     {
+        using var judged = LessonReport.Judge(ReportKind.Reward, "", "");
         var zone = other.GameObject;
         var m = Manager;
         switch (zone.Tag)
@@ -81,7 +89,7 @@ public sealed partial class playerCollision_ZPK : LessonFaults
 
                 if (!m.isstop)
                 {
-                    Hold(zone);
+                    Hold(zone, Why.StoppedAt(Speed));
                     RewardStep(nameof(delystay), 1.5f);
                     m.isstop = true;
                 }
@@ -95,7 +103,7 @@ public sealed partial class playerCollision_ZPK : LessonFaults
 
                 if (!m.isstop1)
                 {
-                    Hold(zone);
+                    Hold(zone, Why.StoppedAt(Speed));
                     RewardStep(nameof(delystay1), 1.5f);
                     m.isstop1 = true;
                 }
@@ -104,7 +112,7 @@ public sealed partial class playerCollision_ZPK : LessonFaults
             case ZoneTags.stop2:
                 if (!m.isstop2)
                 {
-                    Hold(zone);
+                    Hold(zone, Why.StoppedAt(Speed));
                     RewardStep(nameof(delystay2), 1.5f);
                     m.isstop2 = true;
                 }
@@ -132,6 +140,7 @@ public sealed partial class playerCollision_ZPK : LessonFaults
                 Invoke(nameof(delystop), 2f);
                 break;
             case ZoneTags.checkpoint:
+                LessonReport.Explain(ReportKind.Coins, CoinCaption, Why.Coin);
                 zone.SetActive(false);
                 m.COIN.Play();
                 var before = PanelAmounts.Coins;
@@ -142,6 +151,7 @@ public sealed partial class playerCollision_ZPK : LessonFaults
                 break;
             case ZoneTags.checkpoint1:
             case ZoneTags.checkpoint2:
+                LessonReport.Explain(ReportKind.Coins, CoinCaption, Why.Coin);
                 m.COIN.Enabled = false;
                 zone.SetActive(false);
                 var coinsBefore = PanelAmounts.Coins;
@@ -153,7 +163,7 @@ public sealed partial class playerCollision_ZPK : LessonFaults
                 break;
             case ZoneTags.Rewardcube:
                 zone.SetActive(false);
-                Praise(zone);
+                Praise(zone, Why.RewardGate);
                 RewardEscalation(ref m.rewardcube);
                 break;
             case ZoneTags.complete:
@@ -161,7 +171,7 @@ public sealed partial class playerCollision_ZPK : LessonFaults
                 break;
             case ZoneTags.Stoplevel2:
                 zone.SetActive(false);
-                Blame(zone);
+                Blame(zone, Why.ClosedRoad);
                 FaultTiers(ref m.level2stopcounter, HeartReach.Three, HeartReach.Three);
                 break;
             case ZoneTags.lessSpeed:
@@ -179,6 +189,7 @@ public sealed partial class playerCollision_ZPK : LessonFaults
 
     protected override void OnTriggerStay(Collider other)
     {
+        using var judged = LessonReport.Judge(ReportKind.Fault, "", "");
         switch (other.GameObject.Tag)
         {
             case ZoneTags.greaterSpeed:
@@ -193,7 +204,11 @@ public sealed partial class playerCollision_ZPK : LessonFaults
         }
     }
 
-    protected override void OnTriggerExit(Collider other) => LeaveStop(other.GameObject);
+    protected override void OnTriggerExit(Collider other)
+    {
+        using var judged = LessonReport.Judge(ReportKind.Fault, "", "");
+        LeaveStop(other.GameObject);
+    }
 
     /// <summary>Reward step: the lesson's reward rises now and the named routine follows after the delay.</summary>
     private void RewardStep(string? routine, float delay)
@@ -282,13 +297,13 @@ public sealed partial class playerCollision_ZPK : LessonFaults
         if (state == wanted)
         {
             vehicle!.Indicator = IndicatorState.Off;
-            Praise(zone);
+            Praise(zone, Why.Indicated(Side(wanted)));
             RewardStep(null, 0f);
             rewarddelystay();
             return;
         }
 
-        Blame(zone);
+        Blame(zone, Why.NotIndicated(Side(wanted), state == IndicatorState.Off ? "no indicator on" : $"the {Side(state)} indicator on"));
         ThreeHeartStep(Body);
         var before = PanelAmounts.Coins;
         ChargeFine();
@@ -308,13 +323,13 @@ public sealed partial class playerCollision_ZPK : LessonFaults
         if (Speed <= Pace.SpeedLimit)
         {
             Log.Info("chal ");
-            Blame(zone);
+            Blame(zone, Why.TooSlow(Speed, Pace.SpeedLimit));
             FaultTiers(ref m.speedcube, HeartReach.One, HeartReach.Two);
         }
         else
         {
             Log.Info("chal BHAI ");
-            Praise(zone);
+            Praise(zone, Why.GoodPace(Speed, Pace.SpeedLimit));
             RewardEscalation(ref m.greaterspeed);
         }
     }
@@ -325,13 +340,13 @@ public sealed partial class playerCollision_ZPK : LessonFaults
         if (green.ActiveInHierarchy)
         {
             Log.Info("lightred");
-            Praise(zone);
+            Praise(zone, Why.GreenLight);
             RewardEscalation(ref m.rewardcube);
         }
 
         if (red.ActiveInHierarchy)
         {
-            Blame(zone);
+            Blame(zone, Why.RedLight);
             FaultTiers(ref m.level2stopcounter, HeartReach.One, HeartReach.Two);
         }
     }
@@ -341,7 +356,7 @@ public sealed partial class playerCollision_ZPK : LessonFaults
         Log.Info("print");
         if (Speed > limit && !fined)
         {
-            Blame(zone);
+            Blame(zone, Why.TooFast(Speed, limit));
             ThreeHeartStep(Body);
             FineStep();
             fined = true;
@@ -354,25 +369,26 @@ public sealed partial class playerCollision_ZPK : LessonFaults
         Wallet.Add(SaveKeys.coins, Manager.Counter);
     }
 
-    /// <summary>Names the rule on the fault panel before the fault shows it.</summary>
-    private void Blame(GameObject zone)
+    /// <summary>Names the rule on the fault panel before the fault shows it, and in the lesson's report with why.</summary>
+    private void Blame(GameObject zone, string why)
     {
-        if (faultCaption is not null)
-        {
-            var rule = zone.GetComponent<RuleZone>();
-            faultCaption.Text = rule is { Fault.Length: > 0 } ? rule.Fault : Rules.ZoneKinds.Find(zone.Tag)?.Fault ?? "";
-        }
+        var rule = zone.GetComponent<RuleZone>();
+        var caption = rule is { Fault.Length: > 0 } ? rule.Fault : Rules.ZoneKinds.Find(zone.Tag)?.Fault ?? zone.Tag;
+        faultCaption?.Text = caption;
+        LessonReport.Explain(ReportKind.Fault, caption, why);
     }
 
-    /// <summary>Names the rule on the reward panel before a reward shows it.</summary>
-    private void Praise(GameObject zone)
+    /// <summary>Names the rule on the reward panel before a reward shows it, and in the lesson's report with why.</summary>
+    private void Praise(GameObject zone, string why)
     {
-        if (rewardCaption is not null)
-        {
-            var rule = zone.GetComponent<RuleZone>();
-            rewardCaption.Text = rule is { Praise.Length: > 0 } ? rule.Praise : Rules.ZoneKinds.Find(zone.Tag)?.Praise ?? "";
-        }
+        var rule = zone.GetComponent<RuleZone>();
+        var caption = rule is { Praise.Length: > 0 } ? rule.Praise : Rules.ZoneKinds.Find(zone.Tag)?.Praise ?? zone.Tag;
+        rewardCaption?.Text = caption;
+        lastPraise = caption;
+        LessonReport.Explain(ReportKind.Reward, caption, why);
     }
+
+    private static string Side(IndicatorState state) => state == IndicatorState.Left ? "left" : "right";
 
     public void coindely() => Manager.checkcoin.SetActive(false);
 

@@ -47,6 +47,7 @@ public static class GameplayScene
         var root = new GameObject("Gamemanager_ZPK");
         var manager = root.AddComponent<Gamemanager_ZPK>();
         root.AddComponent<skipcutscenetraffic>();
+        root.AddComponent<Report.LessonReport>();
         var start = lessons[LevelsController_ZPK.LevelNo]!.Data.Start;
         GameplaySounds.Build(manager);
         GameplayVehicles.BuildPlayers(manager, start);

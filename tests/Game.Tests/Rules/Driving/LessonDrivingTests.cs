@@ -1,6 +1,7 @@
 using System.Globalization;
 using DrivingSchool.Engine;
 using DrivingSchool.Game.Scenes.City;
+using DrivingSchool.Game.Report;
 using Xunit.Abstractions;
 
 namespace DrivingSchool.Game.Tests.Rules.Driving;
@@ -60,6 +61,7 @@ public sealed class LessonDrivingTests(ITestOutputHelper output) : Lessons.Lesso
         Assert.DoesNotContain(Logs.Entries, e => e.Message.StartsWith("Traffic car hit", StringComparison.Ordinal));
         Assert.InRange(seconds, 30f, 180f);
         Assert.Contains($"COMPLETE_TL_{lesson + 1}", Events);
+        ReportMatchesSavedProgress(completed: true);
     }
 
     [Theory]
@@ -82,6 +84,12 @@ public sealed class LessonDrivingTests(ITestOutputHelper output) : Lessons.Lesso
         {
             Assert.True(completed, $"lesson {lesson} was not completed: {Where(driver)}");
         }
+
+        var report = ReportMatchesSavedProgress(completed);
+        var faults = report.Entries.Where(e => e.Kind is ReportKind.Fault or ReportKind.PedestrianHit).ToList();
+        Assert.Equal(expected.Charged, faults.Count);
+        Assert.All(faults, f => Assert.Equal(50 + Manager.fineno, f.Fine));
+        Assert.Equal(3 - expected.Held, report.Entries.Sum(e => e.HeartsLost));
     }
 
     [Fact]
@@ -103,11 +111,53 @@ public sealed class LessonDrivingTests(ITestOutputHelper output) : Lessons.Lesso
         Assert.False(Manager.nextbtn.ActiveSelf, "the last lesson offered a next one");
     }
 
+    /// <summary>Every write to the wallet and the lesson's totals since the lesson opened, with the game time it was made at.</summary>
+    private readonly List<(string Key, int Change, float At)> writes = [];
+
+    /// <summary>
+    /// The lesson's report explains every write the drive made, at the moment it was made, and what it
+    /// keeps in the data folder is the same report.
+    /// </summary>
+    private LessonReport ReportMatchesSavedProgress(bool completed)
+    {
+        var report = LessonReport.instance!;
+        foreach (var e in report.Entries)
+        {
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {e.At:F2} s {e.Kind} \"{e.Caption}\": {e.Why}; coins {e.Coins}, fine {e.Fine}, reward {e.Reward}, hearts -{e.HeartsLost}"));
+        }
+
+        Assert.DoesNotContain(report.Entries, e => e.Kind == ReportKind.Unexplained);
+        Assert.All(report.Entries, e => Assert.False(string.IsNullOrEmpty(e.Caption) || string.IsNullOrEmpty(e.Why), $"a line at {e.At} says nothing: {e.Kind}"));
+        foreach (var at in writes.Select(w => w.At).Concat(report.Entries.Select(e => e.At)).Distinct())
+        {
+            foreach (var key in new[] { "coins", "fine", "reward" })
+            {
+                var written = writes.Where(w => w.At == at && w.Key == key).Sum(w => w.Change);
+                var told = report.Entries.Where(e => e.At == at).Sum(e => key == "coins" ? e.Coins : key == "fine" ? e.Fine : e.Reward);
+                Assert.True(written == told, $"at {at} s the report tells {told} {key}, saved progress had {written} written");
+            }
+        }
+
+        var kept = Directory.GetFiles(Path.Combine(DataDirectory, ReportArchive.FolderName), "*.json");
+        var file = Assert.Single(kept);
+        var loaded = ReportArchive.Load(file, out var problem);
+        Assert.True(loaded is not null, problem);
+        Assert.Equal(completed, loaded.Completed);
+        Assert.Equal(HeartsHeld, loaded.HeartsKept);
+        Assert.Equal(report.Entries.Count, loaded.Lines.Count(l => l.Kind != "notice"));
+        Assert.Equal(writes.Where(w => w.Key == "coins").Sum(w => w.Change), loaded.CoinsEarned);
+        Assert.Equal(Host.SavedProgress.GetInt("fine"), loaded.Fine);
+        Assert.Equal(Host.SavedProgress.GetInt("reward"), loaded.Reward);
+        Assert.NotEmpty(loaded.Route);
+        return report;
+    }
+
     private int HeartsHeld => (Manager.Heart1.Enabled ? 1 : 0) + (Manager.Heart2.Enabled ? 1 : 0) + (Manager.Heart3.Enabled ? 1 : 0);
 
     /// <summary>Drives until the route's end has taken the vehicle or the lesson has failed.</summary>
     private (RouteDriver Driver, float Seconds, bool Completed) DriveLesson(int lesson, DriverStyle style)
     {
+        Host.SavedProgress.IntChanged += (key, change) => writes.Add((key, change, (float)Now));
         StartDriving(lesson);
 
         // These drives judge the rules alone: a walker the driver cannot foresee would cost hearts of its own.
