@@ -146,6 +146,25 @@ public sealed class MainMenuTests : MenuTest
     }
 
     [Fact]
+    public void The_music_and_button_sounds_come_on_with_the_menu_and_their_switches_turn_them_off()
+    {
+        MenuController_ZPK.modeint = true;
+        OpenMenu();
+        var sound = Host.Find<SoundController>()!;
+        Assert.True(sound.BGMusic.IsPlaying);
+        Assert.True(sound.musicOn.ActiveSelf && sound.soundOn.ActiveSelf);
+        Press("settings");
+
+        Press("music");
+        Press("clicks");
+
+        Assert.False(sound.BGMusic.IsPlaying);
+        Assert.True(sound.musicOff.ActiveSelf && sound.soundOff.ActiveSelf);
+        Assert.False(SoundController.isSound);
+        Assert.Equal(0, Host.SavedProgress.GetInt("Sound"));
+    }
+
+    [Fact]
     public void A_first_run_opens_the_settings_with_the_music_at_its_usual_level_not_silenced()
     {
         MenuController_ZPK.modeint = true;

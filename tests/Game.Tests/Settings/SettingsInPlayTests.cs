@@ -1,6 +1,7 @@
 using DrivingSchool.Engine;
 using DrivingSchool.Engine.UI;
 using DrivingSchool.Engine.Vehicles;
+using DrivingSchool.Game.Scenes.City;
 using DrivingSchool.Game.Tests.Lessons;
 
 namespace DrivingSchool.Game.Tests.Settings;
@@ -57,8 +58,13 @@ public sealed class SettingsInPlayTests : LessonTest
         var store = PlayerSettingsStore.Of(Host.Runtime);
         store.Settings.FieldOfView = 50f;
         store.Settings.DrawDistance = DrawDistance.Far;
+        store.Settings.SignalSymbols = true;
         store.Changed();
         Host.Step();
+
+        var head = Host.Find<TrafficLightController>()!.Heads[0];
+        var lit = head.Showing switch { SignalState.Red => head.Red, SignalState.Amber => head.Amber, _ => head.Green };
+        Assert.True(lit.Transform.GetChild(0).GameObject.ActiveInHierarchy, "the lit lamp shows its shape");
 
         var camera = Manager.cameraTransform.GameObject.GetComponent<Camera>()!;
         Assert.Equal(50f, camera.FieldOfView);

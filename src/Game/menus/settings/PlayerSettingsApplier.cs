@@ -1,11 +1,12 @@
 using DrivingSchool.Engine;
 using DrivingSchool.Engine.Vehicles;
+using DrivingSchool.Game.Scenes.City;
 
 namespace DrivingSchool.Game;
 
 /// <summary>
 /// Puts the settings into the running game: the volumes into the mixer, the keys into driving, the camera's distance and
-/// field of view, the sun's shadows and the view's reach. Distances are shares of what each
+/// field of view, the sun's shadows, the view's reach and the traffic lights' shapes. Distances are shares of what each
 /// scene was built with, so the scene's own values are noted the first time it is seen.
 /// </summary>
 internal sealed class PlayerSettingsApplier
@@ -14,6 +15,7 @@ internal sealed class PlayerSettingsApplier
     private readonly Dictionary<Camera, float> farClips = [];
     private readonly List<DrivingCamera> drivingCameras = [];
     private readonly List<Camera> cameras = [];
+    private readonly List<TrafficLightController> lights = [];
     private (float Start, float End)? fog;
     private bool? sunShadows;
 
@@ -52,6 +54,7 @@ internal sealed class PlayerSettingsApplier
             }
         }
 
+        ShowSignalShapes(settings.SignalSymbols);
         drivingCameras.Clear();
         EngineObject.FindObjectsByType(drivingCameras, includeInactive: true);
         foreach (var rig in drivingCameras)
@@ -63,6 +66,19 @@ internal sealed class PlayerSettingsApplier
 
             rig.Distance = own.Distance * settings.CameraDistance;
             rig.Height = own.Height * settings.CameraDistance;
+        }
+    }
+
+    private void ShowSignalShapes(bool shown)
+    {
+        lights.Clear();
+        EngineObject.FindObjectsByType(lights, includeInactive: true);
+        foreach (var junction in lights)
+        {
+            foreach (var head in junction.Heads)
+            {
+                head.ShowShapes(shown);
+            }
         }
     }
 

@@ -80,6 +80,7 @@ public static class CityBuilder
                 r.Mesh = town.LampMesh;
                 r.SharedMaterial = town.LampMaterials[i];
                 r.CastShadows = false;
+                Symbol(lamp, town, i);
                 lamp.SetActive(false);
                 lamps[i] = lamp;
             }
@@ -88,6 +89,23 @@ public static class CityBuilder
         }
 
         return result;
+    }
+
+    /// <summary>Child 0 of a lamp: its shape, just in front of it, shown when the player asks for shapes beside the colours.</summary>
+    private static void Symbol(GameObject lamp, CityTown town, int colour)
+    {
+        var symbol = new GameObject("shape", lamp.Transform);
+        symbol.Transform.LocalPosition = new System.Numerics.Vector3(0f, 0f, 0.006f);
+        if (colour == 0)
+        {
+            symbol.Transform.LocalScale = new System.Numerics.Vector3(1.2f, 0.3f, 1f);
+        }
+
+        var r = symbol.AddComponent<MeshRenderer>();
+        r.Mesh = town.SymbolMeshes[colour];
+        r.SharedMaterial = town.SymbolMaterial;
+        r.CastShadows = false;
+        symbol.SetActive(false);
     }
 
     private static Dictionary<string, GameObject> BuildAnchors(CityLayout layout, Transform root)

@@ -23,6 +23,12 @@ public sealed class CityTown
         var lamp = new MeshBuilder();
         Shapes.Plate(lamp, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity, SignalGeometry.LensSize + 0.02f, 14, 0f);
         LampMesh = lamp.ToMesh("signal-lamp");
+        SymbolMeshes =
+        [
+            Symbol("signal-symbol-bar", 4, MathF.PI / 4f, 0.2f),
+            Symbol("signal-symbol-diamond", 4, 0f, 0.15f),
+            Symbol("signal-symbol-triangle", 3, 0f, 0.16f),
+        ];
         LampMaterials =
         [
             new Material("lamp-red", new Color(1f, 0.25f, 0.2f)) { EmissionColor = new Color(1f, 0.12f, 0.08f) },
@@ -41,6 +47,11 @@ public sealed class CityTown
 
     /// <summary>Red, amber and green, lit.</summary>
     internal Material[] LampMaterials { get; }
+
+    /// <summary>The shapes drawn on the red, amber and green lamps for players who cannot tell the colours apart: a bar (squashed by its object), a diamond, a triangle.</summary>
+    internal Mesh[] SymbolMeshes { get; }
+
+    internal Material SymbolMaterial { get; } = new("signal-symbol", new Color(0.05f, 0.05f, 0.06f));
 
     /// <summary>
     /// The town of a map file, made the first time the file is seen with this content. A refused
@@ -66,4 +77,11 @@ public sealed class CityTown
 
     /// <summary>A town straight from a map, not shared: for tools and tests that make their own maps.</summary>
     public static CityTown From(CityMap map) => new(CityLayout.Build(map));
+
+    private static Mesh Symbol(string name, int corners, float startAngle, float size)
+    {
+        var b = new MeshBuilder();
+        Shapes.Plate(b, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity, size, corners, startAngle);
+        return b.ToMesh(name);
+    }
 }

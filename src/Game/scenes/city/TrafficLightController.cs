@@ -36,6 +36,18 @@ public sealed class SignalLamps(TrafficLightController controller, string approa
         _ => TrafficSignalState.Stop,
     };
 
+    /// <summary>Shows or hides the shape on each lamp (child 0), which then comes and goes with its lamp.</summary>
+    internal void ShowShapes(bool shown)
+    {
+        foreach (var lamp in (ReadOnlySpan<GameObject>)[Red, Amber, Green])
+        {
+            if (lamp.Transform.ChildCount > 0)
+            {
+                lamp.Transform.GetChild(0).GameObject.SetActive(shown);
+            }
+        }
+    }
+
     internal void Show(SignalState state)
     {
         Red.SetActive(state == SignalState.Red);
