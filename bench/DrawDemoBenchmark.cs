@@ -5,10 +5,9 @@ namespace DrivingSchool.Bench;
 
 /// <summary>
 /// The demonstration scene drawn in a 1280×720 window by the engine's window host (game loop,
-/// culling, batching, interface layout and drawing) and by a bare loop of library calls drawing a
-/// copy of what the same camera sees, with the same particles and interface. The ratio is the
-/// engine's overhead. The two take turns over a few rounds and each figure is the median, so a busy
-/// machine slows both alike. A third run per round draws the sun's shadows, for their price.
+/// culling, batching, interface layout and drawing) and, in turns in one window, by a bare loop of
+/// library calls drawing the engine's own last list (<see cref="BareListLoop"/>). The ratio is the
+/// engine's overhead. Each figure is the median over rounds, so a busy machine slows both alike. A third run per round draws the sun's shadows, for their price.
 /// Processor time includes a software rasteriser's threads where there is no graphics card (as
 /// under Xvfb), so the loop thread's own processor time is reported too. Needs a display (under
 /// CI, Xvfb).
@@ -21,6 +20,8 @@ public sealed class DrawDemoBenchmark : IBenchmark
     public string Name => "draw-demo";
 
     public string Description => "the demonstration scene at 1280x720: engine frames against a bare library loop, and the cost of shadows";
+
+    public bool NeedsDisplay => true;
 
     public int Rounds { get; init; } = 3;
 
@@ -35,42 +36,33 @@ public sealed class DrawDemoBenchmark : IBenchmark
         }
 
         var engine = new List<FrameStatistics>();
-        var bare = new List<FrameStatistics>();
         var shadowed = new List<FrameStatistics>();
         for (var round = 0; round < Rounds; round++)
         {
             engine.Add(MeasureEngine(shadows: false));
-            bare.Add(MeasureBare());
             shadowed.Add(MeasureEngine(shadows: true));
         }
+
+        var bare = MeasureAgainstBare();
 
         return new BenchReport(Name)
             .Add("engine frames per second", Median(engine, static s => s.FramesPerSecond), "fps")
             .Add("engine CPU per frame", Median(engine, static s => s.CpuMillisecondsPerFrame), "ms")
             .Add("engine loop thread CPU per frame", Median(engine, static s => s.LoopThreadMillisecondsPerFrame), "ms")
             .Add("engine allocated per frame", engine.Max(static s => s.AllocatedBytesPerFrame), "bytes")
-            .Add("bare loop frames per second", Median(bare, static s => s.FramesPerSecond), "fps")
-            .Add("bare loop CPU per frame", Median(bare, static s => s.CpuMillisecondsPerFrame), "ms")
-            .Add("bare loop thread CPU per frame", Median(bare, static s => s.LoopThreadMillisecondsPerFrame), "ms")
-            .Add("frame time, engine / bare", MedianRatio(engine, bare, static s => 1.0 / s.FramesPerSecond), "")
-            .Add("CPU per frame, engine / bare", MedianRatio(engine, bare, static s => s.CpuMillisecondsPerFrame), "")
-            .Add("loop thread CPU, engine / bare", MedianRatio(engine, bare, static s => s.LoopThreadMillisecondsPerFrame), "")
+            .Add("engine frame, in turns with bare", bare.EngineFrameMs, "ms")
+            .Add("bare loop frame, in turns", bare.BareFrameMs, "ms")
+            .Add("frame time, engine / bare", bare.EngineOverBare, "")
             .Add("shadows frames per second", Median(shadowed, static s => s.FramesPerSecond), "fps")
             .Add("shadows allocated per frame", shadowed.Max(static s => s.AllocatedBytesPerFrame), "bytes")
             .Add("frame time, shadows / none", MedianRatio(shadowed, engine, static s => 1.0 / s.FramesPerSecond), "");
     }
 
-    private static double Median(List<FrameStatistics> runs, Func<FrameStatistics, double> figure) => Median(runs.Select(figure));
+    private static double Median(List<FrameStatistics> runs, Func<FrameStatistics, double> figure) => Stats.Median(runs.Select(figure));
 
     /// <summary>Each round's ratio (its two runs were measured back to back), then the median.</summary>
     private static double MedianRatio(List<FrameStatistics> top, List<FrameStatistics> bottom, Func<FrameStatistics, double> figure) =>
-        Median(top.Zip(bottom, (a, b) => figure(a) / Math.Max(figure(b), 1e-9)));
-
-    private static double Median(IEnumerable<double> values)
-    {
-        var sorted = values.Order().ToArray();
-        return sorted.Length == 0 ? 0 : sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[(sorted.Length / 2) - 1] + sorted[sorted.Length / 2]) / 2;
-    }
+        Stats.Median(top.Zip(bottom, (a, b) => figure(a) / Math.Max(figure(b), 1e-9)));
 
     private static Runtime NewRuntime(out string folder)
     {
@@ -99,12 +91,20 @@ public sealed class DrawDemoBenchmark : IBenchmark
         }
     }
 
-    private FrameStatistics MeasureBare()
+    private BareListLoop MeasureAgainstBare()
     {
         var runtime = NewRuntime(out var folder);
         try
         {
-            return BareSceneLoop.Run(runtime, () => runtime.Boot(0), Width, Height, Seconds);
+            var bare = new BareListLoop(runtime, FrameStatistics.WarmUpSeconds, Seconds / 2, Rounds * 2);
+            var settings = new WindowSettings { Width = Width, Height = Height, VSync = false, Shadows = false, QuitAfter = (float)bare.QuitAfter };
+            var host = new WindowHost(runtime, settings) { DrawsInstead = bare.Frame };
+            if (host.Run(() => runtime.Boot(0)) != 0)
+            {
+                throw new InvalidOperationException("The window host stopped with an error; see the log.");
+            }
+
+            return bare;
         }
         finally
         {

@@ -7,6 +7,9 @@ public interface IBenchmark
 
     string Description { get; }
 
+    /// <summary>Whether it cannot run at all without a display; "all" leaves it out then.</summary>
+    bool NeedsDisplay => false;
+
     BenchReport Run();
 }
 
@@ -14,14 +17,24 @@ public interface IBenchmark
 public sealed class BenchReport(string name)
 {
     private readonly List<(string Figure, double Value, string Unit)> figures = [];
+    private readonly Dictionary<string, double> summary = [];
 
     public string Name { get; } = name;
 
     public IReadOnlyList<(string Figure, double Value, string Unit)> Figures => figures;
 
-    public BenchReport Add(string figure, double value, string unit)
+    /// <summary>The figures that go into the run's closing summary, by their summary name.</summary>
+    public IReadOnlyDictionary<string, double> Summary => summary;
+
+    /// <param name="summaryKey">Also given under this name in the closing summary line.</param>
+    public BenchReport Add(string figure, double value, string unit, string? summaryKey = null)
     {
         figures.Add((figure, value, unit));
+        if (summaryKey is not null)
+        {
+            summary[summaryKey] = value;
+        }
+
         return this;
     }
 

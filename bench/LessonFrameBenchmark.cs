@@ -28,9 +28,15 @@ public sealed class LessonFrameBenchmark : IBenchmark
 
     public int Frames { get; init; } = 1200;
 
+    public int Rounds { get; init; } = 5;
+
     public double DrawSeconds { get; init; } = 8;
 
     public bool Draw { get; init; } = true;
+
+    public int BareRounds { get; init; } = 5;
+
+    public double BareRoundSeconds { get; init; } = 1.5;
 
     public BenchReport Run()
     {
@@ -39,6 +45,7 @@ public sealed class LessonFrameBenchmark : IBenchmark
         if (Draw && Display.IsAvailable(out _))
         {
             MeasureDrawn(report);
+            MeasureAgainstBare(report);
         }
 
         return report;
@@ -76,14 +83,32 @@ public sealed class LessonFrameBenchmark : IBenchmark
             host.SetKey(Key.UpArrow, false);
             host.Step(120);
 
+            // Rounds, each one's physics ratio taken over its own steps, so a busy machine slows both sides alike.
+            var world = PhysicsWorld.Of(host.Runtime);
+            var frameMs = new double[Rounds];
+            var ours = new double[Rounds];
+            var library = new double[Rounds];
+            var ratio = new double[Rounds];
             var bytes = GC.GetAllocatedBytesForCurrentThread();
-            var watch = Stopwatch.StartNew();
-            host.Step(Frames);
-            watch.Stop();
+            for (var round = 0; round < Rounds; round++)
+            {
+                var ticks = world.Ticks;
+                var watch = Stopwatch.StartNew();
+                host.Step(Frames / Rounds);
+                frameMs[round] = watch.Elapsed.TotalMilliseconds / (Frames / Rounds);
+                ticks = world.Ticks - ticks;
+                ours[round] = PhysicsStepBenchmark.Milliseconds(ticks.Total, ticks.Steps);
+                library[round] = PhysicsStepBenchmark.Milliseconds(ticks.Library, ticks.Steps);
+                ratio[round] = ticks.Total / (double)Math.Max(ticks.Library, 1);
+            }
+
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
             report
-                .Add("headless frame", watch.Elapsed.TotalMilliseconds / Frames, "ms")
-                .Add("allocated per frame", (double)bytes / Frames, "bytes")
+                .Add("headless frame", Stats.Median(frameMs), "ms", "headless_frame_ms")
+                .Add("allocated per frame", (double)bytes / (Frames / Rounds * Rounds), "bytes", "bytes_per_frame_headless")
+                .Add("physics step, ours", Stats.Median(ours), "ms")
+                .Add("physics step, the library's own", Stats.Median(library), "ms")
+                .Add("physics, ours / library", Stats.Median(ratio), "x", "physics_engine_over_bare")
                 .Add("traffic cars", CountTraffic(manager), "");
         }
         finally
@@ -118,10 +143,39 @@ public sealed class LessonFrameBenchmark : IBenchmark
                 .Add("drawn frame", s.FramesPerSecond > 0 ? 1000.0 / s.FramesPerSecond : 0, "ms")
                 .Add("drawn loop thread per frame", s.LoopThreadMillisecondsPerFrame, "ms")
                 .Add("drawn CPU per frame, all threads", s.CpuMillisecondsPerFrame, "ms")
-                .Add("drawn allocated per frame", s.AllocatedBytesPerFrame, "bytes")
+                .Add("drawn allocated per frame", s.AllocatedBytesPerFrame, "bytes", "bytes_per_frame_drawn")
                 .Add("draw calls per frame", s.DrawCallsPerFrame, "")
                 .Add("triangles in view per frame", s.TrianglesPerFrame, "")
                 .Add("budget per frame", 1000.0 / 60.0, "ms");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>The game's frames against a bare loop drawing the game's own last list, in turns in one window, without shadows.</summary>
+    private void MeasureAgainstBare(BenchReport report)
+    {
+        var folder = Directory.CreateTempSubdirectory("ds-bench-").FullName;
+        try
+        {
+            var runtime = new Runtime(GameScenes.CreateBuildList(), Options(folder, headless: false));
+            runtime.SetService(Launch);
+            var bare = new BareListLoop(runtime, SecondsToDriving + 1, BareRoundSeconds, BareRounds);
+            var host = new WindowHost(runtime, new WindowSettings { Width = Width, Height = Height, VSync = false, Shadows = false, QuitAfter = (float)bare.QuitAfter })
+            {
+                DrawsInstead = bare.Frame,
+            };
+            if (host.Run(() => runtime.Boot(SceneNames.GameplayIndex)) != 0)
+            {
+                throw new InvalidOperationException("The window host stopped with an error; see the log.");
+            }
+
+            report
+                .Add("no shadows: engine frame", bare.EngineFrameMs, "ms")
+                .Add("no shadows: bare loop frame", bare.BareFrameMs, "ms")
+                .Add("no shadows: engine / bare", bare.EngineOverBare, "x", "drawn_engine_over_bare");
         }
         finally
         {

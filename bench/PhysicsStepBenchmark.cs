@@ -8,8 +8,9 @@ namespace DrivingSchool.Bench;
 
 /// <summary>
 /// The cost of a physics step in a lesson-sized world (one player vehicle, 20 traffic cars driving
-/// a loop, 10 walking ragdoll pedestrians, 100 buildings, 60 trigger zones) beside the bare
-/// physics library's step for the same bodies, and the bytes a step allocates.
+/// a loop, 10 walking ragdoll pedestrians, 100 buildings, 60 trigger zones) beside the physics
+/// library's own step of that same world (its statics, triggers, joints and filter, the bodies moved
+/// as they are each step), and the bytes a step allocates.
 /// </summary>
 public sealed class PhysicsStepBenchmark : IBenchmark
 {
@@ -17,7 +18,7 @@ public sealed class PhysicsStepBenchmark : IBenchmark
 
     public string Name => "physics-step";
 
-    public string Description => "lesson-sized world: our physics step against the bare library's, bytes per step";
+    public string Description => "lesson-sized world: our physics step against the library's own step of the same world, bytes per step";
 
     public int WarmUpSteps { get; init; } = 250;
 
@@ -35,6 +36,7 @@ public sealed class PhysicsStepBenchmark : IBenchmark
             var world = PhysicsWorld.Of(host.Runtime);
 
             var frame = new long[Steps];
+            var ticks = world.Ticks;
             var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < Steps; i++)
             {
@@ -44,14 +46,9 @@ public sealed class PhysicsStepBenchmark : IBenchmark
             }
 
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            var ours = Measure(Steps, () => world.Step(Step));
-            using var bare = BareSimulation.MirrorOf(world);
-            for (var i = 0; i < WarmUpSteps; i++)
-            {
-                bare.Step(Step);
-            }
-
-            var library = Measure(Steps, () => bare.Step(Step));
+            ticks = world.Ticks - ticks;
+            var ours = Milliseconds(ticks.Total, ticks.Steps);
+            var library = Milliseconds(ticks.Library, ticks.Steps);
             var frameMs = Mean(frame);
             return new BenchReport(Name)
                 .Add("bodies", world.BodyCount, "")
@@ -60,8 +57,8 @@ public sealed class PhysicsStepBenchmark : IBenchmark
                 .Add("frame of one step, mean", frameMs, "ms")
                 .Add("frame of one step, p99", Percentile(frame, 0.99), "ms")
                 .Add("physics world step, mean", ours, "ms")
-                .Add("bare library step, mean", library, "ms")
-                .Add("world step / bare step", ours / Math.Max(library, 1e-9), "x")
+                .Add("library step of the same world, mean", library, "ms")
+                .Add("world step / library step", ours / Math.Max(library, 1e-9), "x")
                 .Add("allocated per step", (double)allocated / Steps, "bytes");
         }
         finally
@@ -70,18 +67,8 @@ public sealed class PhysicsStepBenchmark : IBenchmark
         }
     }
 
-    private static double Measure(int steps, Action step)
-    {
-        var ticks = new long[steps];
-        for (var i = 0; i < steps; i++)
-        {
-            var start = Stopwatch.GetTimestamp();
-            step();
-            ticks[i] = Stopwatch.GetTimestamp() - start;
-        }
-
-        return Mean(ticks);
-    }
+    /// <summary>Milliseconds per step from stopwatch ticks.</summary>
+    public static double Milliseconds(long ticks, long steps) => ticks * 1000.0 / Stopwatch.Frequency / Math.Max(steps, 1);
 
     private static double Mean(long[] ticks) => ticks.Average() * 1000.0 / Stopwatch.Frequency;
 

@@ -30,7 +30,8 @@ if (args.Length == 0 || args[0] is "-h" or "--help")
     return args.Length == 0 ? 1 : 0;
 }
 
-var chosen = args.Contains("all") ? benchmarks : benchmarks.Where(b => args.Contains(b.Name)).ToArray();
+var displayed = DrivingSchool.Engine.Raylib.Display.IsAvailable(out _);
+var chosen = args.Contains("all") ? benchmarks.Where(b => displayed || !b.NeedsDisplay).ToArray() : benchmarks.Where(b => args.Contains(b.Name)).ToArray();
 var unknown = args.Where(a => a != "all" && !Array.Exists(benchmarks, b => b.Name == a)).ToArray();
 if (unknown.Length > 0)
 {
@@ -39,9 +40,14 @@ if (unknown.Length > 0)
 }
 
 DrivingSchool.Engine.Log.EchoToConsole = false;
+var reports = new List<BenchReport>();
 foreach (var benchmark in chosen)
 {
-    Console.WriteLine(benchmark.Run());
+    var report = benchmark.Run();
+    reports.Add(report);
+    Console.WriteLine(report);
 }
+
+Console.WriteLine(BenchSummary.Json(reports));
 
 return 0;

@@ -38,6 +38,9 @@ public sealed class WindowHost
     /// <summary>Set from another thread (Ctrl+C) to close the window after the current frame.</summary>
     public bool CloseRequested { get; set; }
 
+    /// <summary>For the bench: a frame it draws by itself (returning true) is neither played nor drawn by the game.</summary>
+    internal Func<SceneDrawer, bool>? DrawsInstead { get; set; }
+
     /// <summary>Frames and processor time from the first second of play on, for the bench.</summary>
     public FrameStatistics Statistics { get; }
 
@@ -143,6 +146,16 @@ public sealed class WindowHost
             {
                 SkipSizelessFrame(elapsed);
                 if (settings.QuitAfter is float limit && now >= limit)
+                {
+                    break;
+                }
+
+                continue;
+            }
+
+            if (DrawsInstead?.Invoke(drawers.Scene) == true)
+            {
+                if (settings.QuitAfter is float benchLimit && now >= benchLimit)
                 {
                     break;
                 }

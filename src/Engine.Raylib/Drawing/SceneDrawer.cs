@@ -36,6 +36,10 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private RlMaterial singleMaterial;
     private readonly Func<Renderer, Matrix4x4> poseOf;
     private long frame;
+    private Matrix4x4 lastProjection;
+    private Matrix4x4 lastView;
+    private RlColor lastClear;
+    private bool lastShadowed;
 
     /// <param name="poseOf">Where a renderer is drawn this frame (bodies between physics steps).</param>
     /// <param name="shadows">Whether a sun that casts shadows gets a shadow map.</param>
@@ -89,7 +93,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
             DrawCalls += shadow.Render(casters, meshes);
         }
 
-        RL.ClearBackground(Colors.ToRl(camera.ClearColor));
+        lastClear = Colors.ToRl(camera.ClearColor);
+        lastShadowed = shadow is not null;
+        RL.ClearBackground(lastClear);
         single?.SetFrame(lighting);
         instanced?.SetFrame(lighting);
         if (instancedUnlamped != instanced)
@@ -105,6 +111,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
         }
 
         var view = camera.ViewMatrix * Mirror;
+        lastProjection = projection;
+        lastView = view;
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.SetCullFace(CullFront);
@@ -115,6 +123,20 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.SetCullFace(CullBack);
         opaque.Trim(frame);
         casters.Trim(frame);
+    }
+
+    /// <summary>The last frame's opaque batches (near first) and see-through surfaces (far first), for the bench.</summary>
+    internal DrawnList? Capture()
+    {
+        var shader = lighting.LampCount > 0 ? instanced : instancedUnlamped;
+        if (shader is null || single is null)
+        {
+            return null;
+        }
+
+        var solid = nearFirst.Select(e => Surface(e.Key.Mesh, e.Key.Part, e.Key.Material, e.Value.Poses.ToArray())).ToArray();
+        var clear = seeThrough.Select(s => Surface(s.Mesh, s.Part, s.Material, [s.Pose])).ToArray();
+        return new DrawnList(lastProjection, lastView, lastClear, shader.Shader, single.Shader, lighting, solid, clear, lastShadowed);
     }
 
     public void Dispose()
@@ -296,6 +318,14 @@ internal sealed unsafe class SceneDrawer : IDisposable
         RL.DrawMesh(part, singleMaterial, pose);
         DrawCalls++;
         Triangles += part.TriangleCount;
+    }
+
+    private DrawnSurface Surface(Mesh mesh, int part, Material material, Matrix4x4[] poses)
+    {
+        var c = material.Color;
+        var g = material.EmissionColor;
+        var (scale, offset) = (material.MainTextureScale, material.MainTextureOffset);
+        return new DrawnSurface(meshes.Get(mesh, part), new Vector4(c.R, c.G, c.B, c.A), textures.Get(material.MainTexture ?? Textures.White), new Vector4(scale.X, scale.Y, offset.X, offset.Y), new Vector3(g.R, g.G, g.B), poses);
     }
 
     private readonly record struct BatchKey(Mesh Mesh, int Part, Material Material);

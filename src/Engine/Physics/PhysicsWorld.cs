@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
@@ -65,6 +66,9 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
 
     public int TriggerCount => triggers.Count;
 
+    /// <summary>Where the step's time goes, for the bench: ours in all, and the library's own step of the same world.</summary>
+    internal StepTicks Ticks { get; private set; }
+
     /// <summary>Pairs passing through each other since one of them started colliding inside the other.</summary>
     public int PassingPairCount => filter.PassingCount;
 
@@ -94,6 +98,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
             return;
         }
 
+        var started = Stopwatch.GetTimestamp();
         for (var i = 0; i < bodies.Count; i++)
         {
             PrepareBody(bodies[i], dt);
@@ -106,7 +111,9 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
 
         ConnectPendingJoints();
         filter.BeginStep(++stepCount);
+        var library = Stopwatch.GetTimestamp();
         world.Step(dt, multiThread: false);
+        library = Stopwatch.GetTimestamp() - library;
         filter.EndStep();
         for (var i = 0; i < bodies.Count; i++)
         {
@@ -121,6 +128,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         UpdateContacts();
         UpdateTriggers();
         DeliverEvents();
+        Ticks = Ticks.Add(Stopwatch.GetTimestamp() - started, library);
     }
 
     internal void AddListener(IPhysicsStepListener listener)
