@@ -113,6 +113,12 @@ internal sealed class FocusNavigator(UserInterface ui)
             }
 
             Step(own, input.Shift ? -1 : 1);
+
+            // Tabbing into a field means to type in it, as in any desktop form.
+            if (Focused is TextEntry entry)
+            {
+                entry.Submit(ui);
+            }
         }
         else if (editing)
         {

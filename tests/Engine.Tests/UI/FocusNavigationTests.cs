@@ -157,6 +157,40 @@ public sealed class FocusNavigationTests : EngineTest
     }
 
     [Fact]
+    public void Tab_onto_an_entry_takes_the_typing_at_once_and_arrows_onto_it_wait_for_Enter()
+    {
+        var name = UiFactory.TextEntry(canvas.Transform, "name", "Your name");
+        name.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -200f), new Vector2(480f, 80f));
+        var age = UiFactory.TextEntry(canvas.Transform, "age", "Years");
+        age.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(480f, 80f));
+        var create = ButtonAt("create", 0f, 200f);
+        Step();
+        for (var i = 0; i < 3 && Host.UserInterface.FocusedControl != create; i++)
+        {
+            Host.TapKey(Key.Tab);
+        }
+
+        Host.TapKey(Key.Tab);
+        Assert.Same(name, Host.UserInterface.FocusedControl);
+        Host.TypeCharacters("Sam");
+        Step();
+        Assert.Equal("Sam", name.Text);
+
+        Host.TapKey(Key.Tab);
+        Host.TypeCharacters("21");
+        Step();
+        Assert.Equal("Sam", name.Text);
+        Assert.Equal("21", age.Text);
+
+        Host.TapKey(Key.Tab);
+        Host.TapKey(Key.UpArrow);
+        Assert.Same(age, Host.UserInterface.FocusedControl);
+        Host.TypeCharacters("9");
+        Step();
+        Assert.Equal("21", age.Text);
+    }
+
+    [Fact]
     public void Focusing_a_control_scrolled_out_of_its_view_scrolls_it_in()
     {
         var view = UiFactory.ScrollView(canvas.Transform, "lessons");

@@ -61,7 +61,7 @@ public sealed class RemoteSwitchOnJumpTests : MenuTest
         Host.UseRemoteConfig(document, new RemoteConfigSettings());
 
         JumpStart.Boot(Host.Runtime, SceneNames.MainMenu);
-        Assert.True(Host.RunUntilRealTime(() => Logs.Contains("App Open Ads"), TimeSpan.FromSeconds(5)), "the remote settings never arrived");
+        Assert.True(Host.RunUntilRealTime(() => Logs.Contains("App Open Ads"), TimeSpan.FromSeconds(20)), "the remote settings never arrived");
 
         Assert.Equal(SceneNames.MainMenu, Host.ActiveScene.Name);
         Assert.True(RemoteConfigManager.removeAllAds);

@@ -78,17 +78,25 @@ internal static class LessonUi
     /// <summary>A small chip in a button's corner naming its key.</summary>
     public static Label KeyChip(Button button, string key)
     {
-        // The caption moves up out of the chip's way.
-        button.Transform.Find("Text")?.GameObject.GetComponent<RectTransform>()?.Stretch(4f, 0f, 4f, 34f);
-        var chip = Card(button.Transform, "key", BottomRight, new Vector2(-4f, -4f), new Vector2(76f, 34f), new Color(0f, 0f, 0f, 0.6f));
+        // Small buttons get a smaller chip, so it never hides what the button shows.
+        var own = button.GetComponent<RectTransform>()!.SizeDelta;
+        var size = new Vector2(MathF.Min(76f, own.X * 0.5f), MathF.Min(34f, own.Y * 0.3f));
+        var chip = Card(button.Transform, "key", BottomRight, new Vector2(-4f, -4f), size, new Color(0f, 0f, 0f, 0.6f));
         chip.RaycastTarget = false;
-        var label = Text(chip.Transform, "key name", key, Centre, Vector2.Zero, new Vector2(76f, 34f), 22f, Paper);
+        var label = Text(chip.Transform, "key name", key, Centre, Vector2.Zero, size, size.Y * 0.65f, Paper);
         label.Bold = true;
         label.Wrap = false;
         label.BestFit = true;
-        label.MinSize = 12f;
-        label.MaxSize = 22f;
+        label.MinSize = 10f;
+        label.MaxSize = size.Y * 0.65f;
         label.RaycastTarget = false;
+
+        // The button's own caption moves up out of the chip's way.
+        if (button.Transform.Find("Text")?.GameObject.GetComponent<RectTransform>() is { } caption)
+        {
+            caption.Stretch(0f, 0f, 0f, size.Y + 4f);
+        }
+
         return label;
     }
 
