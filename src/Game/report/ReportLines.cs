@@ -3,6 +3,16 @@ namespace DrivingSchool.Game.Report;
 /// <summary>The kept form of a report's lines.</summary>
 internal static class ReportLines
 {
+    public const string Reward = "reward";
+    public const string Fault = "fault";
+    public const string Coins = "coins";
+    public const string CarHit = "car hit";
+    public const string PedestrianHit = "pedestrian hit";
+    public const string Completion = "completion";
+    public const string Grant = "grant";
+    public const string NoticeKind = "notice";
+    public const string Unexplained = "unexplained";
+
     public static ReportLine Judgement(in ReportEntry e) => new()
     {
         Kind = KindName(e.Kind),
@@ -39,15 +49,15 @@ internal static class ReportLines
 
     public static string KindName(ReportKind kind) => kind switch
     {
-        ReportKind.Reward => "reward",
-        ReportKind.Fault => "fault",
-        ReportKind.Coins => "coins",
-        ReportKind.CarHit => "car hit",
-        ReportKind.PedestrianHit => "pedestrian hit",
-        ReportKind.Completion => "completion",
-        ReportKind.Grant => "grant",
-        ReportKind.Notice => "notice",
-        _ => "unexplained",
+        ReportKind.Reward => Reward,
+        ReportKind.Fault => Fault,
+        ReportKind.Coins => Coins,
+        ReportKind.CarHit => CarHit,
+        ReportKind.PedestrianHit => PedestrianHit,
+        ReportKind.Completion => Completion,
+        ReportKind.Grant => Grant,
+        ReportKind.Notice => NoticeKind,
+        _ => Unexplained,
     };
 
     private static string NoticeCaption(string kind) => kind switch

@@ -87,6 +87,9 @@ public sealed class KeyboardPlayTests : LessonTest
         Host.TapKey(Key.DownArrow);
         Assert.Equal("exit", Host.UserInterface.FocusedControl?.Name);
         Host.TapKey(Key.UpArrow);
+        Assert.Equal("restart", Host.UserInterface.FocusedControl?.Name);
+        Host.TapKey(Key.RightArrow);
+        Assert.Equal("report", Host.UserInterface.FocusedControl?.Name);
         Host.TapKey(Key.RightArrow);
         Assert.Equal("home", Host.UserInterface.FocusedControl?.Name);
         Host.TapKey(Key.Enter);

@@ -23,7 +23,7 @@ internal static class GameplayInterface
         BuildHud(manager, city);
         manager.DRVcanvas = DrivingControlsUi.Build();
         GameplayInstructions.Build(manager, lessons);
-        GameplayPanels.Build(manager);
+        GameplayPanels.Build(manager, Report.ReportPageBuilder.Build(city));
     }
 
     private static void BuildHud(Gamemanager_ZPK m, CityScene city)

@@ -10,7 +10,10 @@ internal static class GameplayPanels
     private static readonly Vector2 PanelSize = new(1000f, 720f);
     private static readonly Vector2 ButtonSize = new(300f, 100f);
 
-    public static void Build(Gamemanager_ZPK m)
+    /// <summary>Where the outer two of three exits stand either side of the middle one.</summary>
+    private const float ThreeAcross = 320f;
+
+    public static void Build(Gamemanager_ZPK m, Report.ReportPage report)
     {
         var black = LessonUi.Canvas("cover", 25, shown: true).Transform;
         m.unhideblackimage = LessonUi.Cover(black, "unhideblackimage", Color.Black, shown: false).GameObject;
@@ -28,6 +31,9 @@ internal static class GameplayPanels
         m.pausepannel = Pause(panels, m, screens);
         m.Failpannel = Fail(panels, m);
         m.completepannel = CompletePanel(panels, m);
+        ReportButton(m.pausepannel, report, new Vector2(0f, -150f), Report.ReportState.SoFar);
+        ReportButton(m.Failpannel, report, new Vector2(0f, -40f), Report.ReportState.Failed);
+        ReportButton(m.completepannel, report, new Vector2(0f, -40f), Report.ReportState.Completed);
         m.controlchangepanel = ControlChoicePanel.Build(panels, m);
 
         var covers = LessonUi.Canvas("loading covers", 40, shown: true).Transform;
@@ -45,8 +51,8 @@ internal static class GameplayPanels
         LessonUi.KeyChip(resume, "Esc");
         LessonUi.Button(card, "pause settings", "Settings", LessonUi.Centre, new Vector2(-375f, -30f), new Vector2(220f, 110f), LessonUi.Accent, screens.OpenSettings);
         LessonUi.Button(card, "pause controls", "Controls", LessonUi.Centre, new Vector2(375f, -30f), new Vector2(220f, 110f), LessonUi.Accent, screens.OpenCard);
-        LessonUi.Button(card, "restart", "Restart", LessonUi.Bottom, new Vector2(-160f, -150f), ButtonSize, LessonUi.Accent, m.restart);
-        LessonUi.Button(card, "home", "Home", LessonUi.Bottom, new Vector2(160f, -150f), ButtonSize, LessonUi.Accent, m.Home);
+        LessonUi.Button(card, "restart", "Restart", LessonUi.Bottom, new Vector2(-ThreeAcross, -150f), ButtonSize, LessonUi.Accent, m.restart);
+        LessonUi.Button(card, "home", "Home", LessonUi.Bottom, new Vector2(ThreeAcross, -150f), ButtonSize, LessonUi.Accent, m.Home);
         LessonUi.Button(card, "exit", "Quit to menu", LessonUi.Bottom, new Vector2(0f, -30f), new Vector2(460f, 90f), LessonUi.Warn, m.LOADINGGG);
         return shade.GameObject;
     }
@@ -58,9 +64,9 @@ internal static class GameplayPanels
         m.failhint = LessonUi.Text(card, "hint", "You lost all three hearts. Try again!", LessonUi.Top, new Vector2(0f, 140f), new Vector2(900f, 60f), 34f, LessonUi.Ink);
         m.toataltextfailpannel = Total(card, "Coins", 0, LessonUi.Gold);
         m.finefailpannel = Total(card, "Fines", 1, LessonUi.Warn);
-        var again = LessonUi.Button(card, "restart", "Try again", LessonUi.Bottom, new Vector2(-160f, -40f), ButtonSize, LessonUi.Go, m.restart);
+        var again = LessonUi.Button(card, "restart", "Try again", LessonUi.Bottom, new Vector2(-ThreeAcross, -40f), ButtonSize, LessonUi.Go, m.restart);
         LessonUi.Keys(shade.GameObject, again, back: null);
-        LessonUi.Button(card, "home", "Home", LessonUi.Bottom, new Vector2(160f, -40f), ButtonSize, LessonUi.Accent, m.Home);
+        LessonUi.Button(card, "home", "Home", LessonUi.Bottom, new Vector2(ThreeAcross, -40f), ButtonSize, LessonUi.Accent, m.Home);
         shade.GameObject.AddComponent<Complete_Panel_Ads>();
         return shade.GameObject;
     }
@@ -76,9 +82,25 @@ internal static class GameplayPanels
         var next = LessonUi.Button(card, "nextbtn", "Next lesson", LessonUi.Bottom, new Vector2(0f, -160f), new Vector2(460f, 110f), LessonUi.Go, m.Next);
         LessonUi.Keys(shade.GameObject, next, back: null);
         m.nextbtn = next.GameObject;
-        LessonUi.Button(card, "restart", "Again", LessonUi.Bottom, new Vector2(-160f, -40f), ButtonSize, LessonUi.Accent, m.restart);
-        LessonUi.Button(card, "home", "Home", LessonUi.Bottom, new Vector2(160f, -40f), ButtonSize, LessonUi.Accent, m.Home);
+        LessonUi.Button(card, "restart", "Again", LessonUi.Bottom, new Vector2(-ThreeAcross, -40f), ButtonSize, LessonUi.Accent, m.restart);
+        LessonUi.Button(card, "home", "Home", LessonUi.Bottom, new Vector2(ThreeAcross, -40f), ButtonSize, LessonUi.Accent, m.Home);
         return shade.GameObject;
+    }
+
+    /// <summary>
+    /// A Report button in the middle of a panel's row of exits: the report page opens over the panel,
+    /// which stays as it is underneath (hiding it would show its advert again on the way back).
+    /// </summary>
+    private static void ReportButton(GameObject panel, Report.ReportPage page, Vector2 at, Report.ReportState state)
+    {
+        var card = panel.Transform.Find("card")!;
+        LessonUi.Button(card, "report", "Report", LessonUi.Bottom, at, ButtonSize, LessonUi.Accent, () =>
+        {
+            if (Report.LessonReport.instance is { } report)
+            {
+                page.Open(report.ToFile(state == Report.ReportState.Completed), Report.ReportPageTitles.Of(state));
+            }
+        });
     }
 
     internal static Transform Card(Transform shade, string title)

@@ -15,7 +15,10 @@ public sealed class LessonStages : Behaviour
     public const string Failed = "fail";
     public const string Completed = "complete";
 
-    public static readonly string[] All = [Driving, Paused, Failed, Completed];
+    /// <summary>The complete panel, then its report page.</summary>
+    public const string Reported = "report";
+
+    public static readonly string[] All = [Driving, Paused, Failed, Completed, Reported];
 
     public string stage = Driving;
 
@@ -54,6 +57,11 @@ public sealed class LessonStages : Behaviour
                 break;
             case Completed:
                 m.Complete();
+                break;
+            case Reported:
+                m.Complete();
+                yield return new WaitUntil(() => m.completepannel.ActiveInHierarchy);
+                FindFirstObjectByType<Report.ReportPage>()?.Open(Report.LessonReport.instance!.ToFile(completed: true), Report.ReportPageTitles.Of(Report.ReportState.Completed));
                 break;
         }
     }
