@@ -61,6 +61,12 @@ public sealed class LayoutTests : LessonTest
         Press("controls back");
         Press("pause");
         Check($"pause at {width}x{height}");
+        Press("pause settings");
+        Check($"settings at {width}x{height}");
+        Press("done");
+        Press("pause controls");
+        Check($"controls card at {width}x{height}");
+        Press("done");
         Press("resume");
         m.fail();
         Host.Step();
@@ -138,7 +144,8 @@ public sealed class LayoutTests : LessonTest
             }
 
             // A masked view (the map) shows its content through a window: what lies outside is cut off by design.
-            if (go.GetComponent<RectMask>() is null)
+            // A slider's track, fill and handle lie on one another by design.
+            if (go.GetComponent<RectMask>() is null && go.GetComponent<Slider>() is null)
             {
                 Walk(child, screen, problems);
             }

@@ -79,10 +79,19 @@ internal static class LevelPanels
         title.BestFit = true;
         title.MaxSize = 40f;
         title.MinSize = 26f;
-        var teaches = LessonUi.Text(face, "teaches", lesson.Teaches, LessonUi.TopLeft, new Vector2(24f, 270f), new Vector2(382f, 150f), 28f, MenuLook.Muted, TextAnchor.UpperLeft);
+        var teaches = LessonUi.Text(face, "teaches", lesson.Teaches, LessonUi.TopLeft, new Vector2(24f, 270f), new Vector2(382f, lesson.Best.Length > 0 ? 110f : 150f), 28f, MenuLook.Muted, TextAnchor.UpperLeft);
         teaches.BestFit = true;
         teaches.MaxSize = 28f;
         teaches.MinSize = 18f;
+        if (lesson.Best.Length > 0)
+        {
+            var best = LessonUi.Text(face, "best", lesson.Best, LessonUi.TopLeft, new Vector2(24f, 386f), new Vector2(382f, 44f), 28f, LessonUi.Ink, TextAnchor.MiddleLeft);
+            best.Bold = true;
+            best.BestFit = true;
+            best.MaxSize = 28f;
+            best.MinSize = 18f;
+            best.Wrap = false;
+        }
 
         var start = LessonUi.Card(face, "start", LessonUi.Bottom, new Vector2(0f, -24f), new Vector2(382f, 80f), mode.Color).Transform;
         LessonUi.Text(start, "text", "Start", LessonUi.Centre, Vector2.Zero, new Vector2(360f, 70f), 38f, LessonUi.Paper).Bold = true;

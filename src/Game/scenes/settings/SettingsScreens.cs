@@ -12,7 +12,7 @@ namespace DrivingSchool.Game;
 /// </summary>
 internal sealed record SettingsScreens(GameObject Settings, GameObject Card)
 {
-    private const float RowHeight = 60f;
+    private const float RowHeight = 56f;
     private static readonly Vector2 ButtonSize = new(300f, 80f);
 
     private static readonly string[] ControlsNotes =
@@ -48,44 +48,44 @@ internal sealed record SettingsScreens(GameObject Settings, GameObject Card)
     private static GameObject BuildSettings(Transform canvas, Action openCard)
     {
         var shade = LessonUi.Cover(canvas, "player settings", LessonUi.Shade, shown: false);
-        var card = LessonUi.Card(shade.Transform, "card", LessonUi.Centre, Vector2.Zero, new Vector2(1620f, 980f), LessonUi.Paper).Transform;
+        var card = LessonUi.Card(shade.Transform, "card", LessonUi.Centre, Vector2.Zero, new Vector2(1620f, 920f), LessonUi.Paper).Transform;
         var panel = shade.GameObject.AddComponent<SettingsPanel>();
         Action close = () =>
         {
             shade.GameObject.SetActive(false);
             PlayerSettingsStore.Of(Runtime.Current).Flush();
         };
-        LessonUi.Text(card, "title", "Settings", LessonUi.Top, new Vector2(0f, 20f), new Vector2(1600f, 80f), 56f, LessonUi.Ink).Bold = true;
+        LessonUi.Text(card, "title", "Settings", LessonUi.Top, new Vector2(0f, 8f), new Vector2(1600f, 74f), 56f, LessonUi.Ink).Bold = true;
 
-        Header(card, "Sound", 50f, 100f);
-        panel.music = SliderRow(card, "Music", 150f, PlayerSettings.Volume, panel.SetMusic);
-        panel.effects = SliderRow(card, "Effects", 222f, PlayerSettings.Volume, panel.SetEffects);
-        panel.engine = SliderRow(card, "Engine", 294f, PlayerSettings.Volume, panel.SetEngine);
-        Header(card, "Display", 50f, 370f);
-        panel.speedUnit = ChoiceRow(card, "Speed shown in", 420f, panel.NextSpeedUnit);
-        panel.cameraDistance = SliderRow(card, "Camera distance", 492f, PlayerSettings.CameraDistanceShare, panel.SetCameraDistance);
-        panel.fieldOfView = SliderRow(card, "Field of view", 564f, PlayerSettings.FieldOfViewDegrees, panel.SetFieldOfView);
-        panel.shadows = ChoiceRow(card, "Shadows", 636f, panel.ToggleShadows);
-        panel.drawDistance = ChoiceRow(card, "Draw distance", 708f, panel.NextDrawDistance);
-        panel.signalShapes = ChoiceRow(card, "Traffic-light shapes", 780f, panel.ToggleSignalShapes);
+        Header(card, "Sound", 50f, 86f);
+        panel.music = SliderRow(card, "Music", 136f, PlayerSettings.Volume, panel.SetMusic);
+        panel.effects = SliderRow(card, "Effects", 202f, PlayerSettings.Volume, panel.SetEffects);
+        panel.engine = SliderRow(card, "Engine", 268f, PlayerSettings.Volume, panel.SetEngine);
+        Header(card, "Display", 50f, 334f);
+        panel.speedUnit = ChoiceRow(card, "Speed shown in", 380f, panel.NextSpeedUnit);
+        panel.cameraDistance = SliderRow(card, "Camera distance", 446f, PlayerSettings.CameraDistanceShare, panel.SetCameraDistance);
+        panel.fieldOfView = SliderRow(card, "Field of view", 512f, PlayerSettings.FieldOfViewDegrees, panel.SetFieldOfView);
+        panel.shadows = ChoiceRow(card, "Shadows", 578f, panel.ToggleShadows);
+        panel.drawDistance = ChoiceRow(card, "Draw distance", 644f, panel.NextDrawDistance);
+        panel.signalShapes = ChoiceRow(card, "Traffic-light shapes", 710f, panel.ToggleSignalShapes);
 
-        Header(card, "Keys", 840f, 100f);
+        Header(card, "Keys", 840f, 86f);
         var actions = Enum.GetValues<DrivingAction>();
         panel.keyLabels = new Label[actions.Length * DrivingBindings.KeysPerAction];
         for (var i = 0; i < actions.Length; i++)
         {
             var action = actions[i];
-            var y = 150f + (i * RowHeight);
+            var y = 136f + (i * RowHeight);
             Caption(card, SettingsPanel.ActionName(action), 840f, y, 310f);
             for (var slot = 0; slot < DrivingBindings.KeysPerAction; slot++)
             {
                 var s = slot;
-                var key = LessonUi.Button(card, $"key {action} {slot}", "", LessonUi.TopLeft, new Vector2(1160f + (slot * 210f), y), new Vector2(190f, 52f), LessonUi.Accent, () => panel.AwaitKey(action, s));
+                var key = LessonUi.Button(card, $"key {action} {slot}", "", LessonUi.TopLeft, new Vector2(1160f + (slot * 210f), y), new Vector2(190f, 48f), LessonUi.Accent, () => panel.AwaitKey(action, s));
                 panel.keyLabels[(i * DrivingBindings.KeysPerAction) + slot] = key.GetComponentInChildren<Label>(includeInactive: true)!;
             }
         }
 
-        panel.status = LessonUi.Text(card, "status", string.Empty, LessonUi.TopLeft, new Vector2(840f, 812f), new Vector2(740f, 40f), 28f, LessonUi.Warn, TextAnchor.MiddleLeft);
+        panel.status = LessonUi.Text(card, "status", string.Empty, LessonUi.TopLeft, new Vector2(840f, 752f), new Vector2(740f, 40f), 28f, LessonUi.Warn, TextAnchor.MiddleLeft);
         LessonUi.Button(card, "reset keys", "Reset keys", LessonUi.BottomLeft, new Vector2(50f, -40f), ButtonSize, LessonUi.Warn, panel.ResetKeys);
         LessonUi.Button(card, "controls card", "Controls card", LessonUi.BottomLeft, new Vector2(380f, -40f), new Vector2(320f, 80f), LessonUi.Accent, openCard);
         LessonUi.Button(card, "done", "Done", LessonUi.BottomRight, new Vector2(-50f, -40f), ButtonSize, LessonUi.Go, close);
@@ -105,21 +105,21 @@ internal sealed record SettingsScreens(GameObject Settings, GameObject Card)
     private static GameObject BuildCard(Transform canvas)
     {
         var shade = LessonUi.Cover(canvas, "controls card", LessonUi.Shade, shown: false);
-        var card = LessonUi.Card(shade.Transform, "card", LessonUi.Centre, Vector2.Zero, new Vector2(1500f, 960f), LessonUi.Paper).Transform;
+        var card = LessonUi.Card(shade.Transform, "card", LessonUi.Centre, Vector2.Zero, new Vector2(1500f, 900f), LessonUi.Paper).Transform;
         LessonUi.Text(card, "title", "Controls", LessonUi.Top, new Vector2(0f, 20f), new Vector2(1400f, 80f), 56f, LessonUi.Ink).Bold = true;
         var actions = Enum.GetValues<DrivingAction>();
         var view = shade.GameObject.AddComponent<ControlsCard>();
         view.rows = new Label[actions.Length];
         for (var i = 0; i < actions.Length; i++)
         {
-            var y = 110f + (i * 52f);
+            var y = 100f + (i * 48f);
             Caption(card, SettingsPanel.ActionName(actions[i]), 60f, y, 360f);
-            view.rows[i] = LessonUi.Text(card, "keys " + actions[i], string.Empty, LessonUi.TopLeft, new Vector2(440f, y), new Vector2(1000f, 50f), 32f, LessonUi.Ink, TextAnchor.MiddleLeft);
+            view.rows[i] = LessonUi.Text(card, "keys " + actions[i], string.Empty, LessonUi.TopLeft, new Vector2(440f, y), new Vector2(1000f, 46f), 30f, LessonUi.Ink, TextAnchor.MiddleLeft);
         }
 
         for (var i = 0; i < ControlsNotes.Length; i++)
         {
-            LessonUi.Text(card, "note", ControlsNotes[i], LessonUi.TopLeft, new Vector2(60f, 700f + (i * 46f)), new Vector2(1380f, 44f), 28f, LessonUi.Ink, TextAnchor.MiddleLeft);
+            LessonUi.Text(card, "note", ControlsNotes[i], LessonUi.TopLeft, new Vector2(60f, 646f + (i * 42f)), new Vector2(1380f, 40f), 26f, LessonUi.Ink, TextAnchor.MiddleLeft);
         }
 
         Action close = () => shade.GameObject.SetActive(false);
@@ -132,7 +132,7 @@ internal sealed record SettingsScreens(GameObject Settings, GameObject Card)
         LessonUi.Text(card, text + " header", text, LessonUi.TopLeft, new Vector2(x, y), new Vector2(600f, 50f), 40f, LessonUi.Accent, TextAnchor.MiddleLeft).Bold = true;
 
     private static void Caption(Transform card, string text, float x, float y, float width) =>
-        LessonUi.Text(card, text + " caption", text, LessonUi.TopLeft, new Vector2(x, y), new Vector2(width, 52f), 32f, LessonUi.Ink, TextAnchor.MiddleLeft);
+        LessonUi.Text(card, text + " caption", text, LessonUi.TopLeft, new Vector2(x, y), new Vector2(width, 48f), 30f, LessonUi.Ink, TextAnchor.MiddleLeft);
 
     private static Slider SliderRow(Transform card, string caption, float y, PlayerSettings.Range range, Action<float> changed)
     {
