@@ -13,8 +13,8 @@ internal sealed class UiDrawer
 {
     private const int PieSegments = 48;
 
-    private static readonly RlColor FocusOuter = new(20, 24, 32, 230);
-    private static readonly RlColor FocusInner = new(255, 214, 64, 255);
+    private static readonly RlColor FocusOuter = new(10, 12, 18, 255);
+    private static readonly RlColor FocusInner = new(255, 255, 255, 255);
 
     private readonly GpuTextures textures;
     private readonly FontAtlas fonts;
@@ -56,14 +56,19 @@ internal sealed class UiDrawer
         }
     }
 
-    /// <summary>A bright ring on a dark one round the focused control, visible on any colour behind it; thicker on bigger windows.</summary>
+    /// <summary>
+    /// A white ring between two dark ones round the focused control: it shows on any colour behind
+    /// it and cannot be taken for the panels' own gold selection marks; thicker on bigger windows.
+    /// </summary>
     private static void DrawFocus(ScreenRect r, int height)
     {
-        var line = MathF.Max(3f, height / 270f);
-        var outer = new Rectangle(r.X - (3f * line), r.Y - (3f * line), r.Width + (6f * line), r.Height + (6f * line));
-        var inner = new Rectangle(r.X - (2f * line), r.Y - (2f * line), r.Width + (4f * line), r.Height + (4f * line));
-        RL.DrawRectangleLinesEx(outer, line, FocusOuter);
-        RL.DrawRectangleLinesEx(inner, line * 1.5f, FocusInner);
+        var line = MathF.Max(3f, height / 240f);
+        for (var ring = 0; ring < 3; ring++)
+        {
+            var grow = (4 - ring) * line;
+            var rect = new Rectangle(r.X - grow, r.Y - grow, r.Width + (2f * grow), r.Height + (2f * grow));
+            RL.DrawRectangleLinesEx(rect, line, ring == 1 ? FocusInner : FocusOuter);
+        }
     }
 
     private static Rectangle Rect(ScreenRect r) => new(r.X, r.Y, r.Width, r.Height);
