@@ -35,6 +35,7 @@ public sealed class GameCommandLine
     private readonly Option<string?> screenshot = new("--screenshot") { Description = "Save one frame as a PNG at this path, then quit.", HelpName = "PATH" };
     private readonly Option<float?> after = Seconds("--after", "Seconds of play before the --screenshot frame (default 1).", allowZero: true);
     private readonly Option<string?> lessonStage = new("--lesson-stage") { Description = "Play the chosen lesson by itself up to this moment: " + string.Join(", ", Game.LessonStages.All) + ".", HelpName = "STAGE" };
+    private readonly Option<string?> report = new("--report") { Description = "Open a kept lesson report (a file from reports/ in the data folder) on its page, over its lesson.", HelpName = "FILE" };
     private readonly Option<string?> nearZone = new("--near-zone") { Description = "Once driving, put the car just before the lesson's first zone with this tag, rolling into it.", HelpName = "TAG" };
     private readonly Option<float?> quitAfter = Seconds("--quit-after", "Close the game after this many seconds.", allowZero: false);
     private readonly Option<string?> checkContent = new("--check-content") { Description = "Check every content file under DIR (default: the game's own assets), list each problem and exit 1 if there is any.", HelpName = "DIR", Arity = ArgumentArity.ZeroOrOne };
@@ -50,7 +51,7 @@ public sealed class GameCommandLine
         this.trafficLessons = trafficLessons;
         var last = trafficLessons.Count - 1;
         trafficLesson = Whole("--traffic-lesson", $"Choose traffic lesson N (0 to {last}).", 0, last, ValidateTrafficLesson);
-        Option[] all = [headless, scene, trafficLesson, parkingLesson, vehicle, window, fullscreen, noShadows, dataDir, noAds, remoteConfig, seed, screenshot, after, lessonStage, nearZone, quitAfter, checkContent];
+        Option[] all = [headless, scene, trafficLesson, parkingLesson, vehicle, window, fullscreen, noShadows, dataDir, noAds, remoteConfig, seed, screenshot, after, lessonStage, nearZone, report, quitAfter, checkContent];
         foreach (var option in all)
         {
             root.Options.Add(option);
@@ -62,6 +63,7 @@ public sealed class GameCommandLine
         screenshot.Validators.Add(ValidateScreenshotPath);
         lessonStage.Validators.Add(ValidateLessonStage);
         nearZone.Validators.Add(ValidateNearZone);
+        report.Validators.Add(ValidateReport);
         root.Validators.Add(ValidateCombination);
     }
 
@@ -103,7 +105,8 @@ public sealed class GameCommandLine
         }
 
         var size = result.GetValue(window);
-        var traffic = result.GetValue(trafficLesson);
+        var kept = result.GetValue(report) is { } keptPath ? Game.Report.ReportArchive.Load(Path.GetFullPath(keptPath), out _) : null;
+        var traffic = result.GetValue(trafficLesson) ?? kept?.Lesson;
         var parking = result.GetValue(parkingLesson);
         var shot = result.GetValue(screenshot);
         var dir = result.GetValue(dataDir);
@@ -126,6 +129,7 @@ public sealed class GameCommandLine
                 Vehicle = result.GetValue(vehicle),
                 LessonStage = result.GetValue(lessonStage),
                 NearZone = result.GetValue(nearZone),
+                Report = kept,
             },
             Scene = result.GetValue(scene) is { } named ? Game.PlayerScenes.Resolve(named) : DefaultScene(traffic, parking),
             Width = size?.Width ?? LaunchOptions.DefaultWidth,
@@ -221,6 +225,19 @@ public sealed class GameCommandLine
         if (name is not null && !sceneNames.Contains(name))
         {
             result.AddError($"--scene: there is no scene '{name}'; the scenes are {string.Join(", ", sceneNames.Select(n => $"'{n}'"))}.");
+        }
+    }
+
+    private void ValidateReport(OptionResult result)
+    {
+        var path = result.GetValueOrDefault<string?>() ?? "";
+        if (Game.Report.ReportArchive.Load(Path.GetFullPath(path), out var problem) is not { } kept)
+        {
+            result.AddError($"--report: {path} cannot be opened: {problem}.");
+        }
+        else if (!trafficLessons.IsAvailable(kept.Lesson))
+        {
+            result.AddError($"--report: {path} is the report of traffic lesson {kept.Lesson}, which this copy of the game cannot play.");
         }
     }
 

@@ -104,6 +104,7 @@ public sealed class CommandLineTests
     [InlineData("--window: 99999x720 is outside", "--window", "99999x720")]
     [InlineData("--scene: there is no scene 'nowhere'", "--scene", "nowhere")]
     [InlineData("--near-zone: there is no zone tag 'Stop'", "--near-zone", "Stop")]
+    [InlineData("--report: no-such-report.json cannot be opened: it does not exist.", "--report", "no-such-report.json")]
     [InlineData("--quit-after: '0' is not a number of seconds above 0.", "--quit-after", "0")]
     [InlineData("--quit-after: 'NaN'", "--quit-after", "NaN")]
     [InlineData("--after: '-2' is not a number of seconds 0 or more.", "--screenshot", "a.png", "--after", "-2")]
@@ -183,5 +184,32 @@ public sealed class CommandLineTests
         Assert.Equal("", error);
         Assert.Contains("--traffic-lesson", output, StringComparison.Ordinal);
         Assert.Contains("--screenshot", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_kept_report_opens_over_its_own_lesson_and_a_file_that_is_not_one_is_refused_saying_why()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllText(file, """
+                { "version": 1, "gameVersion": "1.0", "lesson": 4, "title": "Speed limits", "vehicle": 0, "outcome": "failed",
+                  "heartsKept": 0, "coinsEarned": -150, "fine": 150, "reward": 0, "lines": [], "route": [] }
+                """);
+            var (o, code, _, _) = Parse("--report", file);
+            Assert.Equal(0, code);
+            Assert.Equal((SceneNames.Gameplay, 4), (o?.Scene, o?.Game.TrafficLesson));
+            Assert.Equal("Speed limits", o?.Game.Report?.Title);
+
+            File.WriteAllText(file, "{ \"version\": 1 }");
+            var (refused, badCode, _, error) = Parse("--report", file);
+            Assert.Null(refused);
+            Assert.Equal(GameCommandLine.BadUsage, badCode);
+            Assert.Contains($"--report: {file} cannot be opened: ", error, StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
     }
 }

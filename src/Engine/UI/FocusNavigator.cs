@@ -105,14 +105,16 @@ internal sealed class FocusNavigator(UserInterface ui)
             return;
         }
 
-        if (input.GetKeyDown(Key.Tab))
+        // Enter in a field finishes it and goes on, so a form is filled in with Enter alone.
+        var tab = input.GetKeyDown(Key.Tab);
+        if (tab || (editing && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter))))
         {
             if (editing)
             {
                 ui.FocusedEntry?.EndEdit();
             }
 
-            Step(own, input.Shift ? -1 : 1);
+            Step(own, tab && input.Shift ? -1 : 1);
 
             // Tabbing into a field means to type in it, as in any desktop form.
             if (Focused is TextEntry entry)

@@ -110,7 +110,7 @@ public sealed class DrivingBindings
     /// <summary>Every key and pad button back to the game's own table.</summary>
     public void ResetToDefaults() => CopyFrom(Default());
 
-    public void CopyFrom(DrivingBindings other)
+    private void CopyFrom(DrivingBindings other)
     {
         keys.Clear();
         buttons.Clear();

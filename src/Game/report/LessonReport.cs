@@ -196,7 +196,7 @@ public sealed class LessonReport : Behaviour
             Vehicle = PlayerSelectionController.currentPlayer,
             Outcome = completed ? ReportFile.OutcomeCompleted : ReportFile.OutcomeFailed,
             HeartsKept = HeartsHeld(),
-            CoinsEarned = entries.Sum(static e => e.Coins),
+            CoinsEarned = entries.Sum(static e => e.Kind == ReportKind.Grant ? 0 : e.Coins),
             Fine = entries.Sum(static e => e.Fine),
             Reward = entries.Sum(static e => e.Reward),
             Lines = lines,

@@ -23,7 +23,7 @@ public sealed record ReportFile
 
     public required int HeartsKept { get; init; }
 
-    /// <summary>Coins the lesson put into the wallet, net of what it took.</summary>
+    /// <summary>Coins the driving put into the wallet, net of what it took; a car's gift of coins is not earned.</summary>
     public required int CoinsEarned { get; init; }
 
     public required int Fine { get; init; }

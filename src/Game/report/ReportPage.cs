@@ -217,9 +217,11 @@ public enum ReportState
 
 internal static class ReportPageTitles
 {
-    public static string Of(ReportState state)
+    /// <summary>The running lesson's title and how it stands.</summary>
+    public static string Of(ReportState state) => Of(Content.TrafficLessons.Of(Runtime.Current)[LevelsController_ZPK.LevelNo]?.Title, state);
+
+    public static string Of(string? title, ReportState state)
     {
-        var title = Content.TrafficLessons.Of(Runtime.Current)[LevelsController_ZPK.LevelNo]?.Title;
         var what = state switch
         {
             ReportState.Completed => "completed",

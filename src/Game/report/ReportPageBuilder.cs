@@ -9,11 +9,11 @@ namespace DrivingSchool.Game.Report;
 internal static class ReportPageBuilder
 {
     private const int RouteDots = 500;
-    private const float MapSide = 700f;
-    private const float ListWidth = 860f;
+    private const float MapSide = 560f;
+    private const float ListWidth = 760f;
     private const float RowHeight = 76f;
-    /// <summary>Short enough to keep clear of the banners at the top and the bottom of the screen.</summary>
-    private static readonly Vector2 CardSize = new(1840f, 800f);
+    /// <summary>Short enough to keep clear of the banners at the top and the bottom, narrow enough for a 4:3 screen.</summary>
+    private static readonly Vector2 CardSize = new(1400f, 800f);
 
     public static ReportPage Build(CityScene city)
     {
@@ -23,14 +23,14 @@ internal static class ReportPageBuilder
         var card = LessonUi.Card(shade.Transform, "card", LessonUi.Centre, Vector2.Zero, CardSize, LessonUi.Paper).Transform;
         host.page = shade.GameObject;
 
-        host.heading = LessonUi.Text(card, "heading", "Lesson report", LessonUi.TopRight, new Vector2(-40f, 30f), new Vector2(ListWidth, 70f), 48f, LessonUi.Ink, TextAnchor.MiddleLeft);
+        host.heading = LessonUi.Text(card, "heading", "Lesson report", LessonUi.TopRight, new Vector2(-30f, 30f), new Vector2(ListWidth, 70f), 44f, LessonUi.Ink, TextAnchor.MiddleLeft);
         host.heading.Bold = true;
-        host.summary = LessonUi.Text(card, "summary", "", LessonUi.TopRight, new Vector2(-40f, 95f), new Vector2(ListWidth, 50f), 30f, LessonUi.Ink, TextAnchor.MiddleLeft);
+        host.summary = LessonUi.Text(card, "summary", "", LessonUi.TopRight, new Vector2(-30f, 95f), new Vector2(ListWidth, 50f), 28f, LessonUi.Ink, TextAnchor.MiddleLeft);
 
         BuildMap(host, card, city);
         BuildList(host, card);
 
-        var back = LessonUi.Button(card, "report back", "Back", LessonUi.BottomRight, new Vector2(-40f, -30f), new Vector2(260f, 90f), LessonUi.Accent, host.Close);
+        var back = LessonUi.Button(card, "report back", "Back", LessonUi.BottomRight, new Vector2(-30f, -30f), new Vector2(200f, 90f), LessonUi.Accent, host.Close);
         LessonUi.KeyChip(back, "Esc");
         LessonUi.Keys(shade.GameObject, host.rows[0], host.Close);
         return host;
@@ -39,7 +39,7 @@ internal static class ReportPageBuilder
     private static void BuildMap(ReportPage host, Transform card, CityScene city)
     {
         var picture = MapPicture.For(city);
-        var frame = LessonUi.Card(card, "map frame", LessonUi.TopLeft, new Vector2(40f, 40f), new Vector2(MapSide + 20f, MapSide + 20f), LessonUi.Ink).Transform;
+        var frame = LessonUi.Card(card, "map frame", LessonUi.TopLeft, new Vector2(30f, 40f), new Vector2(MapSide + 20f, MapSide + 20f), LessonUi.Ink).Transform;
         var scale = MathF.Min(MapSide / picture.WidthMetres, MapSide / picture.HeightMetres);
         var size = new Vector2(picture.WidthMetres, picture.HeightMetres) * scale;
         var town = UiFactory.Image(frame, "town", picture.Picture, Color.White);
@@ -72,21 +72,24 @@ internal static class ReportPageBuilder
         for (var i = 0; i < host.rows.Length; i++)
         {
             var row = i;
-            var button = LessonUi.Button(card, "report line", "", LessonUi.TopRight, new Vector2(-40f, 155f + (i * (RowHeight + 8f))), new Vector2(ListWidth, RowHeight), ReportLooks.Row, () => host.Choose(row));
+            var button = LessonUi.Button(card, "report line", "", LessonUi.TopRight, new Vector2(-30f, 155f + (i * (RowHeight + 8f))), new Vector2(ListWidth, RowHeight), ReportLooks.Row, () => host.Choose(row));
             var text = button.GetComponentInChildren<Label>(includeInactive: true)!;
             text.GetComponent<RectTransform>()!.Stretch(18f, 4f, 18f, 4f);
             text.Alignment = TextAnchor.MiddleLeft;
             text.Color = LessonUi.Ink;
             text.Bold = false;
             text.FontSize = 25f;
+            text.BestFit = true;
+            text.MaxSize = 25f;
+            text.MinSize = 15f;
             host.rows[i] = button;
             host.rowTexts[i] = text;
         }
 
-        host.empty = LessonUi.Text(card, "no lines", "Nothing was judged yet: drive on and the rules will be told here.", LessonUi.TopRight, new Vector2(-40f, 200f), new Vector2(ListWidth, 120f), 30f, LessonUi.Ink).GameObject.GetComponent<Label>()!;
-        host.earlier = LessonUi.Button(card, "report earlier", "Earlier", LessonUi.BottomRight, new Vector2(-730f, -30f), new Vector2(260f, 90f), LessonUi.Accent, host.Earlier);
-        host.pageNumber = LessonUi.Text(card, "page number", "1 / 1", LessonUi.BottomRight, new Vector2(-600f, -30f), new Vector2(120f, 90f), 30f, LessonUi.Ink);
-        host.later = LessonUi.Button(card, "report later", "Later", LessonUi.BottomRight, new Vector2(-330f, -30f), new Vector2(260f, 90f), LessonUi.Accent, host.Later);
+        host.empty = LessonUi.Text(card, "no lines", "Nothing was judged yet: drive on and the rules will be told here.", LessonUi.TopRight, new Vector2(-30f, 200f), new Vector2(ListWidth, 120f), 30f, LessonUi.Ink).GameObject.GetComponent<Label>()!;
+        host.earlier = LessonUi.Button(card, "report earlier", "Earlier", LessonUi.BottomRight, new Vector2(-570f, -30f), new Vector2(200f, 90f), LessonUi.Accent, host.Earlier);
+        host.pageNumber = LessonUi.Text(card, "page number", "1 / 1", LessonUi.BottomRight, new Vector2(-460f, -30f), new Vector2(100f, 90f), 30f, LessonUi.Ink);
+        host.later = LessonUi.Button(card, "report later", "Later", LessonUi.BottomRight, new Vector2(-250f, -30f), new Vector2(200f, 90f), LessonUi.Accent, host.Later);
     }
 
     private static Image Dot(Transform parent, string name, float side, Color color)

@@ -157,7 +157,7 @@ public sealed class FocusNavigationTests : EngineTest
     }
 
     [Fact]
-    public void Tab_onto_an_entry_takes_the_typing_at_once_and_arrows_onto_it_wait_for_Enter()
+    public void Tab_or_Enter_onto_an_entry_takes_the_typing_at_once_and_arrows_onto_it_wait_for_Enter()
     {
         var name = UiFactory.TextEntry(canvas.Transform, "name", "Your name");
         name.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -200f), new Vector2(480f, 80f));
@@ -176,13 +176,17 @@ public sealed class FocusNavigationTests : EngineTest
         Step();
         Assert.Equal("Sam", name.Text);
 
-        Host.TapKey(Key.Tab);
+        Host.TapKey(Key.Enter);
         Host.TypeCharacters("21");
         Step();
         Assert.Equal("Sam", name.Text);
         Assert.Equal("21", age.Text);
 
-        Host.TapKey(Key.Tab);
+        Host.TapKey(Key.Enter);
+        Assert.Same(create, Host.UserInterface.FocusedControl);
+        Host.TapKey(Key.Enter);
+        Assert.Equal(["create"], pressed);
+
         Host.TapKey(Key.UpArrow);
         Assert.Same(age, Host.UserInterface.FocusedControl);
         Host.TypeCharacters("9");

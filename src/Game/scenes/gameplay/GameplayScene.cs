@@ -48,6 +48,7 @@ public static class GameplayScene
         var manager = root.AddComponent<Gamemanager_ZPK>();
         root.AddComponent<skipcutscenetraffic>();
         root.AddComponent<Report.LessonReport>();
+        Report.KeptReportOpener.AddOnce(root);
         var start = lessons[LevelsController_ZPK.LevelNo]!.Data.Start;
         GameplaySounds.Build(manager);
         GameplayVehicles.BuildPlayers(manager, start);

@@ -145,7 +145,7 @@ public sealed class LessonDrivingTests(ITestOutputHelper output) : Lessons.Lesso
         Assert.Equal(completed, loaded.Completed);
         Assert.Equal(HeartsHeld, loaded.HeartsKept);
         Assert.Equal(report.Entries.Count, loaded.Lines.Count(l => l.Kind != "notice"));
-        Assert.Equal(writes.Where(w => w.Key == "coins").Sum(w => w.Change), loaded.CoinsEarned);
+        Assert.Equal(writes.Where(w => w.Key == "coins").Sum(w => w.Change) - report.Entries.Where(e => e.Kind == ReportKind.Grant).Sum(e => e.Coins), loaded.CoinsEarned);
         Assert.Equal(Host.SavedProgress.GetInt("fine"), loaded.Fine);
         Assert.Equal(Host.SavedProgress.GetInt("reward"), loaded.Reward);
         Assert.NotEmpty(loaded.Route);
