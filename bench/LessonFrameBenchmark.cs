@@ -10,7 +10,7 @@ namespace DrivingSchool.Bench;
 /// game's own frame: behaviours, physics, traffic, interface layout, and what a frame allocates once
 /// nothing new is made), then drawn in a 1280×720 window. The lesson plays itself up to driving
 /// before anything is measured. Drawing needs a display (under CI, Xvfb); without one only the
-/// headless figures are given.
+/// headless figures are given. Drawn, the game as shipped and at low picture quality take turns.
 /// </summary>
 public sealed class LessonFrameBenchmark : IBenchmark
 {
@@ -30,7 +30,9 @@ public sealed class LessonFrameBenchmark : IBenchmark
 
     public int Rounds { get; init; } = 5;
 
-    public double DrawSeconds { get; init; } = 8;
+    public double DrawSeconds { get; init; } = 4;
+
+    public int DrawRounds { get; init; } = 3;
 
     public bool Draw { get; init; } = true;
 
@@ -117,7 +119,33 @@ public sealed class LessonFrameBenchmark : IBenchmark
         }
     }
 
+    /// <summary>The game as shipped and at low picture quality, taking turns, each figure a median over the rounds.</summary>
     private void MeasureDrawn(BenchReport report)
+    {
+        var high = new List<FrameStatistics>();
+        var low = new List<FrameStatistics>();
+        for (var round = 0; round < DrawRounds; round++)
+        {
+            high.Add(DrawnRun(PictureQuality.High));
+            low.Add(DrawnRun(PictureQuality.Low));
+        }
+
+        double Median(List<FrameStatistics> runs, Func<FrameStatistics, double> figure) => Stats.Median(runs.Select(figure));
+        var fps = Median(high, static s => s.FramesPerSecond);
+        report
+            .Add("drawn frames per second", fps, "fps")
+            .Add("drawn frame", fps > 0 ? 1000.0 / fps : 0, "ms")
+            .Add("drawn loop thread per frame", Median(high, static s => s.LoopThreadMillisecondsPerFrame), "ms")
+            .Add("drawn CPU per frame, all threads", Median(high, static s => s.CpuMillisecondsPerFrame), "ms")
+            .Add("drawn allocated per frame", Median(high, static s => s.AllocatedBytesPerFrame), "bytes", "bytes_per_frame_drawn")
+            .Add("draw calls per frame", Median(high, static s => s.DrawCallsPerFrame), "")
+            .Add("triangles in view per frame", Median(high, static s => s.TrianglesPerFrame), "")
+            .Add("low quality frames per second", Median(low, static s => s.FramesPerSecond), "fps", "low_quality_fps")
+            .Add("low quality draw calls per frame", Median(low, static s => s.DrawCallsPerFrame), "")
+            .Add("budget per frame", 1000.0 / 60.0, "ms");
+    }
+
+    private FrameStatistics DrawnRun(PictureQuality quality)
     {
         var folder = Directory.CreateTempSubdirectory("ds-bench-").FullName;
         try
@@ -129,6 +157,7 @@ public sealed class LessonFrameBenchmark : IBenchmark
                 Width = Width,
                 Height = Height,
                 VSync = false,
+                Quality = quality,
                 MeasureAfter = SecondsToDriving,
                 QuitAfter = (float)(SecondsToDriving + DrawSeconds),
             });
@@ -137,16 +166,7 @@ public sealed class LessonFrameBenchmark : IBenchmark
                 throw new InvalidOperationException("The window host stopped with an error; see the log.");
             }
 
-            var s = host.Statistics;
-            report
-                .Add("drawn frames per second", s.FramesPerSecond, "fps")
-                .Add("drawn frame", s.FramesPerSecond > 0 ? 1000.0 / s.FramesPerSecond : 0, "ms")
-                .Add("drawn loop thread per frame", s.LoopThreadMillisecondsPerFrame, "ms")
-                .Add("drawn CPU per frame, all threads", s.CpuMillisecondsPerFrame, "ms")
-                .Add("drawn allocated per frame", s.AllocatedBytesPerFrame, "bytes", "bytes_per_frame_drawn")
-                .Add("draw calls per frame", s.DrawCallsPerFrame, "")
-                .Add("triangles in view per frame", s.TrianglesPerFrame, "")
-                .Add("budget per frame", 1000.0 / 60.0, "ms");
+            return host.Statistics;
         }
         finally
         {

@@ -28,6 +28,7 @@ public sealed class GameCommandLine
     private readonly Option<(int Width, int Height)?> window = new("--window") { Description = "Window size in pixels, such as 1280x720.", HelpName = "WxH", CustomParser = ParseWindowSize };
     private readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Start full screen (F11 switches)." };
     private readonly Option<bool> noShadows = new("--no-shadows") { Description = "Draw no sun shadows (faster on a slow graphics card)." };
+    private readonly Option<string?> quality = new("--quality") { Description = "Picture quality: low (fewer pixels, no shadows, shorter view, no lamps), medium or high (the full picture). Cuts the picture further than the player's own settings.", HelpName = "low|medium|high" };
     private readonly Option<string?> dataDir = new("--data-dir") { Description = "Keep saved progress, the log, analytics and screenshots in this folder.", HelpName = "PATH" };
     private readonly Option<bool> noAds = new("--no-ads") { Description = "Play without any adverts." };
     private readonly Option<string?> remoteConfig = new("--remote-config") { Description = "Read remote settings from this http(s) address or file.", HelpName = "URL-or-file" };
@@ -51,13 +52,14 @@ public sealed class GameCommandLine
         this.trafficLessons = trafficLessons;
         var last = trafficLessons.Count - 1;
         trafficLesson = Whole("--traffic-lesson", $"Choose traffic lesson N (0 to {last}).", 0, last, ValidateTrafficLesson);
-        Option[] all = [headless, scene, trafficLesson, parkingLesson, vehicle, window, fullscreen, noShadows, dataDir, noAds, remoteConfig, seed, screenshot, after, lessonStage, nearZone, report, quitAfter, checkContent];
+        Option[] all = [headless, scene, trafficLesson, parkingLesson, vehicle, window, fullscreen, noShadows, quality, dataDir, noAds, remoteConfig, seed, screenshot, after, lessonStage, nearZone, report, quitAfter, checkContent];
         foreach (var option in all)
         {
             root.Options.Add(option);
         }
 
         scene.Validators.Add(ValidateScene);
+        quality.AcceptOnlyFromAmong([.. Engine.Raylib.PictureQuality.All.Select(static q => q.Name)]);
         dataDir.Validators.Add(ValidateDataDirectory);
         remoteConfig.Validators.Add(ValidateRemoteSource);
         screenshot.Validators.Add(ValidateScreenshotPath);
@@ -136,6 +138,7 @@ public sealed class GameCommandLine
             Height = size?.Height ?? LaunchOptions.DefaultHeight,
             Fullscreen = result.GetValue(fullscreen),
             Shadows = !result.GetValue(noShadows),
+            Quality = result.GetValue(quality) is { } level ? Engine.Raylib.PictureQuality.Named(level) : null,
             ScreenshotPath = shot is null ? null : Path.GetFullPath(shot),
             ScreenshotAfter = result.GetValue(after) ?? DefaultScreenshotAfter,
             QuitAfter = result.GetValue(quitAfter),

@@ -98,13 +98,15 @@ public sealed class WindowHost
         runtime.SetService<IClipboard>(new WindowClipboard());
         var textures = new GpuTextures();
         var fonts = new FontAtlas(FontSet.ForAssets(runtime.Options.AssetsDirectory));
-        var scene = new SceneDrawer(textures, new BodyPoses(runtime).PoseOf, settings.Shadows);
+        var quality = settings.Quality;
+        var scene = new SceneDrawer(textures, new BodyPoses(runtime).PoseOf, settings.Shadows && quality.Shadows, quality.ReachShare, quality.Lamps);
+        var scaled = quality.RenderScale < 1f ? new ScaledTarget(quality.RenderScale) : null;
         var audio = audioReady ? new AudioPlayer(AudioMixer.Of(runtime)) : null;
         var exitCode = 1;
         try
         {
             boot();
-            exitCode = Loop(new Drawers(scene, new UiDrawer(textures, fonts), fonts));
+            exitCode = Loop(new Drawers(scene, new UiDrawer(textures, fonts), fonts, scaled));
             Statistics.Stop();
         }
         catch (Exception e)
@@ -115,6 +117,7 @@ public sealed class WindowHost
         {
             audio?.Dispose();
             runtime.Dispose();
+            scaled?.Dispose();
             scene.Dispose();
             fonts.Dispose();
             textures.Dispose();
@@ -172,7 +175,7 @@ public sealed class WindowHost
             var device = DeviceService.Of(runtime);
             Rumble(device);
             RL.BeginDrawing();
-            drawers.Scene.Draw(RenderWorld.Of(Runtime.Current), width, height, device.ShakeOffset);
+            DrawScene(drawers, width, height, device.ShakeOffset);
             Statistics.Drawn(drawers.Scene.DrawCalls, drawers.Scene.Triangles);
             drawers.Ui.Draw(UserInterface.Of(Runtime.Current), width, height);
 
@@ -265,5 +268,19 @@ public sealed class WindowHost
         }
     }
 
-    private sealed record Drawers(SceneDrawer Scene, UiDrawer Ui, FontAtlas Fonts);
+    private static void DrawScene(Drawers drawers, int width, int height, System.Numerics.Vector2 shake)
+    {
+        var world = RenderWorld.Of(Runtime.Current);
+        if (drawers.Scaled is not { } scaled)
+        {
+            drawers.Scene.Draw(world, width, height, shake);
+            return;
+        }
+
+        scaled.Begin(width, height);
+        drawers.Scene.Draw(world, scaled.Width, scaled.Height, shake * (scaled.Width / (float)width));
+        scaled.End(width, height);
+    }
+
+    private sealed record Drawers(SceneDrawer Scene, UiDrawer Ui, FontAtlas Fonts, ScaledTarget? Scaled);
 }

@@ -17,6 +17,9 @@ public sealed record WindowSettings
     /// <summary>A shadow map from the sun (for suns that cast shadows); off for slow graphics.</summary>
     public bool Shadows { get; init; } = true;
 
+    /// <summary>Spares a slow graphics card; its shadows choice goes together with <see cref="Shadows"/>.</summary>
+    public PictureQuality Quality { get; init; } = PictureQuality.High;
+
     /// <summary>Saves one frame here after <see cref="ScreenshotAfter"/> seconds, then closes.</summary>
     public string? ScreenshotPath { get; init; }
 

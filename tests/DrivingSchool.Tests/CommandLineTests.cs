@@ -62,6 +62,18 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void Quality_is_chosen_by_name_and_an_unknown_one_is_refused()
+    {
+        Assert.Same(Engine.Raylib.PictureQuality.Low, Parse("--quality", "low").Options?.Quality);
+        Assert.Same(Engine.Raylib.PictureQuality.High, Parse("--quality", "high").Options?.Quality);
+        Assert.Null(Parse().Options?.Quality);
+        var (o, code, _, error) = Parse("--quality", "ultra");
+        Assert.Null(o);
+        Assert.NotEqual(0, code);
+        Assert.Contains("ultra", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void No_arguments_start_the_game_from_the_beginning_in_the_default_window()
     {
         var (o, code, _, _) = Parse();

@@ -35,6 +35,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly ShadowMap? shadowMap;
     private RlMaterial singleMaterial;
     private readonly Func<Renderer, Matrix4x4> poseOf;
+    private readonly float reachShare;
+    private readonly bool lamps;
     private long frame;
     private Matrix4x4 lastProjection;
     private Matrix4x4 lastView;
@@ -43,10 +45,14 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     /// <param name="poseOf">Where a renderer is drawn this frame (bodies between physics steps).</param>
     /// <param name="shadows">Whether a sun that casts shadows gets a shadow map.</param>
-    public SceneDrawer(GpuTextures textures, Func<Renderer, Matrix4x4> poseOf, bool shadows)
+    /// <param name="reachShare">The share of the view's reach drawn.</param>
+    /// <param name="lamps">Whether lamps light the opaque surfaces.</param>
+    public SceneDrawer(GpuTextures textures, Func<Renderer, Matrix4x4> poseOf, bool shadows, float reachShare = 1f, bool lamps = true)
     {
         this.textures = textures;
         this.poseOf = poseOf;
+        this.reachShare = reachShare;
+        this.lamps = lamps;
         single = LitShader.Load(instanced: false);
         instanced = LitShader.Load(instanced: true);
         instancedUnlamped = instanced is null ? null : LitShader.Load(instanced: true, lamps: false) ?? instanced;
@@ -86,7 +92,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         lighting.Gather(world, eye);
         var shadow = ShadowsFor(world) ? shadowMap : null;
         shadow?.Aim(lighting.SunDirection, eye + (camera.Transform.Forward * (ShadowMap.Reach * 0.6f)));
-        var far = FarPlane(world, camera);
+        var far = MathF.Max(FarPlane(world, camera) * reachShare, camera.NearClip * 2f);
         Collect(world, camera.GetFrustum(aspect), eye, far, shadow);
         if (shadow is not null)
         {
@@ -128,7 +134,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     /// <summary>The last frame's opaque batches (near first) and see-through surfaces (far first), for the bench.</summary>
     internal DrawnList? Capture()
     {
-        var shader = lighting.LampCount > 0 ? instanced : instancedUnlamped;
+        var shader = lamps && lighting.LampCount > 0 ? instanced : instancedUnlamped;
         if (shader is null || single is null)
         {
             return null;
@@ -231,7 +237,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     private void DrawOpaque(in Matrix4x4 viewProjection, ShadowMap? shadow)
     {
-        var shader = lighting.LampCount > 0 ? instanced : instancedUnlamped;
+        var shader = lamps && lighting.LampCount > 0 ? instanced : instancedUnlamped;
         if (shader is null)
         {
             DrawOpaqueOneByOne();

@@ -28,6 +28,9 @@ public sealed class Transform
     /// <summary>Bumped whenever the world pose may have changed; lets caches skip unchanged objects.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Told on every bump of <see cref="Version"/>, so a cache of few movers need not look at every object each step.</summary>
+    internal Action? Moved { get; set; }
+
     public Transform Root => Parent is null ? this : Parent.Root;
 
     public Transform GetChild(int index) => children[index];
@@ -243,6 +246,7 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
+        Moved?.Invoke();
         if (worldDirty)
         {
             return;

@@ -23,6 +23,12 @@ internal sealed class ColliderState(Collider collider, int id, RigidBodyShape sh
     /// <summary>Transform version the static body was last placed at.</summary>
     public int PlacedVersion { get; set; } = int.MinValue;
 
+    /// <summary>Waiting to be placed again before the next step (a static whose transform moved).</summary>
+    public bool Queued { get; set; }
+
+    /// <summary>What a static's transform calls when it moves; made once, so watching allocates nothing per move.</summary>
+    public Action? OnMoved { get; set; }
+
     /// <summary>Takes part in contacts and triggers now.</summary>
     public bool Detects => Owner is null || Owner.DetectCollisions;
 }

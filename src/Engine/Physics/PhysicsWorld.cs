@@ -23,6 +23,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
     private readonly List<Rigidbody> bodies = [];
     private readonly List<ColliderState> statics = [];
     private readonly List<ColliderState> triggers = [];
+    private readonly List<ColliderState> movedStatics = [];
     private readonly Dictionary<ulong, ColliderState> byShape = [];
     private readonly List<IPhysicsStepListener> listeners = [];
     private readonly List<Collider> scratchColliders = [];
@@ -104,10 +105,14 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
             PrepareBody(bodies[i], dt);
         }
 
-        for (var i = 0; i < statics.Count; i++)
+        // Only the statics whose transforms said they moved: the town's thousand never cost a step.
+        for (var i = 0; i < movedStatics.Count; i++)
         {
-            PlaceStatic(statics[i]);
+            movedStatics[i].Queued = false;
+            PlaceStatic(movedStatics[i]);
         }
+
+        movedStatics.Clear();
 
         ConnectPendingJoints();
         filter.BeginStep(++stepCount);
@@ -244,6 +249,8 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
             host.MotionType = MotionType.Static;
             PlaceStatic(state);
             statics.Add(state);
+            state.OnMoved = () => QueueStatic(state);
+            c.Transform.Moved += state.OnMoved;
         }
 
         c.State = state;
@@ -282,6 +289,11 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         else
         {
             statics.Remove(state);
+            c.Transform.Moved -= state.OnMoved;
+            if (state.Queued)
+            {
+                movedStatics.Remove(state);
+            }
             if (!disposed)
             {
                 world.Remove(state.Host);
@@ -295,6 +307,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         var t = rb.Transform;
         rb.Body!.Position = rb.TransformToBody(t.Position, t.Rotation);
         rb.SyncedVersion = t.Version;
+        rb.RestingVersion = int.MinValue;
         scratchColliders.Clear();
         scratchColliders.AddRange(rb.Colliders);
         foreach (var c in scratchColliders)
@@ -318,6 +331,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         }
 
         rb.SyncedVersion = rb.Transform.Version;
+        rb.RestingVersion = int.MinValue;
         body.SetActivationState(true);
     }
 
@@ -370,8 +384,6 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
     }
 
     internal IReadOnlyList<Rigidbody> Bodies => bodies;
-
-    internal IReadOnlyList<ColliderState> Statics => statics;
 
     private static Rigidbody? FindOwner(Collider c)
     {
@@ -479,6 +491,12 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
     /// <summary>A kinematic body sweeps towards its transform so that what it meets is pushed, not jumped over.</summary>
     private static void FollowTransform(Rigidbody rb, JitterBody body, Transform t, Vector3 position, Quaternion rotation, float dt)
     {
+        if (t.Version == rb.RestingVersion && IsStill(body))
+        {
+            return;
+        }
+
+        rb.RestingVersion = int.MinValue;
         var targetRotation = t.Rotation;
         var target = rb.TransformToBody(t.Position, targetRotation);
         rb.SyncedVersion = t.Version;
@@ -519,7 +537,14 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
                 body.SetActivationState(true);
             }
         }
+
+        if (!moving && IsStill(body))
+        {
+            rb.RestingVersion = t.Version;
+        }
     }
+
+    private static bool IsStill(JitterBody body) => body.Velocity == JVector.Zero && body.AngularVelocity == JVector.Zero;
 
     private static void FinishBody(Rigidbody rb)
     {
@@ -542,9 +567,24 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
             return;
         }
 
+        // Each pose write re-files the body in the library's tree: a walker's zone mostly only moves on.
         state.Host.Position = t.Position;
-        state.Host.Orientation = t.Rotation;
+        var rotation = t.Rotation;
+        if ((Quaternion)state.Host.Orientation != rotation)
+        {
+            state.Host.Orientation = rotation;
+        }
+
         state.PlacedVersion = t.Version;
+    }
+
+    private void QueueStatic(ColliderState state)
+    {
+        if (!state.Queued)
+        {
+            state.Queued = true;
+            movedStatics.Add(state);
+        }
     }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

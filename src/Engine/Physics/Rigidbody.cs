@@ -232,6 +232,10 @@ public sealed class Rigidbody : Component
     [field: NonCloned]
     internal int SyncedVersion { get; set; } = int.MinValue;
 
+    /// <summary>Transform version a kinematic body was found standing at its transform, still; nothing to follow while it holds.</summary>
+    [field: NonCloned]
+    internal int RestingVersion { get; set; } = int.MinValue;
+
     [field: NonCloned]
     internal Vector3 PreviousPosition { get; set; }
 

@@ -155,6 +155,31 @@ public sealed class PhysicsEventTests : EngineTest
     }
 
     [Fact]
+    public void A_static_collider_is_met_where_its_moved_parent_left_it()
+    {
+        var street = new GameObject("Street");
+        var wall = PhysicsScene.Zone("Wall", new Vector3(0f, 1f, 10f), new Vector3(4f, 2f, 0.5f));
+        wall.IsTrigger = false;
+        wall.Transform.SetParent(street.Transform);
+        Host.Step(2);
+        var origin = new Vector3(0f, 1f, 0f);
+        Assert.True(Physics.Raycast(origin, Vector3.UnitZ, out var hit, 50f));
+        Assert.InRange(hit.Distance, 9.7f, 9.8f);
+
+        // Twice before a step, the second time with the child's pose not yet read.
+        street.Transform.Position = new Vector3(0f, 0f, 5f);
+        street.Transform.Position = new Vector3(0f, 0f, 10f);
+        Host.Step(1);
+        Assert.True(Physics.Raycast(origin, Vector3.UnitZ, out hit, 50f));
+        Assert.InRange(hit.Distance, 19.7f, 19.8f);
+
+        _ = wall.Transform.Position;
+        street.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        Host.Step(1);
+        Assert.False(Physics.Raycast(origin, Vector3.UnitZ, out _, 50f));
+    }
+
+    [Fact]
     public void RaycastHonoursLayersTriggersAndDistance()
     {
         PhysicsScene.Ground();
