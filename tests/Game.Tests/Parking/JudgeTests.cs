@@ -110,6 +110,19 @@ public sealed class JudgeTests : ParkingTest
         Assert.False(j.LOADING2.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(6, 0)]
+    [InlineData(6, 2)]
+    [InlineData(5, 0)]
+    [InlineData(12, 2)]
+    public void A_car_of_any_length_brought_to_rest_in_the_middle_of_the_bay_finishes(int course, int vehicle)
+    {
+        StartDriving(course, vehicle);
+        var bay = Manager.levels[course].Transform.Find("finish bay")!;
+        Put(Manager.Vehicle, bay.Position, bay.EulerAngles.Y);
+        Assert.True(Host.RunUntil(() => Judge.bandauperaya.ActiveSelf, 1f), "a car standing in the middle of the bay did not finish");
+    }
+
     [Fact]
     public void Entering_the_finish_again_before_the_scene_ends_pays_again()
     {

@@ -98,7 +98,7 @@ internal static class MenuPanels
         }
 
         m.Controls = marks;
-        LessonUi.Text(card, "keys", "Keys and a gamepad always drive too: arrows or WASD, Space for the handbrake.", LessonUi.TopLeft, new Vector2(60f, 380f), new Vector2(1380f, 50f), 28f, MenuLook.Muted, TextAnchor.MiddleLeft);
+        LessonUi.Text(card, "keys", "Keys and a gamepad always drive too: Controls lists your keys.", LessonUi.TopLeft, new Vector2(60f, 380f), new Vector2(1380f, 50f), 28f, MenuLook.Muted, TextAnchor.MiddleLeft);
         SoundToggles(card, sound, settings);
 
         LessonUi.Button(card, "rate", "Rate the game", LessonUi.BottomLeft, new Vector2(60f, -50f), new Vector2(330f, 90f), LessonUi.Gold, m.RateUs).GetComponentInChildren<Label>(includeInactive: true)!.Color = LessonUi.Ink;

@@ -34,6 +34,9 @@ public sealed record Course(
     float BayLength,
     float BayWidth)
 {
-    /// <summary>Where the finish trigger stands: near the far end of the bay, so the car is inside when it touches it.</summary>
-    public Vector3 FinishMark => Finish.Position + (Finish.Travel * ((BayLength / 2f) - CourseGeometry.FinishMarkInset));
+    /// <summary>
+    /// The middle of the finish trigger: a strip across the bay short of its far end, which the
+    /// leading end of any car reaches once the car stands inside the bay.
+    /// </summary>
+    public Vector3 FinishMark => Finish.Position + (Finish.Travel * ((BayLength / 2f) - CourseGeometry.FinishMarkInset - (CourseGeometry.FinishMarkDepth / 2f)));
 }

@@ -8,8 +8,9 @@ public static class CourseGeometry
     /// <summary>Metres between two points of a sampled line.</summary>
     public const float SampleStep = 0.25f;
 
-    /// <summary>How far inside the far end of the bay the finish mark stands.</summary>
+    /// <summary>How far inside the far end of the bay the finish trigger ends, and how deep it is along the bay.</summary>
     public const float FinishMarkInset = 1f;
+    public const float FinishMarkDepth = 0.45f;
 
     /// <summary>The way a heading faces: 0 north (+z), 90 east (+x).</summary>
     public static Vector3 Forward(float heading)

@@ -220,7 +220,7 @@ internal static class CourseObjects
         mark.Transform.SetPositionAndRotation(course.FinishMark, bay.Transform.Rotation);
         var zone = mark.AddComponent<BoxCollider>();
         zone.IsTrigger = true;
-        zone.Size = new Vector3(0.6f, 1.2f, 0.3f);
+        zone.Size = new Vector3(0.6f, 1.2f, CourseGeometry.FinishMarkDepth);
         zone.Center = new Vector3(0f, 0.6f, 0f);
     }
 }

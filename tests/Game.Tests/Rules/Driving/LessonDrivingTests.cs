@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Globalization;
 using DrivingSchool.Engine;
 using DrivingSchool.Game.Scenes.City;
@@ -91,6 +92,32 @@ public sealed class LessonDrivingTests(ITestOutputHelper output) : Lessons.Lesso
         Assert.All(faults, f => Assert.Equal(50 + Manager.fineno, f.Fine));
         Assert.Equal(3 - expected.Held, report.Entries.Sum(e => e.HeartsLost));
     }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(9)]
+    public void The_same_drive_again_gives_the_same_report_and_ends_where_it_ended(int lesson)
+    {
+        // The car's gift comes once per installation: given on the first drive only, it would make the second a frame shorter.
+        foreach (var gift in new[] { Gamemanager_ZPK.LEVEL1_PLAYER1_DONE, Gamemanager_ZPK.LEVEL2_PLAYER2_DONE, Gamemanager_ZPK.LEVEL3_PLAYER3_DONE })
+        {
+            Host.SavedProgress.SetInt(gift, 1);
+        }
+
+        var (_, _, completed) = DriveLesson(lesson, DriverStyle.Careless);
+        var first = Kept(LessonReport.instance!.ToFile(completed));
+        var end = Manager.Vehicle.Transform.Position;
+
+        RestartGame();
+        writes.Clear();
+        var (_, _, again) = DriveLesson(lesson, DriverStyle.Careless);
+
+        Assert.Equal(completed, again);
+        Assert.Equal(first, Kept(LessonReport.instance!.ToFile(again)));
+        Assert.True(Vector3.Distance(end, Manager.Vehicle.Transform.Position) < 0.001f, $"ended at {Manager.Vehicle.Transform.Position}, not {end}");
+    }
+
+    private static string Kept(ReportFile report) => System.Text.Json.JsonSerializer.Serialize(report);
 
     [Fact]
     public void An_eleventh_lesson_added_as_one_file_plays_through_to_completion()
