@@ -131,7 +131,10 @@ public sealed class GameKillBenchmark : IBenchmark
     }
 
     /// <summary>How to start the game's executable in that folder with those arguments, its output read by the caller.</summary>
-    public static ProcessStartInfo GameStart(string gameDirectory, params string[] args)
+    public static ProcessStartInfo GameStart(string gameDirectory, params string[] args) => DllStart(Path.Combine(gameDirectory, "DrivingSchool.dll"), args);
+
+    /// <summary>How to start a program of this folder's (a .dll) in a process of its own.</summary>
+    public static ProcessStartInfo DllStart(string dll, params string[] args)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -139,7 +142,7 @@ public sealed class GameKillBenchmark : IBenchmark
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(Path.Combine(gameDirectory, "DrivingSchool.dll"));
+        start.ArgumentList.Add(dll);
         foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);

@@ -8,9 +8,18 @@ IBenchmark[] benchmarks =
     new PhysicsStepBenchmark(),
     new PopulationBenchmark(),
     new LessonFrameBenchmark(),
+    new ColdStartBenchmark(),
     new GameKillBenchmark(),
     new MonkeyBenchmark(),
 ];
+
+// A fresh process that only builds a scene, for the cold-start bench.
+if (args.Length == 2 && args[0] == ColdStartBenchmark.ChildArgument && int.TryParse(args[1], out var coldLesson))
+{
+    DrivingSchool.Engine.Log.EchoToConsole = false;
+    ColdStartBenchmark.BuildTwiceAndPrint(coldLesson);
+    return 0;
+}
 
 // "monkey 20000" runs the monkey for that many events instead of a million.
 if (args.Length == 2 && args[0] == "monkey" && long.TryParse(args[1], out var monkeyEvents) && monkeyEvents > 0)
