@@ -3,6 +3,7 @@ using DrivingSchool.Engine;
 using DrivingSchool.Engine.Vehicles;
 using DrivingSchool.Game.Rules;
 using DrivingSchool.Game.Scenes.City;
+using DrivingSchool.Game.Tests.Lessons;
 
 namespace DrivingSchool.Game.Tests.Rules;
 
@@ -22,16 +23,7 @@ public sealed class OffRoadTests : RulesTest
     /// over pavements, yards, parks and the meadow, into walls and the hedge.
     /// </summary>
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(8)]
-    [InlineData(9)]
+    [MemberData(nameof(ShippedLessons.Numbers), MemberType = typeof(ShippedLessons))]
     public void At_full_throttle_off_the_road_the_car_stays_inside_the_town_s_land_and_is_put_back_on_its_lane(int lesson)
     {
         Drive(lesson);

@@ -1,6 +1,7 @@
 using DrivingSchool.Engine;
 using DrivingSchool.Game.Rules;
 using DrivingSchool.Game.Scenes.City;
+using DrivingSchool.Game.Tests.Lessons;
 
 namespace DrivingSchool.Game.Tests.Rules;
 
@@ -8,16 +9,7 @@ namespace DrivingSchool.Game.Tests.Rules;
 public sealed class RouteContentTests : Lessons.LessonTest
 {
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(8)]
-    [InlineData(9)]
+    [MemberData(nameof(ShippedLessons.Numbers), MemberType = typeof(ShippedLessons))]
     public void Every_lesson_builds_its_route_into_the_scene(int lesson)
     {
         Open(lesson);

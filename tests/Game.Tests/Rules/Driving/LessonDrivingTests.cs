@@ -4,6 +4,7 @@ using DrivingSchool.Engine;
 using DrivingSchool.Game.Scenes.City;
 using DrivingSchool.Game.Report;
 using Xunit.Abstractions;
+using DrivingSchool.Game.Tests.Lessons;
 
 namespace DrivingSchool.Game.Tests.Rules.Driving;
 
@@ -40,16 +41,7 @@ public sealed class LessonDrivingTests(ITestOutputHelper output) : Lessons.Lesso
     };
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(8)]
-    [InlineData(9)]
+    [MemberData(nameof(ShippedLessons.Numbers), MemberType = typeof(ShippedLessons))]
     public void A_careful_driver_completes_the_lesson_with_every_heart_a_reward_and_no_fine(int lesson)
     {
         var (driver, seconds, completed) = DriveLesson(lesson, DriverStyle.Careful);
