@@ -14,8 +14,11 @@ public sealed partial class PhysicsWorld
     /// <summary>Widens the boxes, so a ray grazing a collider is never left out by rounding.</summary>
     private const float BundleMargin = 0.05f;
 
-    private readonly List<IDynamicTreeProxy> bundleProxies = [];
-    private readonly List<BundleShape> bundleShapes = [];
+    /// <summary>Room for the most colliders a bundle meets in a town, so sweeping one never grows a list mid-drive.</summary>
+    private const int BundleRoom = 512;
+
+    private readonly List<IDynamicTreeProxy> bundleProxies = new(BundleRoom);
+    private readonly List<BundleShape> bundleShapes = new(BundleRoom);
 
     /// <summary>
     /// Casts a ray from each origin along one direction, no further than <paramref name="maxDistance"/>;
