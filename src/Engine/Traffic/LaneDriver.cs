@@ -40,6 +40,15 @@ public sealed partial class LaneDriver : Behaviour
     [NonCloned]
     private readonly BrakingModel brakes = new();
 
+    [NonCloned]
+    private readonly Vector3[] rayOrigins = new Vector3[SensingRays * 2];
+
+    [NonCloned]
+    private readonly RaycastHit[] rayHits = new RaycastHit[SensingRays * 2];
+
+    [NonCloned]
+    private readonly bool[] rayFound = new bool[SensingRays * 2];
+
     public LaneGraph? Graph
     {
         get => graph;
@@ -262,23 +271,28 @@ public sealed partial class LaneDriver : Behaviour
     private float ObstacleDistance(float steer)
     {
         var world = PhysicsWorld.Of(Runtime.Current);
-        var rb = Car.Body.Rigidbody;
         var t = Transform;
         var front = t.TransformPoint(new Vector3(0f, 0f, 2.2f));
         var turn = Quaternion.CreateFromAxisAngle(t.Up, steer * 15f * EulerMath.Deg2Rad);
         var direction = Vector3.Transform(t.Forward, turn);
         var across = Vector3.Transform(t.Right, turn);
-        var best = float.MaxValue;
         for (var i = 0; i < SensingRays; i++)
         {
             var side = -SensedHalfWidth + (i * (2f * SensedHalfWidth / (SensingRays - 1)));
             for (var h = 0; h < 2; h++)
             {
-                var origin = front + (t.Up * (h == 0 ? 0.6f : 1.1f)) + (across * side);
-                if (world.Raycast(origin, direction, out var hit, SightDistance, obstacleMask, ignore: rb) && hit.Rigidbody is not null)
-                {
-                    best = MathF.Min(best, hit.Distance - safeGap);
-                }
+                rayOrigins[(i * 2) + h] = front + (t.Up * (h == 0 ? 0.6f : 1.1f)) + (across * side);
+            }
+        }
+
+        // Only bodies are in the way: a ray that meets a wall or a pole first sees nothing behind it.
+        world.RaycastParallel(rayOrigins, direction, SightDistance, rayHits, rayFound, obstacleMask, ignore: Car.Body.Rigidbody, bodiesOnly: true);
+        var best = float.MaxValue;
+        for (var r = 0; r < rayOrigins.Length; r++)
+        {
+            if (rayFound[r])
+            {
+                best = MathF.Min(best, rayHits[r].Distance - safeGap);
             }
         }
 
