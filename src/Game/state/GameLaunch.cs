@@ -22,6 +22,12 @@ public sealed record GameLaunch
     /// <summary>A zone tag of the chosen traffic lesson to start just before once driving (for screenshots); null for the route's start.</summary>
     public string? NearZone { get; init; }
 
+    /// <summary>
+    /// Traffic cars in the chosen traffic lesson: its own, then more spread over the town's road
+    /// lanes as a crowded town would have them (for benches and screenshots); null for the lesson's own.
+    /// </summary>
+    public int? TrafficCars { get; init; }
+
     /// <summary>A kept lesson report to show on its page over its lesson; null for none.</summary>
     public Report.ReportFile? Report { get; init; }
 
