@@ -92,6 +92,7 @@ internal static class ParkingHud
         var horn = LessonUi.Button(hud, "horn", "Horn", LessonUi.BottomLeft, new Vector2(530f, -40f), new Vector2(140f, 130f), LessonUi.Gold, null);
         horn.OnPress.AddListener(g.hornbtn);
         horn.OnRelease.AddListener(g.hornbtndown);
+        LessonUi.KeyChip(horn, DrivingAction.Horn);
         LessonUi.Button(hud, "Down", "Crawl", LessonUi.TopRight, new Vector2(-240f, BelowBanners + 135f), new Vector2(200f, 90f), LessonUi.Accent, g.Down);
         LessonUi.Button(hud, "Upp", "Normal", LessonUi.TopRight, new Vector2(-30f, BelowBanners + 135f), new Vector2(200f, 90f), LessonUi.Accent, g.Upp);
     }
