@@ -13,6 +13,9 @@ public sealed partial class LaneDriver : Behaviour
     private const float ReverseSeconds = 1.5f;
     private const float SightDistance = 30f;
 
+    /// <summary>A car set down on a lane is let down onto its springs from this high.</summary>
+    private const float SetDownHeight = 0.2f;
+
     private LaneGraph? graph;
     private float safeGap = 5f;
 
@@ -91,6 +94,28 @@ public sealed partial class LaneDriver : Behaviour
     {
         lane = graph?.FindLane(laneName);
         nextLane = null;
+        ForgetStopLine();
+    }
+
+    /// <summary>
+    /// Sets the car down at rest on a lane, this many metres along it, upright and facing the way it
+    /// runs, and drives on from there as if it had just arrived.
+    /// </summary>
+    public void SetDown(Lane onto, float along)
+    {
+        var at = onto.PointAt(along);
+        var ahead = onto.PointAt(along + 1f) - at;
+        ahead.Y = 0f;
+        var rb = Car.Body.Rigidbody;
+        rb.Velocity = Vector3.Zero;
+        rb.AngularVelocity = Vector3.Zero;
+        Transform.SetPositionAndRotation(at + new Vector3(0f, SetDownHeight, 0f), EulerMath.LookRotation(ahead.LengthSquared() > 1e-6f ? ahead : Transform.Forward, Vector3.UnitY));
+        Car.Move(0f, 0f, 0f, 1f);
+        lane = onto;
+        nextLane = null;
+        stuckFor = 0f;
+        reversingFor = 0f;
+        IsHolding = false;
         ForgetStopLine();
     }
 

@@ -42,7 +42,14 @@ public static class CityTraffic
                 }
             }
 
-            graph.AddLane(lane.Name, lane.FromNode, lane.ToNode, lane.SpeedLimit, [.. lane.Points]);
+            if (lane.Kind == LaneKind.Junction)
+            {
+                graph.AddJunctionLane(lane.Name, lane.FromNode, lane.ToNode, lane.SpeedLimit, [.. lane.Points]);
+            }
+            else
+            {
+                graph.AddLane(lane.Name, lane.FromNode, lane.ToNode, lane.SpeedLimit, [.. lane.Points]);
+            }
             if (lane.EndsAt is Approach approach)
             {
                 var lamps = lights.TryGetValue(approach.Junction.Name, out var controller) ? controller.HeadFor(approach.Name) : null;
@@ -134,6 +141,7 @@ public static class CityTraffic
         driver.AmberSeconds = city.Layout.Map.Lights.Amber;
         driver.StartOn(laneName);
         city.Junctions.Register(driver);
+        car.AddComponent<TrafficRecovery>();
         return driver;
     }
 

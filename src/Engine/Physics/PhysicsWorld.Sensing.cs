@@ -5,9 +5,10 @@ using Jitter2.LinearMath;
 namespace DrivingSchool.Engine;
 
 /// <summary>
-/// Many rays of one direction and reach at once, as a car's sensors sweep the road ahead or its
-/// wheels feel for the ground: the colliders near them are gathered from the world once, and each
-/// ray is tried only against those, with the very answer a single <see cref="Raycast"/> would give.
+/// What a car senses around it. Many rays of one direction and reach at once, as its sensors sweep
+/// the road ahead: the colliders near them are gathered from the world once, and each ray is tried
+/// only against those, with the very answer a single <see cref="Raycast"/> would give. And whether
+/// a place is clear of every body, before a car is set down there.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -72,6 +73,31 @@ public sealed partial class PhysicsWorld
                 found[i] = true;
             }
         }
+    }
+
+    /// <summary>
+    /// Whether a collider of any rigid body other than <paramref name="ignore"/> (a car, a walker, the
+    /// player) reaches into the box around <paramref name="center"/>; triggers and the scenery do not count.
+    /// </summary>
+    public bool AnyBodyWithin(Vector3 center, Vector3 halfExtents, Rigidbody? ignore = null)
+    {
+        if (disposed || !float.IsFinite(center.X + center.Y + center.Z))
+        {
+            return false;
+        }
+
+        bundleProxies.Clear();
+        var sink = new ProxySink(bundleProxies);
+        world.DynamicTree.Query(ref sink, new JBoundingBox(center - halfExtents, center + halfExtents));
+        foreach (var proxy in bundleProxies)
+        {
+            if (TryGetState(proxy, out var state) && !state.IsTrigger && state.Owner is { } owner && owner != ignore)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void Nearest(in JVector from, in JVector along, bool onBodies, ref float best, ref int nearest, ref JVector normal)
