@@ -126,8 +126,8 @@ public sealed class LessonFrameBenchmark : IBenchmark
         var low = new List<FrameStatistics>();
         for (var round = 0; round < DrawRounds; round++)
         {
-            high.Add(DrawnRun(PictureQuality.High));
-            low.Add(DrawnRun(PictureQuality.Low));
+            high.Add(DrawnRun(GraphicsQuality.High));
+            low.Add(DrawnRun(GraphicsQuality.Low));
         }
 
         double Median(List<FrameStatistics> runs, Func<FrameStatistics, double> figure) => Stats.Median(runs.Select(figure));
@@ -145,19 +145,18 @@ public sealed class LessonFrameBenchmark : IBenchmark
             .Add("budget per frame", 1000.0 / 60.0, "ms");
     }
 
-    private FrameStatistics DrawnRun(PictureQuality quality)
+    private FrameStatistics DrawnRun(GraphicsQuality quality)
     {
         var folder = Directory.CreateTempSubdirectory("ds-bench-").FullName;
         try
         {
             var runtime = new Runtime(GameScenes.CreateBuildList(), Options(folder, headless: false));
-            runtime.SetService(Launch);
+            runtime.SetService(Launch with { Quality = quality });
             var host = new WindowHost(runtime, new WindowSettings
             {
                 Width = Width,
                 Height = Height,
                 VSync = false,
-                Quality = quality,
                 MeasureAfter = SecondsToDriving,
                 QuitAfter = (float)(SecondsToDriving + DrawSeconds),
             });

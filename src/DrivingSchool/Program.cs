@@ -100,7 +100,6 @@ if (windowed)
         Height = launch.Height,
         Fullscreen = launch.Fullscreen,
         Shadows = launch.Shadows,
-        Quality = launch.Quality ?? PictureQuality.High,
         ScreenshotPath = launch.ScreenshotPath,
         ScreenshotAfter = launch.ScreenshotAfter,
         QuitAfter = launch.QuitAfter,

@@ -14,11 +14,11 @@ public sealed record WindowSettings
     /// <summary>Waits for the display between frames; off only to measure how fast frames can be drawn.</summary>
     public bool VSync { get; init; } = true;
 
-    /// <summary>A shadow map from the sun (for suns that cast shadows); off for slow graphics.</summary>
+    /// <summary>
+    /// Whether the sun may cast shadows at all: off, no shadow map is ever made, whatever the
+    /// game's picture settings ask for.
+    /// </summary>
     public bool Shadows { get; init; } = true;
-
-    /// <summary>Spares a slow graphics card; its shadows choice goes together with <see cref="Shadows"/>.</summary>
-    public PictureQuality Quality { get; init; } = PictureQuality.High;
 
     /// <summary>Saves one frame here after <see cref="ScreenshotAfter"/> seconds, then closes.</summary>
     public string? ScreenshotPath { get; init; }

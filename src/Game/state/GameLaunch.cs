@@ -22,6 +22,9 @@ public sealed record GameLaunch
     /// <summary>A zone tag of the chosen traffic lesson to start just before once driving (for screenshots); null for the route's start.</summary>
     public string? NearZone { get; init; }
 
+    /// <summary>The picture's quality for this run, in place of the player's own without being kept; null leaves the player's.</summary>
+    public GraphicsQuality? Quality { get; init; }
+
     /// <summary>A kept lesson report to show on its page over its lesson; null for none.</summary>
     public Report.ReportFile? Report { get; init; }
 
