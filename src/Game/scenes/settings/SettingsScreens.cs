@@ -150,7 +150,7 @@ internal sealed record SettingsScreens(GameObject Settings, GameObject Card)
     private static Label ChoiceRow(Transform card, string caption, float y, Action next)
     {
         Caption(card, caption, 50f, y, 310f);
-        var button = LessonUi.Button(card, caption + " choice", "", LessonUi.TopLeft, new Vector2(370f, y), new Vector2(400f, 56f), LessonUi.Accent, next);
+        var button = LessonUi.Button(card, caption + " choice", "", LessonUi.TopLeft, new Vector2(370f, y), new Vector2(400f, 48f), LessonUi.Accent, next);
         return button.GetComponentInChildren<Label>(includeInactive: true)!;
     }
 }
