@@ -36,7 +36,7 @@ public sealed class LessonFrameBenchmark : IBenchmark
 
     public bool Draw { get; init; } = true;
 
-    public int BareRounds { get; init; } = 5;
+    public int BareRounds { get; init; } = 7;
 
     public double BareRoundSeconds { get; init; } = 1.5;
 
@@ -194,7 +194,9 @@ public sealed class LessonFrameBenchmark : IBenchmark
             report
                 .Add("no shadows: engine frame", bare.EngineFrameMs, "ms")
                 .Add("no shadows: bare loop frame", bare.BareFrameMs, "ms")
-                .Add("no shadows: engine / bare", bare.EngineOverBare, "x", "drawn_engine_over_bare");
+                .Add("no shadows: engine / bare", bare.EngineOverBare, "x", "drawn_engine_over_bare")
+                .Add("no shadows: pictures in the bare frame", bare.PicturesMs, "ms")
+                .Add("no shadows: interface in the bare frame", bare.InterfaceMs, "ms");
         }
         finally
         {

@@ -139,6 +139,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
         return new DrawnList(lastProjection, lastView, lastClear, shader.Shader, single.Shader, lighting, solid, clear, lastShadowed);
     }
 
+    /// <summary>A picture as the card holds it, for the bench's copy of the interface.</summary>
+    internal Texture2D PictureOf(Texture texture) => textures.Get(texture);
+
     public void Dispose()
     {
         opaque.Dispose();
