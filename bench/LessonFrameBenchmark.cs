@@ -141,6 +141,7 @@ public sealed class LessonFrameBenchmark : IBenchmark
             .Add("draw calls per frame", Median(high, static s => s.DrawCallsPerFrame), "")
             .Add("triangles in view per frame", Median(high, static s => s.TrianglesPerFrame), "")
             .Add("low quality frames per second", Median(low, static s => s.FramesPerSecond), "fps", "low_quality_fps")
+            .Add("low quality CPU per frame, all threads", Median(low, static s => s.CpuMillisecondsPerFrame), "ms")
             .Add("low quality draw calls per frame", Median(low, static s => s.DrawCallsPerFrame), "")
             .Add("budget per frame", 1000.0 / 60.0, "ms");
     }
@@ -157,6 +158,7 @@ public sealed class LessonFrameBenchmark : IBenchmark
                 Width = Width,
                 Height = Height,
                 VSync = false,
+                SmoothEdges = quality.SmoothEdges(),
                 MeasureAfter = SecondsToDriving,
                 QuitAfter = (float)(SecondsToDriving + DrawSeconds),
             });

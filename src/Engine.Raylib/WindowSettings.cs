@@ -20,6 +20,12 @@ public sealed record WindowSettings
     /// </summary>
     public bool Shadows { get; init; } = true;
 
+    /// <summary>
+    /// Edges smoothed by four samples a pixel: a software renderer pays for it on every pixel the
+    /// window shows, interface included. Chosen as the window opens.
+    /// </summary>
+    public bool SmoothEdges { get; init; } = true;
+
     /// <summary>Saves one frame here after <see cref="ScreenshotAfter"/> seconds, then closes.</summary>
     public string? ScreenshotPath { get; init; }
 

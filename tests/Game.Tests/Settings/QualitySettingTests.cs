@@ -30,6 +30,7 @@ public sealed class QualitySettingTests : LessonTest
         Assert.True(World.SimpleLighting);
         Assert.False(World.Sun!.Shadows);
         Assert.Equal(260f * 0.6f, World.FogEnd, 0.01f);
+        Assert.Equal("Edges stay smoothed until the game starts again.", panel.status.Text);
 
         // Shadows back on: no longer the low quality, and the panel says so rather than contradict itself.
         MoveFocusTo("Shadows choice");
@@ -63,6 +64,7 @@ public sealed class QualitySettingTests : LessonTest
         Assert.True(World.SimpleLighting);
         Assert.Equal(260f, World.FogEnd, 0.01f);
         Assert.Equal("Custom · scene at 50%", OpenSettings().quality.Text);
+        Assert.False(PlayerSettingsStore.Of(Host.Runtime).SmoothEdges);
     }
 
     [Theory]

@@ -2,8 +2,9 @@ namespace DrivingSchool.Game;
 
 /// <summary>
 /// The picture's level of detail, a choice that sets the shadows and the draw distance and brings
-/// its own scene size and lighting: low draws half the window's width and height with simple
-/// lighting, no shadows and a nearer view, for a slow graphics card; high is the full picture.
+/// its own scene size, lighting and edge smoothing: low draws half the window's width and height
+/// with simple lighting, no shadows, unsmoothed edges and a nearer view, for a slow graphics card;
+/// high is the full picture.
 /// </summary>
 public enum GraphicsQuality
 {
@@ -26,6 +27,9 @@ public static class GraphicsQualities
     public static bool SimpleLighting(this GraphicsQuality quality) => quality == GraphicsQuality.Low;
 
     public static bool Shadows(this GraphicsQuality quality) => quality != GraphicsQuality.Low;
+
+    /// <summary>Edges smoothed by several samples a pixel; the window takes it as it opens, so a change shows from the next start.</summary>
+    public static bool SmoothEdges(this GraphicsQuality quality) => quality != GraphicsQuality.Low;
 
     public static DrawDistance DrawDistance(this GraphicsQuality quality) => quality == GraphicsQuality.Low ? Game.DrawDistance.Near : Game.DrawDistance.Normal;
 

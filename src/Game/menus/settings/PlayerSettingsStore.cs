@@ -37,6 +37,7 @@ public sealed class PlayerSettingsStore : IRuntimeSystem
             runPicture = Settings.Picture;
         }
 
+        SmoothEdges = Settings.Quality.SmoothEdges();
         runtime.SceneChanging += Flush;
         runtime.Closing += Flush;
     }
@@ -44,6 +45,9 @@ public sealed class PlayerSettingsStore : IRuntimeSystem
     public PlayerSettings Settings { get; }
 
     public string FilePath => file.Path;
+
+    /// <summary>Whether the window of this run smooths edges: the quality as the game started, as a window cannot change it once open.</summary>
+    public bool SmoothEdges { get; }
 
     public static PlayerSettingsStore Of(Runtime runtime) => runtime.GetOrAddService(static r => new PlayerSettingsStore(r));
 

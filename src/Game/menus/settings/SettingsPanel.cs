@@ -71,7 +71,13 @@ public sealed class SettingsPanel : Behaviour
     public void NextSpeedUnit() => Change(s => s.SpeedUnit = s.SpeedUnit == SpeedUnit.Kmh ? SpeedUnit.Mph : SpeedUnit.Kmh);
 
     /// <summary>The next quality, with the shadows and draw distance it brings.</summary>
-    public void NextQuality() => Change(s => s.ChooseQuality(s.Quality == GraphicsQuality.High ? GraphicsQuality.Low : s.Quality + 1));
+    public void NextQuality()
+    {
+        Change(s => s.ChooseQuality(s.Quality == GraphicsQuality.High ? GraphicsQuality.Low : s.Quality + 1));
+        status.Text = Settings.Quality.SmoothEdges() == Store.SmoothEdges ? string.Empty
+            : Store.SmoothEdges ? "Edges stay smoothed until the game starts again."
+            : "Edges are smoothed from the next start.";
+    }
 
     /// <summary>How the quality reads on its button: its name, or "Custom" once shadows or distance were changed, and the scene's size.</summary>
     public static string QualityText(PlayerSettings s) =>
