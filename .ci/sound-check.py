@@ -2,12 +2,17 @@
 """Checks a recording of the game's own output against the timeline of keys the smoke run pressed.
 
 Usage: sound-check.py RECORDING.wav TIMELINE
+       sound-check.py --parking RECORDING.wav TIMELINE
 
 The timeline has one "name seconds" line per moment, counted from the start of the recording:
 engine-start, accelerate, release, horn-on, horn-off, indicate-on, indicate-off. Fails unless the engine's pitch
 rises while the car gathers speed, the horn and the indicator's ticks are there while pressed, no
 step between samples where a sound starts or stops is bigger than the steps while it plays, and
 the output never drops out while the lesson is running.
+
+A parking recording has key, accelerate and release: it fails unless the course is quiet before
+the key turns, the engine is heard from a second after it to the end, and its pitch climbs as the
+car pulls away.
 """
 import sys
 import wave
@@ -52,12 +57,55 @@ def largest_step(x, rate, start, end):
     return float(np.abs(np.diff(seg)).max())
 
 
-def main():
-    x, rate = load(sys.argv[1])
+def timeline(path):
     t = {}
-    for line in open(sys.argv[2]):
+    for line in open(path):
         name, seconds = line.split()
         t[name] = float(seconds)
+    return t
+
+
+def rms(x, rate, start, end):
+    return float(np.sqrt(np.mean(window(x, rate, start, end) ** 2)))
+
+
+def longest_silence(x, rate, start, end):
+    run = np.abs(window(x, rate, start, end)) < 1e-6
+    edges = np.diff(np.concatenate([[0], run.astype(np.int8), [0]]))
+    return int((np.flatnonzero(edges == -1) - np.flatnonzero(edges == 1)).max(initial=0))
+
+
+def parking(x, rate, t):
+    problems = []
+    k, a = t["key"], t["accelerate"]
+    if len(x) < (t["release"] + 0.5) * rate:
+        sys.exit(f"sound check failed: the recording holds {len(x) / rate:.1f} s, the course took {t['release']:.1f} s")
+    before, idling = rms(x, rate, k - 2.0, k), rms(x, rate, k + 1.0, a)
+    print(f"parking: level {before:.4f} before the key, {idling:.4f} idling")
+    if not (before < 0.002 and idling > 10.0 * max(before, 0.001)):
+        problems.append(f"the engine is not heard from the key on (level {before:.4f} before, {idling:.4f} after)")
+    idle = brightness(x, rate, a - 1.5, a - 0.1)
+    pulling = brightness(x, rate, a + 1.5, t["release"])
+    print(f"parking engine brightness: idle {idle:.0f} Hz, pulling away {pulling:.0f} Hz")
+    if not pulling > 1.4 * idle:
+        problems.append(f"the engine's pitch does not climb as the car pulls away (idle {idle:.0f} Hz, {pulling:.0f} Hz)")
+    longest = longest_silence(x, rate, k + 1.0, t["release"])
+    print(f"longest silence with the engine running: {longest / rate * 1000:.1f} ms")
+    if longest > 0.005 * rate:
+        problems.append(f"the sound dropped out for {longest / rate * 1000:.1f} ms")
+    return problems
+
+
+def main():
+    if sys.argv[1] == "--parking":
+        x, rate = load(sys.argv[2])
+        problems = parking(x, rate, timeline(sys.argv[3]))
+        if problems:
+            sys.exit("sound check failed:\n  " + "\n  ".join(problems))
+        print("sound check passed")
+        return
+    x, rate = load(sys.argv[1])
+    t = timeline(sys.argv[2])
     problems = []
     if len(x) < t["indicate-off"] * rate:
         sys.exit(f"sound check failed: the recording holds {len(x) / rate:.1f} s, the drive took {t['indicate-off']:.1f} s")
@@ -130,9 +178,7 @@ def main():
         problems.append(f"a click of {steps[worst]:.4f} at {begin + worst / rate:.2f} s")
 
     # Drop-outs: the engine runs all through, so the output is never exactly silent for 5 ms.
-    run = np.abs(window(x, rate, t["accelerate"] - 2.0, t["indicate-off"])) < 1e-6
-    edges = np.diff(np.concatenate([[0], run.astype(np.int8), [0]]))
-    longest = int((np.flatnonzero(edges == -1) - np.flatnonzero(edges == 1)).max(initial=0))
+    longest = longest_silence(x, rate, t["accelerate"] - 2.0, t["indicate-off"])
     print(f"longest silence while driving: {longest / rate * 1000:.1f} ms")
     if longest > 0.005 * rate:
         problems.append(f"the sound dropped out for {longest / rate * 1000:.1f} ms")

@@ -1,13 +1,14 @@
 #!/usr/bin/env bash
 # Runs inside xvfb-run with a sound server up: records the game's output while a player's keys
-# drive the first lesson, writing when each key went down or up, then checks the recording.
+# drive the first lesson, then the first parking course, writing when each key went down or up.
 set -euo pipefail
 game=(dotnet "$1") out=$2
 data="$out/data"
 rm -rf "$data"
 # A moment is how much has been recorded when it happens: 44 bytes of header, then 4 bytes a frame.
-mark() { echo "$1 $(awk -v size="$(stat -c %s "$out/lesson.wav")" "BEGIN { print (size - 44) / (4 * 44100) }")" >> "$out/timeline"; }
-: > "$out/timeline"
+mark() { echo "$1 $(awk -v size="$(stat -c %s "$out/$recording.wav")" "BEGIN { print (size - 44) / (4 * 44100) }")" >> "$out/$recording.timeline"; }
+recording=lesson
+: > "$out/lesson.timeline"
 parec -d cap.monitor --file-format=wav "$out/lesson.wav" &
 recorder=$!
 sleep 0.5
@@ -37,6 +38,34 @@ sleep 1
 mark indicate-on; xdotool keydown q; sleep 0.2; xdotool keyup q
 sleep 4
 xdotool keydown q; sleep 0.2; xdotool keyup q; mark indicate-off
+sleep 1
+kill "$player"
+wait "$player" || true
+kill "$recorder"
+wait "$recorder" || true
+
+# The first parking course: quiet until Enter turns the key, the engine heard from then on, and
+# climbing as the car pulls away.
+recording=parking
+: > "$out/parking.timeline"
+parec -d cap.monitor --file-format=wav "$out/parking.wav" &
+recorder=$!
+"${game[@]}" --data-dir "$data" --parking-lesson 0 --vehicle 0 --window 640x360 --quit-after 40 > "$out/parking.out" 2>&1 &
+player=$!
+for _ in $(seq 300); do
+    grep -qs '"PL_1"' "$data/analytics.jsonl" && break
+    kill -0 "$player" 2>/dev/null || break
+    sleep 0.1
+done
+grep -qs '"PL_1"' "$data/analytics.jsonl" || { echo "the parking course never started:"; cat "$out/parking.out"; kill "$player" "$recorder" 2>/dev/null; exit 1; }
+sleep 2.5
+window=$(xdotool search --name "Driving School" | head -1)
+xdotool windowfocus "$window" || true
+mark key; xdotool keydown Return; sleep 0.15; xdotool keyup Return
+sleep 3
+xdotool keydown Return; sleep 0.15; xdotool keyup Return
+sleep 1
+hold Up accelerate release 2.5
 sleep 1
 kill "$player"
 wait "$player" || true

@@ -53,7 +53,7 @@ public sealed class LessonFrameBenchmark : IBenchmark
         return report;
     }
 
-    private RuntimeOptions Options(string folder, bool headless) => new()
+    private static RuntimeOptions Options(string folder, bool headless) => new()
     {
         DataDirectory = folder,
         NoAds = true,
@@ -68,22 +68,8 @@ public sealed class LessonFrameBenchmark : IBenchmark
         var folder = Directory.CreateTempSubdirectory("ds-bench-").FullName;
         try
         {
-            using var host = new HeadlessHost(GameScenes.CreateBuildList(), Options(folder, headless: true));
-            host.Runtime.MakeCurrent();
-            host.Runtime.SetService(Launch);
-            host.SetScreenSize(Width, Height);
-            host.Boot(SceneNames.GameplayIndex);
-            host.RunSeconds(SecondsToDriving);
-            if (Gamemanager_ZPK.instance is not { } manager || !manager.DRVcanvas.ActiveInHierarchy)
-            {
-                throw new InvalidOperationException($"Lesson {Lesson} did not reach driving in {SecondsToDriving} s.");
-            }
-
-            // Rolling gently down the road, as a learner would.
-            host.SetKey(Key.UpArrow, true);
-            host.RunSeconds(2f);
-            host.SetKey(Key.UpArrow, false);
-            host.Step(120);
+            using var host = StartDriving(folder, Launch);
+            var manager = Gamemanager_ZPK.instance!;
 
             // Rounds, each one's physics ratio taken over its own steps, so a busy machine slows both sides alike.
             var world = PhysicsWorld.Of(host.Runtime);
@@ -116,6 +102,38 @@ public sealed class LessonFrameBenchmark : IBenchmark
         finally
         {
             Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// A headless host on the chosen lesson, played by itself up to driving, then rolled gently down
+    /// the road as a learner would; ready for frames to be measured.
+    /// </summary>
+    public static HeadlessHost StartDriving(string folder, GameLaunch launch)
+    {
+        var host = new HeadlessHost(GameScenes.CreateBuildList(), Options(folder, headless: true));
+        try
+        {
+            host.Runtime.MakeCurrent();
+            host.Runtime.SetService(launch);
+            host.SetScreenSize(Width, Height);
+            host.Boot(SceneNames.GameplayIndex);
+            host.RunSeconds(SecondsToDriving);
+            if (Gamemanager_ZPK.instance is not { } manager || !manager.DRVcanvas.ActiveInHierarchy)
+            {
+                throw new InvalidOperationException($"Lesson {launch.TrafficLesson} did not reach driving in {SecondsToDriving} s.");
+            }
+
+            host.SetKey(Key.UpArrow, true);
+            host.RunSeconds(2f);
+            host.SetKey(Key.UpArrow, false);
+            host.Step(120);
+            return host;
+        }
+        catch
+        {
+            host.Dispose();
+            throw;
         }
     }
 
@@ -206,7 +224,7 @@ public sealed class LessonFrameBenchmark : IBenchmark
         }
     }
 
-    private static int CountTraffic(Gamemanager_ZPK manager)
+    public static int CountTraffic(Gamemanager_ZPK manager)
     {
         var set = manager.utscars[LevelsController_ZPK.LevelNo].Transform;
         return set.GameObject.ActiveInHierarchy ? set.ChildCount : 0;

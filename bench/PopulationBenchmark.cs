@@ -2,7 +2,7 @@ namespace DrivingSchool.Bench;
 
 /// <summary>
 /// The pedestrian population's cost per frame with every path of the town loaded: the same drive
-/// with and without the crowd, in one run, and what a frame allocates when nobody spawns or leaves.
+/// with and without the crowd, in one run, and what a frame allocates, spawns and removals included.
 /// </summary>
 public sealed class PopulationBenchmark : IBenchmark
 {
@@ -32,6 +32,8 @@ public sealed class PopulationBenchmark : IBenchmark
             .Add("spawns", full.Spawns, "")
             .Add("objects in the town", full.BaseObjects, "")
             .Add("most objects", full.MostObjects, "")
-            .Add("allocated per quiet frame", full.QuietFrames == 0 ? 0 : (double)full.BytesInQuietFrames / full.QuietFrames, "bytes");
+            .Add("spawns and removals measured", full.SpawnsMeasured + full.RemovalsMeasured, "")
+            .Add("allocated per frame", full.MeasuredFrames == 0 ? 0 : (double)full.BytesInMeasuredFrames / full.MeasuredFrames, "bytes")
+            .Add("frames that allocated", full.AllocatingMeasuredFrames, "");
     }
 }

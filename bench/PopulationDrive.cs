@@ -17,9 +17,11 @@ public sealed record PopulationDriveResult(
     int BaseObjects,
     int MostObjects,
     int ObjectsPerPedestrian,
-    long QuietFrames,
-    long BytesInQuietFrames,
-    long AllocatingQuietFrames,
+    long MeasuredFrames,
+    long BytesInMeasuredFrames,
+    long AllocatingMeasuredFrames,
+    int SpawnsMeasured,
+    int RemovalsMeasured,
     float Driven,
     int Junctions,
     int FinalPeople,
@@ -40,7 +42,7 @@ public sealed class PopulationDrive
 
     public bool WithPopulation { get; init; } = true;
 
-    /// <summary>Seconds in which the engine's pools grow to the crowd's size; their frames are not counted as quiet.</summary>
+    /// <summary>Seconds in which the engine's lists grow to the crowd's size; allocation is counted after them.</summary>
     public float WarmUpSeconds { get; init; } = 30f;
 
     public int Seed { get; init; } = 2024;
@@ -74,9 +76,8 @@ public sealed class PopulationDrive
             var baseObjects = host.Runtime.ObjectCount;
             var perPedestrian = CountObjects(population!.personPrefabs[0]);
             var frames = (int)(Minutes * 60f / host.FrameTime);
-            int most = 0, spawns = 0, mostObjects = 0;
-            long quiet = 0, quietBytes = 0, ticks = 0, allocating = 0;
-            var busyBefore = true;
+            int most = 0, spawns = 0, mostObjects = 0, spawnsMeasured = 0, removalsMeasured = 0;
+            long measured = 0, measuredBytes = 0, ticks = 0, allocating = 0;
             var warmUp = (int)(WarmUpSeconds / host.FrameTime);
             for (var i = 0; i < frames; i++)
             {
@@ -97,19 +98,27 @@ public sealed class PopulationDrive
                     spawns++;
                 }
 
-                // A new pedestrian starts on the frame after it appears: that frame belongs to its spawn too.
-                var busy = spawned || peopleAfter != peopleBefore || objectsAfter != objectsBefore;
-                if (i >= warmUp && !busy && !busyBefore)
+                // Every frame counts, spawns and removals included: the crowd comes from a pool made with the town.
+                if (i >= warmUp)
                 {
-                    quiet++;
-                    quietBytes += bytes;
+                    measured++;
+                    measuredBytes += bytes;
                     if (bytes > 0)
                     {
                         allocating++;
                     }
+
+                    if (spawned)
+                    {
+                        spawnsMeasured++;
+                    }
+
+                    if (peopleAfter < peopleBefore + (spawned ? 1 : 0))
+                    {
+                        removalsMeasured++;
+                    }
                 }
 
-                busyBefore = busy;
                 most = Math.Max(most, peopleAfter);
                 mostObjects = Math.Max(mostObjects, objectsAfter);
             }
@@ -124,9 +133,11 @@ public sealed class PopulationDrive
                 baseObjects,
                 mostObjects,
                 perPedestrian,
-                quiet,
-                quietBytes,
+                measured,
+                measuredBytes,
                 allocating,
+                spawnsMeasured,
+                removalsMeasured,
                 driver!.Driven,
                 driver.Junctions,
                 population.people.Count,

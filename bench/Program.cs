@@ -8,6 +8,7 @@ IBenchmark[] benchmarks =
     new PhysicsStepBenchmark(),
     new PopulationBenchmark(),
     new LessonFrameBenchmark(),
+    new TrafficScaleBenchmark(),
     new ColdStartBenchmark(),
     new GameKillBenchmark(),
     new MonkeyBenchmark(),

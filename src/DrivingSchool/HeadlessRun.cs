@@ -21,7 +21,7 @@ internal sealed class HeadlessRun(Runtime runtime, float? quitAfter)
             while (!CloseRequested && !DeviceService.IsQuitRequested(runtime))
             {
                 var now = clock.Elapsed.TotalSeconds;
-                runtime.Tick((float)(now - last));
+                runtime.Advance((float)(now - last));
                 last = now;
                 if (quitAfter is float limit && now >= limit)
                 {

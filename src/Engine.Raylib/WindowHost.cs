@@ -169,7 +169,7 @@ public sealed class WindowHost
             var ads = AdService.Of(runtime);
             WelcomeBack(ads, now);
             ReadDevices(ads, width);
-            runtime.Tick(RL.GetFrameTime());
+            runtime.Advance(RL.GetFrameTime());
 
             var device = DeviceService.Of(runtime);
             Rumble(device);
@@ -216,7 +216,7 @@ public sealed class WindowHost
     private void SkipSizelessFrame(double elapsed)
     {
         input.Release(InputState.Of(Runtime.Current));
-        runtime.Tick((float)elapsed);
+        runtime.Advance((float)elapsed);
         RL.PollInputEvents();
         RL.WaitTime(1.0 / 60.0);
     }

@@ -3,32 +3,43 @@ namespace DrivingSchool.Engine;
 /// <summary>A sound as mono 16-bit samples. Clips never change once made, so every scene shares them.</summary>
 public sealed class AudioClip
 {
-    private readonly short[] samples;
+    private readonly Lazy<short[]> samples;
 
     public AudioClip(string name, short[] samples, int sampleRate)
     {
         ArgumentNullException.ThrowIfNull(samples);
         ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 1000);
-        if (samples.Length == 0)
-        {
-            throw new ArgumentException($"The sound '{name}' has no samples.", nameof(samples));
-        }
-
+        CheckNotEmpty(name, samples);
         Name = name;
-        this.samples = samples;
+        this.samples = new Lazy<short[]>(samples);
         SampleRate = sampleRate;
+    }
+
+    /// <summary>
+    /// A clip whose samples are made on the thread pool from now on, so a scene can hold it before it
+    /// is ready; the first read of <see cref="Samples"/> waits for them (or makes them) if they are not.
+    /// </summary>
+    internal AudioClip(string name, int sampleRate, Func<short[]> make)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 1000);
+        Name = name;
+        SampleRate = sampleRate;
+        samples = new Lazy<short[]>(() => Make(name, make), LazyThreadSafetyMode.ExecutionAndPublication);
+        ThreadPool.UnsafeQueueUserWorkItem(static clip => _ = clip.samples.Value, this, preferLocal: false);
     }
 
     public string Name { get; }
 
     public int SampleRate { get; }
 
-    public ReadOnlySpan<short> Samples => samples;
+    public ReadOnlySpan<short> Samples => samples.Value;
 
-    public float Length => samples.Length / (float)SampleRate;
+    public float Length => samples.Value.Length / (float)SampleRate;
 
     /// <summary>From samples in −1 … 1; values beyond are clipped.</summary>
-    public static AudioClip FromFloats(string name, ReadOnlySpan<float> wave, int sampleRate)
+    public static AudioClip FromFloats(string name, ReadOnlySpan<float> wave, int sampleRate) => new(name, ToPcm(wave), sampleRate);
+
+    internal static short[] ToPcm(ReadOnlySpan<float> wave)
     {
         var pcm = new short[wave.Length];
         for (var i = 0; i < wave.Length; i++)
@@ -36,8 +47,25 @@ public sealed class AudioClip
             pcm[i] = (short)Math.Clamp((int)MathF.Round(wave[i] * short.MaxValue), -short.MaxValue, short.MaxValue);
         }
 
-        return new AudioClip(name, pcm, sampleRate);
+        return pcm;
     }
 
     public override string ToString() => Name;
+
+    /// <summary>A recipe that fails is logged and plays as a moment of silence, never as a failure in the mixer.</summary>
+    private static short[] Make(string name, Func<short[]> make)
+    {
+        try
+        {
+            return CheckNotEmpty(name, make());
+        }
+        catch (Exception e)
+        {
+            Log.Exception($"The sound '{name}' could not be made", e);
+            return new short[1];
+        }
+    }
+
+    private static short[] CheckNotEmpty(string name, short[] samples) =>
+        samples.Length > 0 ? samples : throw new ArgumentException($"The sound '{name}' has no samples.", nameof(samples));
 }

@@ -4,7 +4,8 @@ namespace DrivingSchool.Engine;
 
 /// <summary>
 /// The sounds a game has, by name: it registers a recipe for each, and the clip is synthesised
-/// the first time it is asked for and shared for the rest of the process, across scene loads.
+/// on the thread pool from the first time it is asked for (a scene can be built with it at once)
+/// and shared for the rest of the process, across scene loads.
 /// </summary>
 public static class SoundLibrary
 {
@@ -28,7 +29,7 @@ public static class SoundLibrary
     /// <summary>The sound with the name, or null when none is registered under it.</summary>
     public static AudioClip? Find(string name) =>
         Recipes.TryGetValue(name, out var recipe)
-            ? SharedResources.GetOrCreate("clip:" + name, () => AudioClip.FromFloats(name, recipe(), Synth.SampleRate))
+            ? SharedResources.GetOrCreate("clip:" + name, () => new AudioClip(name, Synth.SampleRate, () => AudioClip.ToPcm(recipe())))
             : null;
 
     public static AudioClip Get(string name) => Find(name) ?? throw new KeyNotFoundException($"No sound is registered as '{name}'.");

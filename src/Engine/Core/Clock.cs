@@ -39,6 +39,19 @@ public sealed class Clock
 
     private float accumulator;
 
+    public ClockState Capture() => new(GameTime, UnscaledTime, FixedTime, accumulator, FrameCount, timeScale);
+
+    /// <summary>Puts the clock back to a captured moment; only before a run starts, as nothing already waiting is moved with it.</summary>
+    public void Restore(ClockState state)
+    {
+        GameTime = state.GameTime;
+        UnscaledTime = state.UnscaledTime;
+        FixedTime = state.FixedTime;
+        accumulator = state.Accumulator;
+        FrameCount = state.FrameCount;
+        TimeScale = state.TimeScale;
+    }
+
     internal void BeginFrame(float realDelta)
     {
         if (realDelta < 0f || float.IsNaN(realDelta))

@@ -66,6 +66,12 @@ public sealed class Runtime : IDisposable
 
     internal Destroyer Destroyer { get; }
 
+    /// <summary>
+    /// When set, the host hands each shown frame's real time to it instead of running one
+    /// <see cref="Tick"/>: it decides how many frames the game runs (a replay held, slowed or sped up).
+    /// </summary>
+    public IFrameDriver? Driver { get; set; }
+
     /// <summary>Raised before a scene load replaces the active scene.</summary>
     public event Action? SceneChanging;
 
@@ -122,6 +128,20 @@ public sealed class Runtime : IDisposable
     {
         current = this;
         Scenes.LoadImmediately(buildIndex);
+    }
+
+    /// <summary>One shown frame: the driver's if there is one, else one <see cref="Tick"/>.</summary>
+    public void Advance(float realDelta)
+    {
+        if (Driver is { } driver)
+        {
+            current = this;
+            driver.Frame(realDelta);
+        }
+        else
+        {
+            Tick(realDelta);
+        }
     }
 
     public void Tick(float realDelta)

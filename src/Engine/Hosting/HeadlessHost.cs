@@ -45,7 +45,7 @@ public sealed partial class HeadlessHost : IDisposable
         Runtime.MakeCurrent();
         for (var i = 0; i < frames && !QuitRequested; i++)
         {
-            Runtime.Tick(FrameTime);
+            Runtime.Advance(FrameTime);
         }
     }
 
@@ -68,7 +68,7 @@ public sealed partial class HeadlessHost : IDisposable
                 return true;
             }
 
-            Runtime.Tick(FrameTime);
+            Runtime.Advance(FrameTime);
         }
 
         return condition();

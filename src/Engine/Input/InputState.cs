@@ -14,19 +14,21 @@ public sealed class InputState : IRuntimeSystem
 
     private static readonly int KeyCount = (int)Enum.GetValues<Key>().Max() + 1;
 
+    internal static readonly int KeyTableSize = KeyCount;
+
     private readonly Runtime runtime;
     private readonly bool[] pendingHeld = new bool[KeyCount];
     private readonly bool[] pendingPressed = new bool[KeyCount];
     private readonly bool[] pendingReleased = new bool[KeyCount];
-    private readonly bool[] held = new bool[KeyCount];
-    private readonly bool[] down = new bool[KeyCount];
-    private readonly bool[] up = new bool[KeyCount];
+    internal readonly bool[] held = new bool[KeyCount];
+    internal readonly bool[] down = new bool[KeyCount];
+    internal readonly bool[] up = new bool[KeyCount];
     private readonly bool[] pendingButtons = new bool[ButtonCount];
     private readonly bool[] pendingButtonPressed = new bool[ButtonCount];
     private readonly bool[] pendingButtonReleased = new bool[ButtonCount];
-    private readonly bool[] buttons = new bool[ButtonCount];
-    private readonly bool[] buttonDown = new bool[ButtonCount];
-    private readonly bool[] buttonUp = new bool[ButtonCount];
+    internal readonly bool[] buttons = new bool[ButtonCount];
+    internal readonly bool[] buttonDown = new bool[ButtonCount];
+    internal readonly bool[] buttonUp = new bool[ButtonCount];
     private readonly InputAxis horizontal = new("Horizontal", Key.RightArrow, Key.D, Key.LeftArrow, Key.A);
     private readonly InputAxis vertical = new("Vertical", Key.UpArrow, Key.W, Key.DownArrow, Key.S);
     private readonly HashSet<string> reportedAxes = new(StringComparer.Ordinal);
@@ -37,6 +39,8 @@ public sealed class InputState : IRuntimeSystem
     private Vector2 pendingPointer;
     private float pendingWheel;
     private Vector2 pendingStick;
+    private IInputFeed? feed;
+    private InputState? watcher;
 
     public InputState(Runtime runtime) => this.runtime = runtime;
 
@@ -44,15 +48,27 @@ public sealed class InputState : IRuntimeSystem
     public int Order => -200;
 
     /// <summary>Pointer position in window pixels, from the top-left corner, y down.</summary>
-    public Vector2 PointerPosition { get; private set; }
+    public Vector2 PointerPosition { get; internal set; }
 
-    public Vector2 PointerDelta { get; private set; }
+    public Vector2 PointerDelta { get; internal set; }
 
     /// <summary>Wheel movement this frame; positive away from the player (scrolls content up or left).</summary>
-    public float WheelDelta { get; private set; }
+    public float WheelDelta { get; internal set; }
 
     /// <summary>Gamepad left stick, each axis −1 … 1, y up.</summary>
-    public Vector2 LeftStick { get; private set; }
+    public Vector2 LeftStick { get; internal set; }
+
+    /// <summary>Sees every frame's input once it is latched (or fed), before anything reads it: a recorder.</summary>
+    public IInputTap? Tap { get; set; }
+
+    /// <summary>True while a feed, not the devices, decides what the game sees.</summary>
+    public bool IsFed => feed is not null;
+
+    /// <summary>
+    /// The devices' own frame while a feed plays: what the person at the keyboard pressed, latched
+    /// by <see cref="LatchDevices"/> and never seen by the game. Outside a feed, this input itself.
+    /// </summary>
+    public InputState Devices => feed is not null && watcher is not null ? watcher : this;
 
     /// <summary>Characters typed this frame, in order, without control characters.</summary>
     public ReadOnlySpan<char> TypedText => text.AsSpan(0, textLength);
@@ -64,8 +80,37 @@ public sealed class InputState : IRuntimeSystem
     /// <summary>The input of a runtime, made on first use.</summary>
     public static InputState Of(Runtime runtime) => runtime.GetOrAddService(static r => new InputState(r));
 
+    /// <summary>From the next frame on the game sees what the feed gives; the devices go to <see cref="Devices"/>.</summary>
+    public void BeginFeed(IInputFeed source)
+    {
+        watcher ??= new InputState(runtime);
+        feed = source;
+        GamepadState.Of(runtime).Divert(true);
+    }
+
+    public void EndFeed()
+    {
+        feed = null;
+        GamepadState.Of(runtime).Divert(false);
+    }
+
+    /// <summary>Latches the devices' frame while a feed plays (the game's frames may be held or doubled meanwhile).</summary>
+    public void LatchDevices()
+    {
+        if (feed is not null && watcher is not null)
+        {
+            watcher.LatchPending();
+        }
+    }
+
     public void SetKey(Key key, bool isDown)
     {
+        if (Diverted is { } w)
+        {
+            w.SetKey(key, isDown);
+            return;
+        }
+
         var i = Index(key);
         if (i > 0)
         {
@@ -75,7 +120,11 @@ public sealed class InputState : IRuntimeSystem
 
     public void SetPointerPosition(Vector2 position)
     {
-        if (float.IsFinite(position.X) && float.IsFinite(position.Y))
+        if (Diverted is { } w)
+        {
+            w.SetPointerPosition(position);
+        }
+        else if (float.IsFinite(position.X) && float.IsFinite(position.Y))
         {
             pendingPointer = position;
         }
@@ -83,6 +132,12 @@ public sealed class InputState : IRuntimeSystem
 
     public void SetPointerButton(PointerButton button, bool isDown)
     {
+        if (Diverted is { } w)
+        {
+            w.SetPointerButton(button, isDown);
+            return;
+        }
+
         var i = (int)button;
         if (i is >= 0 and < ButtonCount)
         {
@@ -92,18 +147,36 @@ public sealed class InputState : IRuntimeSystem
 
     public void AddWheel(float delta)
     {
-        if (float.IsFinite(delta))
+        if (Diverted is { } w)
+        {
+            w.AddWheel(delta);
+        }
+        else if (float.IsFinite(delta))
         {
             pendingWheel += delta;
         }
     }
 
-    public void SetLeftStick(Vector2 stick) =>
+    public void SetLeftStick(Vector2 stick)
+    {
+        if (Diverted is { } w)
+        {
+            w.SetLeftStick(stick);
+            return;
+        }
+
         pendingStick = new Vector2(float.IsFinite(stick.X) ? stick.X : 0f, float.IsFinite(stick.Y) ? stick.Y : 0f);
+    }
 
     /// <summary>Adds typed characters; control characters are dropped here so no entry ever sees them.</summary>
     public void AddTypedText(ReadOnlySpan<char> typed)
     {
+        if (Diverted is { } w)
+        {
+            w.AddTypedText(typed);
+            return;
+        }
+
         foreach (var c in typed)
         {
             if (char.IsControl(c))
@@ -140,6 +213,37 @@ public sealed class InputState : IRuntimeSystem
 
     void IRuntimeSystem.BeforeFrame()
     {
+        if (feed is not null)
+        {
+            feed.Fill(this);
+        }
+        else
+        {
+            LatchPending();
+        }
+
+        var dt = runtime.Clock.UnscaledDeltaTime;
+        horizontal.Update(this, LeftStick.X, dt);
+        vertical.Update(this, LeftStick.Y, dt);
+        Tap?.Latched(this);
+    }
+
+    /// <summary>Sets this frame's typed text (a feed's).</summary>
+    internal void SetTypedThisFrame(ReadOnlySpan<char> typed)
+    {
+        if (text.Length < typed.Length)
+        {
+            text = new char[Math.Max(typed.Length, text.Length * 2)];
+        }
+
+        typed.CopyTo(text);
+        textLength = typed.Length;
+    }
+
+    private InputState? Diverted => feed is not null ? watcher : null;
+
+    private void LatchPending()
+    {
         Latch(pendingHeld, pendingPressed, pendingReleased, held, down, up);
         Latch(pendingButtons, pendingButtonPressed, pendingButtonReleased, buttons, buttonDown, buttonUp);
 
@@ -151,10 +255,6 @@ public sealed class InputState : IRuntimeSystem
         (text, pendingText) = (pendingText, text);
         textLength = pendingTextLength;
         pendingTextLength = 0;
-
-        var dt = runtime.Clock.UnscaledDeltaTime;
-        horizontal.Update(this, LeftStick.X, dt);
-        vertical.Update(this, LeftStick.Y, dt);
     }
 
     /// <summary>Keeps the edges as well as the level, so a press and release between two frames is not lost.</summary>

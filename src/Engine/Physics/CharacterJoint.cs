@@ -82,9 +82,19 @@ public sealed class CharacterJoint : Component
         set => constraints = value;
     }
 
+    /// <summary>Hidden with its constraints kept, switched off, to be switched on again when shown.</summary>
+    [field: NonCloned]
+    internal bool Parked { get; set; }
+
     protected override void OnEnable() => PhysicsWorld.Of(Runtime.Current).AddJoint(this);
 
-    protected override void OnDisable() => PhysicsWorld.Of(Runtime.Current).RemoveJoint(this);
+    protected override void OnDisable() => PhysicsWorld.Of(Runtime.Current).ParkJoint(this);
+
+    internal override void OnEngineDestroy()
+    {
+        base.OnEngineDestroy();
+        PhysicsWorld.Of(Runtime.Current).RemoveJoint(this);
+    }
 
     private void Reconnect()
     {

@@ -17,6 +17,10 @@ public abstract class Collider : Component
     [NonCloned]
     private ColliderState? state;
 
+    /// <summary>The collider's part in the library kept while it is hidden, taken up again when shown.</summary>
+    [NonCloned]
+    private ColliderState? parkedState;
+
     public bool IsTrigger
     {
         get => isTrigger;
@@ -70,6 +74,12 @@ public abstract class Collider : Component
         set => state = value;
     }
 
+    internal ColliderState? ParkedState
+    {
+        get => parkedState;
+        set => parkedState = value;
+    }
+
     /// <summary>The shape in the collider's own frame, scaled, centred on the collider's origin.</summary>
     internal abstract RigidBodyShape CreateBaseShape(Vector3 scale);
 
@@ -94,6 +104,15 @@ public abstract class Collider : Component
     {
         if (state is not null)
         {
+            PhysicsWorld.Of(Runtime.Current).ParkCollider(this);
+        }
+    }
+
+    internal override void OnEngineDestroy()
+    {
+        base.OnEngineDestroy();
+        if (state is not null || parkedState is not null)
+        {
             PhysicsWorld.Of(Runtime.Current).RemoveCollider(this);
         }
     }
@@ -106,6 +125,10 @@ public abstract class Collider : Component
             var world = PhysicsWorld.Of(Runtime.Current);
             world.RemoveCollider(this);
             world.AddCollider(this);
+        }
+        else if (parkedState is not null)
+        {
+            PhysicsWorld.Of(Runtime.Current).RemoveCollider(this);
         }
     }
 

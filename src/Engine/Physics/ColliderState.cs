@@ -29,6 +29,17 @@ internal sealed class ColliderState(Collider collider, int id, RigidBodyShape sh
     /// <summary>What a static's transform calls when it moves; made once, so watching allocates nothing per move.</summary>
     public Action? OnMoved { get; set; }
 
+    /// <summary>Kept in the library while its collider is hidden: touches nothing, is hit by no ray.</summary>
+    public bool Parked { get; set; }
+
+    /// <summary>Scale the shape was made at.</summary>
+    public System.Numerics.Vector3 Scale { get; set; }
+
+    /// <summary>Where the shape sits in its owner's frame, as made.</summary>
+    public System.Numerics.Vector3 Offset { get; set; }
+
+    public System.Numerics.Quaternion Turn { get; set; } = System.Numerics.Quaternion.Identity;
+
     /// <summary>Takes part in contacts and triggers now.</summary>
-    public bool Detects => Owner is null || Owner.DetectCollisions;
+    public bool Detects => !Parked && (Owner is null || Owner.DetectCollisions);
 }

@@ -234,16 +234,43 @@ public sealed partial class PhysicsWorld
     };
 
     /// <summary>A hidden or destroyed collider leaves quietly: its pairs are dropped without exit events.</summary>
+    // Written out rather than with RemoveAll: a captured lambda would cost an allocation each time a walker is put away.
     private void ForgetCollider(ColliderState state)
     {
-        touches.RemoveAll(t => t.A == state || t.B == state);
-        overlaps.RemoveAll(p => p.A == state || p.B == state);
+        for (var i = touches.Count - 1; i >= 0; i--)
+        {
+            if (touches[i].A == state || touches[i].B == state)
+            {
+                touches.RemoveAt(i);
+            }
+        }
+
+        for (var i = overlaps.Count - 1; i >= 0; i--)
+        {
+            if (overlaps[i].A == state || overlaps[i].B == state)
+            {
+                overlaps.RemoveAt(i);
+            }
+        }
     }
 
     private void ForgetBody(Rigidbody rb)
     {
-        touches.RemoveAll(t => t.A.Owner == rb || t.B.Owner == rb);
-        overlaps.RemoveAll(p => p.A.Owner == rb || p.B.Owner == rb);
+        for (var i = touches.Count - 1; i >= 0; i--)
+        {
+            if (touches[i].A.Owner == rb || touches[i].B.Owner == rb)
+            {
+                touches.RemoveAt(i);
+            }
+        }
+
+        for (var i = overlaps.Count - 1; i >= 0; i--)
+        {
+            if (overlaps[i].A.Owner == rb || overlaps[i].B.Owner == rb)
+            {
+                overlaps.RemoveAt(i);
+            }
+        }
     }
 
     private int IndexOfTouch(ColliderState a, ColliderState b)

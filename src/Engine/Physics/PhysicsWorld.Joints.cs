@@ -22,14 +22,34 @@ public sealed partial class PhysicsWorld
     internal void RemoveJoint(CharacterJoint joint)
     {
         joints.Remove(joint);
+        joint.Parked = false;
         Disconnect(joint);
+    }
+
+    /// <summary>A hidden joint keeps its constraints, switched off, for when it is shown again.</summary>
+    internal void ParkJoint(CharacterJoint joint)
+    {
+        joints.Remove(joint);
+        if (joint.Constraints is not { } made || disposed)
+        {
+            return;
+        }
+
+        joint.Parked = true;
+        foreach (var c in made)
+        {
+            if (c.IsValid)
+            {
+                c.IsEnabled = false;
+            }
+        }
     }
 
     private void ConnectPendingJoints()
     {
         for (var i = 0; i < joints.Count; i++)
         {
-            if (joints[i].Constraints is null)
+            if (joints[i].Constraints is null || joints[i].Parked)
             {
                 TryConnect(joints[i]);
             }
@@ -50,7 +70,7 @@ public sealed partial class PhysicsWorld
 
     private void TryConnect(CharacterJoint joint)
     {
-        if (joint.Constraints is not null || disposed)
+        if (disposed || (joint.Constraints is not null && !joint.Parked))
         {
             return;
         }
@@ -59,6 +79,11 @@ public sealed partial class PhysicsWorld
         var b1 = own?.Body;
         var b2 = joint.ConnectedBody is null ? world.NullBody : joint.ConnectedBody.Body;
         if (b1 is null || b2 is null || b1 == b2)
+        {
+            return;
+        }
+
+        if (joint.Parked && TryResume(joint, b1, b2))
         {
             return;
         }
@@ -74,6 +99,28 @@ public sealed partial class PhysicsWorld
         var twist = world.CreateConstraint<TwistAngle>(b1, b2);
         twist.Initialize(axis, axis, AngularLimit.FromDegree(joint.TwistMin, joint.TwistMax));
         joint.Constraints = [ball, cone, twist];
+    }
+
+    // Kept constraints come back only between the very bodies they were made for.
+    private bool TryResume(CharacterJoint joint, Jitter2.Dynamics.RigidBody b1, Jitter2.Dynamics.RigidBody b2)
+    {
+        joint.Parked = false;
+        var made = joint.Constraints!;
+        foreach (var c in made)
+        {
+            if (!c.IsValid || c.Body1 != b1 || c.Body2 != b2)
+            {
+                Disconnect(joint);
+                return false;
+            }
+        }
+
+        foreach (var c in made)
+        {
+            c.IsEnabled = true;
+        }
+
+        return true;
     }
 
     private void Disconnect(CharacterJoint joint)

@@ -55,7 +55,7 @@ public sealed partial class PhysicsWorld
 
     private bool RayFilter(IDynamicTreeProxy proxy)
     {
-        if (!TryGetState(proxy, out var state))
+        if (!TryGetState(proxy, out var state) || state.Parked)
         {
             return false;
         }

@@ -160,31 +160,157 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
             return;
         }
 
-        var body = world.CreateRigidBody();
-        body.Tag = rb;
-        body.Damping = (0f, 0f);
+        var parked = rb.ParkedBody;
+        var body = parked ?? world.CreateRigidBody();
+        rb.ParkedBody = null;
+        if (parked is null)
+        {
+            body.Tag = rb;
+            body.Damping = (0f, 0f);
+            body.BeginCollide += onBeginCollide;
+            body.EndCollide += onEndCollide;
+        }
+
         body.Friction = rb.Friction;
         body.AffectedByGravity = rb.UseGravity;
         body.EnableCcd = rb.ContinuousCollision;
         var rotation = t.Rotation;
+        var motion = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (body.MotionType != motion)
+        {
+            body.MotionType = motion;
+        }
+
         body.Position = rb.TransformToBody(t.Position, rotation);
         body.Orientation = rotation;
-        body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AllowedMotion = Rigidbody.ToMotionAxes(rb.Constraints);
-        body.BeginCollide += onBeginCollide;
-        body.EndCollide += onEndCollide;
         rb.Body = body;
         rb.SyncedVersion = t.Version;
+        rb.RestingVersion = int.MinValue;
         rb.PreviousPosition = t.Position;
         rb.PreviousRotation = rotation;
         bodies.Add(rb);
+        if (parked is not null)
+        {
+            TakeUpParkedColliders(rb);
+        }
+
         ClaimColliders(rb);
         UpdateMass(rb);
         rb.TakePendingVelocity(body);
+        if (parked is not null)
+        {
+            body.SetActivationState(true);
+        }
+    }
+
+    /// <summary>
+    /// Hides a held (kinematic) body without letting the library go: it stops, loses its contacts and
+    /// pairs, and waits, with its shapes and joints, to be shown again.
+    /// </summary>
+    internal void ParkBody(Rigidbody rb)
+    {
+        var body = rb.Body;
+        if (body is null)
+        {
+            return;
+        }
+
+        scratchColliders.Clear();
+        scratchColliders.AddRange(rb.Colliders);
+        foreach (var c in scratchColliders)
+        {
+            ParkCollider(c);
+        }
+
+        scratchColliders.Clear();
+        ForgetBody(rb);
+        DropContacts(body);
+
+        // Held still rather than made static (which makes the library allocate); standing still, it falls asleep by itself.
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        rb.Body = null;
+        rb.ParkedBody = body;
+        bodies.Remove(rb);
+    }
+
+    private void TakeUpParkedColliders(Rigidbody rb)
+    {
+        scratchColliders.Clear();
+        scratchColliders.AddRange(rb.ParkedColliders);
+        rb.ParkedColliders.Clear();
+        foreach (var c in scratchColliders)
+        {
+            var state = c.ParkedState;
+            if (state is null || state.Owner != rb)
+            {
+                continue;
+            }
+
+            if (c.GameObject.ActiveInHierarchy && c.Enabled && !c.IsDestroyed && FindOwner(c) == rb && SameShape(state, rb, c))
+            {
+                c.ParkedState = null;
+                state.Parked = false;
+                c.State = state;
+                rb.Colliders.Add(c);
+                if (c.IsTrigger)
+                {
+                    triggers.Add(state);
+                }
+            }
+            else
+            {
+                DiscardParked(c);
+                if (c.GameObject.ActiveInHierarchy && c.Enabled && !c.IsDestroyed)
+                {
+                    AddCollider(c);
+                }
+            }
+        }
+
+        scratchColliders.Clear();
+    }
+
+    private void DropContacts(JitterBody body)
+    {
+        scratchArbiters.Clear();
+        foreach (var arbiter in body.Contacts)
+        {
+            scratchArbiters.Add(arbiter);
+        }
+
+        foreach (var arbiter in scratchArbiters)
+        {
+            world.Remove(arbiter);
+        }
+
+        scratchArbiters.Clear();
     }
 
     internal void RemoveBody(Rigidbody rb)
     {
+        if (rb.ParkedBody is { } parked)
+        {
+            scratchColliders.Clear();
+            scratchColliders.AddRange(rb.ParkedColliders);
+            foreach (var c in scratchColliders)
+            {
+                DiscardParked(c);
+            }
+
+            scratchColliders.Clear();
+            rb.ParkedColliders.Clear();
+            rb.ParkedBody = null;
+            JointsBodyRemoved(rb);
+            parked.BeginCollide -= onBeginCollide;
+            parked.EndCollide -= onEndCollide;
+            if (!disposed)
+            {
+                world.Remove(parked);
+            }
+        }
+
         var body = rb.Body;
         if (body is null)
         {
@@ -225,13 +351,19 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
             return;
         }
 
+        if (c.ParkedState is { } parked && TryTakeUpParked(c, parked))
+        {
+            return;
+        }
+
         var owner = FindOwner(c);
         ColliderState state;
         if (owner is not null)
         {
             var body = owner.Body!;
-            var shape = ShapeInBody(owner, c);
-            state = new ColliderState(c, ++nextColliderId, shape, body, owner);
+            RelativePose(owner, c, out var offset, out var turn);
+            var shape = c.CreateShape(offset, turn);
+            state = new ColliderState(c, ++nextColliderId, shape, body, owner) { Offset = offset, Turn = turn };
             byShape[shape.ShapeId] = state;
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             owner.Colliders.Add(c);
@@ -249,10 +381,11 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
             host.MotionType = MotionType.Static;
             PlaceStatic(state);
             statics.Add(state);
-            state.OnMoved = () => QueueStatic(state);
+            state.OnMoved = MoveWatcher(state);
             c.Transform.Moved += state.OnMoved;
         }
 
+        state.Scale = Vector3.Abs(c.Transform.LossyScale);
         c.State = state;
         if (c.IsTrigger)
         {
@@ -262,6 +395,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
 
     internal void RemoveCollider(Collider c)
     {
+        DiscardParked(c);
         var state = c.State;
         if (state is null)
         {
@@ -299,6 +433,129 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
                 world.Remove(state.Host);
             }
         }
+    }
+
+    /// <summary>
+    /// Hides a collider, keeping its shape in the library: on a body that is being hidden too it stays
+    /// on that body; on its own it stays a static body out of every pair. A collider leaving a body that
+    /// stays shown is taken off it for good, so the body's shape and mass follow at once.
+    /// </summary>
+    internal void ParkCollider(Collider c)
+    {
+        var state = c.State;
+        if (state is null)
+        {
+            return;
+        }
+
+        if (state.Owner is { } owner && (!owner.IsKinematic || (owner.Enabled && owner.GameObject.ActiveInHierarchy && !owner.IsDestroyed)))
+        {
+            RemoveCollider(c);
+            return;
+        }
+
+        c.State = null;
+        ForgetCollider(state);
+        filter.Forget(state);
+        if (state.IsTrigger)
+        {
+            triggers.Remove(state);
+        }
+
+        state.Parked = true;
+        c.ParkedState = state;
+        if (state.Owner is { } parkedOwner)
+        {
+            parkedOwner.Colliders.Remove(c);
+            parkedOwner.ParkedColliders.Add(c);
+        }
+        else
+        {
+            statics.Remove(state);
+            c.Transform.Moved -= state.OnMoved;
+            if (state.Queued)
+            {
+                state.Queued = false;
+                movedStatics.Remove(state);
+            }
+        }
+    }
+
+    // A body's collider waits for its body to be shown; a static one comes back where its transform is now.
+    private bool TryTakeUpParked(Collider c, ColliderState parked)
+    {
+        if (parked.Owner is { } owner)
+        {
+            // Shown together: the body takes its colliders up again as it is shown.
+            if (owner.ParkedBody is not null && owner.Enabled && owner.GameObject.ActiveInHierarchy && !owner.IsDestroyed)
+            {
+                return true;
+            }
+
+            DiscardParked(c);
+            return false;
+        }
+
+        if (FindOwner(c) is not null || Vector3.Abs(c.Transform.LossyScale) != parked.Scale)
+        {
+            DiscardParked(c);
+            return false;
+        }
+
+        c.ParkedState = null;
+        parked.Parked = false;
+        c.State = parked;
+        statics.Add(parked);
+        c.Transform.Moved += parked.OnMoved;
+        PlaceStatic(parked);
+        if (c.IsTrigger)
+        {
+            triggers.Add(parked);
+        }
+
+        return true;
+    }
+
+    /// <summary>Lets the library go of a hidden collider's kept shape.</summary>
+    private void DiscardParked(Collider c)
+    {
+        var state = c.ParkedState;
+        if (state is null)
+        {
+            return;
+        }
+
+        c.ParkedState = null;
+        byShape.Remove(state.Shape.ShapeId);
+        if (disposed)
+        {
+            return;
+        }
+
+        if (state.Owner is { } owner)
+        {
+            owner.ParkedColliders.Remove(c);
+            var host = owner.ParkedBody ?? owner.Body;
+            if (host == state.Host && state.Shape.RigidBody == host)
+            {
+                host.RemoveShape(state.Shape, MassInertiaUpdateMode.Preserve);
+            }
+        }
+        else
+        {
+            world.Remove(state.Host);
+        }
+    }
+
+    private static bool SameShape(ColliderState state, Rigidbody owner, Collider c)
+    {
+        if (Vector3.Abs(c.Transform.LossyScale) != state.Scale)
+        {
+            return false;
+        }
+
+        RelativePose(owner, c, out var offset, out var turn);
+        return Vector3.DistanceSquared(offset, state.Offset) < 1e-10f && MathF.Abs(Quaternion.Dot(turn, state.Turn)) > 0.999999f;
     }
 
     internal void RebuildShapes(Rigidbody rb)
@@ -340,18 +597,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         var body = rb.Body!;
         if (!rb.DetectCollisions)
         {
-            scratchArbiters.Clear();
-            foreach (var arbiter in body.Contacts)
-            {
-                scratchArbiters.Add(arbiter);
-            }
-
-            foreach (var arbiter in scratchArbiters)
-            {
-                world.Remove(arbiter);
-            }
-
-            scratchArbiters.Clear();
+            DropContacts(body);
             ForgetBody(rb);
         }
         else
@@ -374,13 +620,12 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         return false;
     }
 
-    /// <summary>The collider's shape placed in its owner's frame, centred on the centre of mass.</summary>
-    internal static RigidBodyShape ShapeInBody(Rigidbody owner, Collider c)
+    /// <summary>The collider's pose in its owner's frame, centred on the centre of mass.</summary>
+    private static void RelativePose(Rigidbody owner, Collider c, out Vector3 offset, out Quaternion relative)
     {
         var inverse = Quaternion.Inverse(owner.Transform.Rotation);
-        var offset = Vector3.Transform(c.Transform.Position - owner.Transform.Position, inverse) - owner.CenterOfMass;
-        var relative = Quaternion.Normalize(inverse * c.Transform.Rotation);
-        return c.CreateShape(offset, relative);
+        offset = Vector3.Transform(c.Transform.Position - owner.Transform.Position, inverse) - owner.CenterOfMass;
+        relative = Quaternion.Normalize(inverse * c.Transform.Rotation);
     }
 
     internal IReadOnlyList<Rigidbody> Bodies => bodies;
@@ -577,6 +822,9 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
 
         state.PlacedVersion = t.Version;
     }
+
+    // Made apart from AddCollider: a lambda there would make its captured state on every call, kept collider or not.
+    private Action MoveWatcher(ColliderState state) => () => QueueStatic(state);
 
     private void QueueStatic(ColliderState state)
     {

@@ -14,6 +14,12 @@ public sealed class Ragdoll : Component
     private Rigidbody[] parts = [];
     private bool released;
 
+    [NonCloned]
+    private Vector3[] restPositions = [];
+
+    [NonCloned]
+    private Quaternion[] restRotations = [];
+
     /// <summary>The part bodies, pelvis first.</summary>
     public IReadOnlyList<Rigidbody> Parts => parts;
 
@@ -43,6 +49,7 @@ public sealed class Ragdoll : Component
         var ragdoll = root.GetComponent<Ragdoll>() ?? root.AddComponent<Ragdoll>();
         ragdoll.parts = [pelvis, torso, head, armL, armR, legL, legR];
         ragdoll.AssignGroup();
+        ragdoll.CaptureRest();
         return ragdoll;
     }
 
@@ -60,8 +67,42 @@ public sealed class Ragdoll : Component
         }
     }
 
+    /// <summary>Puts every part back where it stood when the ragdoll was made, held and out of collisions.</summary>
+    public void RestorePose()
+    {
+        for (var i = 0; i < parts.Length && i < restPositions.Length; i++)
+        {
+            if (parts[i] is { IsDestroyed: false } part)
+            {
+                part.Transform.LocalPosition = restPositions[i];
+                part.Transform.LocalRotation = restRotations[i];
+            }
+        }
+
+        SetState(false);
+    }
+
     // Every copy of a template gets a group of its own, so two fallen characters still meet.
-    protected override void Awake() => AssignGroup();
+    protected override void Awake()
+    {
+        AssignGroup();
+        CaptureRest();
+    }
+
+    // A copy takes its rest pose as it wakes: its parts stand as the template's did.
+    private void CaptureRest()
+    {
+        restPositions = new Vector3[parts.Length];
+        restRotations = new Quaternion[parts.Length];
+        for (var i = 0; i < parts.Length; i++)
+        {
+            if (parts[i] is not null)
+            {
+                restPositions[i] = parts[i].Transform.LocalPosition;
+                restRotations[i] = parts[i].Transform.LocalRotation;
+            }
+        }
+    }
 
     private void AssignGroup()
     {

@@ -25,6 +25,10 @@ public sealed class Rigidbody : Component
     [NonCloned]
     private JitterBody? body;
 
+    /// <summary>The library body kept while the object is hidden, so showing it again makes nothing new.</summary>
+    [NonCloned]
+    private JitterBody? parkedBody;
+
     [NonCloned]
     private Vector3 pendingVelocity;
 
@@ -136,6 +140,10 @@ public sealed class Rigidbody : Component
             {
                 World.RebuildShapes(this);
             }
+            else if (parkedBody is not null)
+            {
+                World.RemoveBody(this);
+            }
         }
     }
 
@@ -225,6 +233,16 @@ public sealed class Rigidbody : Component
         get => body;
         set => body = value;
     }
+
+    internal JitterBody? ParkedBody
+    {
+        get => parkedBody;
+        set => parkedBody = value;
+    }
+
+    /// <summary>Colliders whose shapes stay on the parked body, to be taken up again when it is shown.</summary>
+    [field: NonCloned]
+    internal List<Collider> ParkedColliders { get; } = [];
 
     [field: NonCloned]
     internal List<Collider> Colliders { get; } = [];
@@ -377,7 +395,28 @@ public sealed class Rigidbody : Component
 
     protected override void OnDisable()
     {
-        if (body is not null)
+        if (body is null)
+        {
+            return;
+        }
+
+        // Switched off on a shown object, its colliders stay and fall back to the static world. A held
+        // body hidden is kept for its return; a moving one may be part of a pile the library keeps
+        // together, and is let go.
+        if (GameObject.ActiveInHierarchy || !isKinematic)
+        {
+            World.RemoveBody(this);
+        }
+        else
+        {
+            World.ParkBody(this);
+        }
+    }
+
+    internal override void OnEngineDestroy()
+    {
+        base.OnEngineDestroy();
+        if (body is not null || parkedBody is not null)
         {
             World.RemoveBody(this);
         }

@@ -82,4 +82,20 @@ public static class Textures
 
         texture.Apply();
     }
+
+    /// <summary>
+    /// As <see cref="Paint"/>, rows at once on the thread pool: for large pictures whose colour depends
+    /// on nothing but the point, so the result is the same pixel for pixel.
+    /// </summary>
+    public static void PaintInParallel(Texture texture, Func<int, int, Color> colorAt)
+    {
+        Parallel.For(0, texture.Height, y =>
+        {
+            for (var x = 0; x < texture.Width; x++)
+            {
+                texture.SetPixel(x, y, colorAt(x, y));
+            }
+        });
+        texture.Apply();
+    }
 }

@@ -8,10 +8,9 @@ namespace DrivingSchool.Engine;
 /// bounded and refuse anything but a regular file. A folder that cannot be written is said once and
 /// the game plays on; nothing here throws for the disk's sake.
 /// </summary>
-public sealed class KeptFolder(string path, string what, int keep, int maxBytes)
+public sealed class KeptFolder(string path, string what, int keep, int maxBytes, string extension = ".json")
 {
     private const int NumberDigits = 6;
-    private const string Extension = ".json";
 
     private bool writeFailed;
 
@@ -30,7 +29,7 @@ public sealed class KeptFolder(string path, string what, int keep, int maxBytes)
             }
 
             var names = new List<string>();
-            foreach (var file in Directory.EnumerateFiles(Path, "*" + Extension))
+            foreach (var file in Directory.EnumerateFiles(Path, "*" + extension))
             {
                 var name = System.IO.Path.GetFileName(file);
                 if (NumberOf(name) >= 0)
@@ -54,7 +53,7 @@ public sealed class KeptFolder(string path, string what, int keep, int maxBytes)
     {
         var names = Names();
         var next = names.Count == 0 ? 1 : NumberOf(names[^1]) + 1;
-        var name = next.ToString("D" + NumberDigits, CultureInfo.InvariantCulture) + "-" + stem + Extension;
+        var name = next.ToString("D" + NumberDigits, CultureInfo.InvariantCulture) + "-" + stem + extension;
         if (!Replace(name, content))
         {
             return null;
@@ -108,6 +107,9 @@ public sealed class KeptFolder(string path, string what, int keep, int maxBytes)
     /// <summary>A kept file's bytes by name, or null with <paramref name="problem"/> saying why.</summary>
     public byte[]? Read(string name, out string problem) => Read(System.IO.Path.Combine(Path, name), maxBytes, out problem);
 
+    /// <summary>Removes a kept file (and its backup); a file already gone is no fault.</summary>
+    public void Remove(string name) => Delete(name);
+
     private void Delete(string name)
     {
         var file = System.IO.Path.Combine(Path, name);
@@ -123,9 +125,9 @@ public sealed class KeptFolder(string path, string what, int keep, int maxBytes)
     }
 
     /// <summary>The number a kept file's name starts with; −1 for a name that is not one.</summary>
-    private static int NumberOf(string name)
+    private int NumberOf(string name)
     {
-        if (name.Length <= NumberDigits + Extension.Length || name[NumberDigits] != '-')
+        if (name.Length <= NumberDigits + extension.Length || name[NumberDigits] != '-')
         {
             return -1;
         }

@@ -38,6 +38,9 @@ public sealed class SavedProgressStore
         return store;
     });
 
+    /// <summary>Every value as it stands, in the saved-progress file's format.</summary>
+    public byte[] Snapshot() => SavedProgressFormat.Write(values);
+
     public int GetInt(string key, int defaultValue = 0) =>
         values.TryGetValue(key, out var v) && v.Kind == SavedValueKind.Int ? v.Int : defaultValue;
 

@@ -13,6 +13,9 @@ public sealed partial class LaneDriver : Behaviour
     private const float ReverseSeconds = 1.5f;
     private const float SightDistance = 30f;
 
+    /// <summary>A car set down on a lane is let down onto its springs from this high.</summary>
+    private const float SetDownHeight = 0.2f;
+
     private LaneGraph? graph;
     private float safeGap = 5f;
 
@@ -39,6 +42,15 @@ public sealed partial class LaneDriver : Behaviour
 
     [NonCloned]
     private readonly BrakingModel brakes = new();
+
+    [NonCloned]
+    private readonly Vector3[] rayOrigins = new Vector3[SensingRays * 2];
+
+    [NonCloned]
+    private readonly RaycastHit[] rayHits = new RaycastHit[SensingRays * 2];
+
+    [NonCloned]
+    private readonly bool[] rayFound = new bool[SensingRays * 2];
 
     public LaneGraph? Graph
     {
@@ -82,6 +94,28 @@ public sealed partial class LaneDriver : Behaviour
     {
         lane = graph?.FindLane(laneName);
         nextLane = null;
+        ForgetStopLine();
+    }
+
+    /// <summary>
+    /// Sets the car down at rest on a lane, this many metres along it, upright and facing the way it
+    /// runs, and drives on from there as if it had just arrived.
+    /// </summary>
+    public void SetDown(Lane onto, float along)
+    {
+        var at = onto.PointAt(along);
+        var ahead = onto.PointAt(along + 1f) - at;
+        ahead.Y = 0f;
+        var rb = Car.Body.Rigidbody;
+        rb.Velocity = Vector3.Zero;
+        rb.AngularVelocity = Vector3.Zero;
+        Transform.SetPositionAndRotation(at + new Vector3(0f, SetDownHeight, 0f), EulerMath.LookRotation(ahead.LengthSquared() > 1e-6f ? ahead : Transform.Forward, Vector3.UnitY));
+        Car.Move(0f, 0f, 0f, 1f);
+        lane = onto;
+        nextLane = null;
+        stuckFor = 0f;
+        reversingFor = 0f;
+        IsHolding = false;
         ForgetStopLine();
     }
 
@@ -262,23 +296,28 @@ public sealed partial class LaneDriver : Behaviour
     private float ObstacleDistance(float steer)
     {
         var world = PhysicsWorld.Of(Runtime.Current);
-        var rb = Car.Body.Rigidbody;
         var t = Transform;
         var front = t.TransformPoint(new Vector3(0f, 0f, 2.2f));
         var turn = Quaternion.CreateFromAxisAngle(t.Up, steer * 15f * EulerMath.Deg2Rad);
         var direction = Vector3.Transform(t.Forward, turn);
         var across = Vector3.Transform(t.Right, turn);
-        var best = float.MaxValue;
         for (var i = 0; i < SensingRays; i++)
         {
             var side = -SensedHalfWidth + (i * (2f * SensedHalfWidth / (SensingRays - 1)));
             for (var h = 0; h < 2; h++)
             {
-                var origin = front + (t.Up * (h == 0 ? 0.6f : 1.1f)) + (across * side);
-                if (world.Raycast(origin, direction, out var hit, SightDistance, obstacleMask, ignore: rb) && hit.Rigidbody is not null)
-                {
-                    best = MathF.Min(best, hit.Distance - safeGap);
-                }
+                rayOrigins[(i * 2) + h] = front + (t.Up * (h == 0 ? 0.6f : 1.1f)) + (across * side);
+            }
+        }
+
+        // Only bodies are in the way: a ray that meets a wall or a pole first sees nothing behind it.
+        world.RaycastParallel(rayOrigins, direction, SightDistance, rayHits, rayFound, obstacleMask, ignore: Car.Body.Rigidbody, bodiesOnly: true);
+        var best = float.MaxValue;
+        for (var r = 0; r < rayOrigins.Length; r++)
+        {
+            if (rayFound[r])
+            {
+                best = MathF.Min(best, rayHits[r].Distance - safeGap);
             }
         }
 

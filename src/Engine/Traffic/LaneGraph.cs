@@ -18,9 +18,10 @@ public sealed class Lane
     private readonly Vector3[] points;
     private readonly float[] cumulative;
 
-    internal Lane(string name, string from, string to, Vector3[] points, float speedLimitKmh)
+    internal Lane(string name, string from, string to, Vector3[] points, float speedLimitKmh, bool inJunction)
     {
         Name = name;
+        InJunction = inJunction;
         From = from;
         To = to;
         this.points = points;
@@ -40,11 +41,17 @@ public sealed class Lane
 
     public float SpeedLimitKmh { get; }
 
+    /// <summary>A lane across a junction's box: cars pass over it but are never set down on it.</summary>
+    public bool InJunction { get; }
+
     public IReadOnlyList<Vector3> Points => points;
 
     public float Length => cumulative.Length == 0 ? 0f : cumulative[^1];
 
     public List<Lane> Next { get; } = [];
+
+    /// <summary>The lanes that lead into this one.</summary>
+    public List<Lane> Previous { get; } = [];
 
     public List<StopPoint> Stops { get; } = [];
 
@@ -122,11 +129,18 @@ public sealed class LaneGraph
         return this;
     }
 
-    public LaneGraph AddLane(string name, string from, string to, float speedLimitKmh, params Vector3[] points)
+    public LaneGraph AddLane(string name, string from, string to, float speedLimitKmh, params Vector3[] points) =>
+        Add(new Lane(name, from, to, [.. points], speedLimitKmh, inJunction: false));
+
+    /// <summary>A lane across a junction's box, from an approach to a road leaving it.</summary>
+    public LaneGraph AddJunctionLane(string name, string from, string to, float speedLimitKmh, params Vector3[] points) =>
+        Add(new Lane(name, from, to, [.. points], speedLimitKmh, inJunction: true));
+
+    private LaneGraph Add(Lane lane)
     {
-        if (!lanes.TryAdd(name, new Lane(name, from, to, [.. points], speedLimitKmh)))
+        if (!lanes.TryAdd(lane.Name, lane))
         {
-            problems.Add($"lane '{name}' is defined twice");
+            problems.Add($"lane '{lane.Name}' is defined twice");
         }
 
         return this;
@@ -177,6 +191,7 @@ public sealed class LaneGraph
         foreach (var lane in lanes.Values)
         {
             lane.Next.Clear();
+            lane.Previous.Clear();
             lane.Stops.Clear();
             CheckLane(lane, found);
         }
@@ -188,6 +203,7 @@ public sealed class LaneGraph
                 if (other.From == lane.To && other != lane)
                 {
                     lane.Next.Add(other);
+                    other.Previous.Add(lane);
                 }
             }
 

@@ -78,6 +78,13 @@ public sealed class UserInterface : IRuntimeSystem
     /// <summary>Finishes the layout now, so rectangles and scroll positions are current mid-frame.</summary>
     public void ForceLayout() => Layout(collect: true);
 
+    /// <summary>Lays out and rebuilds the draw list outside a frame: for a picture held still (a paused replay) whose texts change.</summary>
+    public void Redraw()
+    {
+        Layout(collect: true);
+        BuildDrawList();
+    }
+
     void IRuntimeSystem.BeforeFrame()
     {
         Layout(collect: true);

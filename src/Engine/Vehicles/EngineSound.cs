@@ -6,6 +6,8 @@ namespace DrivingSchool.Engine.Vehicles;
 /// same pitch, comes up with the accelerator and dips through a gear change. Both ease towards
 /// the engine so a shift or a stab of throttle glides instead of jumping. Load plays while Hum does.
 /// When the engine starts, <see cref="Starter"/> cranks it once and the running note comes up after.
+/// A scene whose key takes a while to start the engine shows <see cref="StartUp"/> meanwhile: the
+/// engine is heard cranking and then idling from the turn of the key, not from when it may drive.
 /// </summary>
 public sealed class EngineSound : VehicleSound
 {
@@ -37,6 +39,9 @@ public sealed class EngineSound : VehicleSound
     /// <summary>Plays its clip once as the engine starts, at its own level (the hum is silent then).</summary>
     public AudioSource? Starter { get; set; }
 
+    /// <summary>Shown while the engine is being started, before the vehicle's engine runs; heard as running.</summary>
+    public GameObject? StartUp { get; set; }
+
     /// <summary>Seconds the starter turns the engine over before it runs by itself.</summary>
     public float CrankSeconds { get; set; } = 0.45f;
 
@@ -67,8 +72,8 @@ public sealed class EngineSound : VehicleSound
         var body = Followed?.Body;
         if (body is not null)
         {
-            var running = body.EngineRunning;
             var tuning = body.Tuning;
+            var running = body.EngineRunning || (StartUp is { } key && Exists(key) && key.ActiveInHierarchy);
             if (running && wasRunning == false && Hum.IsPlaying)
             {
                 Starter?.Play();
@@ -85,7 +90,7 @@ public sealed class EngineSound : VehicleSound
 
             shiftDip = MathF.Max(0f, shiftDip - dt);
             var pedal = shiftDip > 0f ? 0f : gear < 0 ? body.Brake : body.Throttle;
-            rpm += ((running ? body.EngineRpm : 0f) - rpm) * follow;
+            rpm += ((running ? MathF.Max(body.EngineRpm, tuning.IdleRpm) : 0f) - rpm) * follow;
             load += (pedal - load) * follow;
             level += ((running && cranking <= 0f ? 1f : 0f) - level) * follow;
             var revs = Math.Clamp((rpm - tuning.IdleRpm) / MathF.Max(1f, tuning.MaxRpm - tuning.IdleRpm), 0f, 1f);

@@ -30,6 +30,8 @@ public sealed record ParkingCourseFile
     public IReadOnlyList<CourseRowFile>? Walls { get; init; }
 
     public IReadOnlyList<CoursePoseFile>? Parked { get; init; }
+
+    public IReadOnlyList<CourseIslandFile>? Islands { get; init; }
 }
 
 public sealed record CoursePointFile
@@ -92,6 +94,23 @@ public sealed record CourseMoveFile
     public float? Right { get; init; }
 
     public float? Radius { get; init; }
+}
+
+/// <summary>
+/// A raised round island the line drives round: kerbed, its top grass or paving, with a
+/// roundabout sign in the middle facing the start.
+/// </summary>
+public sealed record CourseIslandFile
+{
+    public required float X { get; init; }
+
+    public required float Z { get; init; }
+
+    /// <summary>Metres from the centre to the outer face of the kerb.</summary>
+    public required float Radius { get; init; }
+
+    /// <summary>"grass" (when left out) or "paving".</summary>
+    public string? Surface { get; init; }
 }
 
 /// <summary>The finish bay at the end of the line: where the car must come to rest.</summary>

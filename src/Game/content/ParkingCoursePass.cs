@@ -22,6 +22,11 @@ internal static class ParkingCoursePass
 
     public const int MaxCones = 160;
 
+    /// <summary>The smallest and largest island, metres from its centre to its kerb.</summary>
+    public const float MinIsland = 1.5f;
+
+    public const float MaxIsland = 10f;
+
     /// <summary>Metres between the cones along a lane's edge when the file does not say.</summary>
     public const float DefaultSpacing = 3f;
 
@@ -126,7 +131,44 @@ internal static class ParkingCoursePass
             parked.Add(new LessonPose(at, p.Heading));
         }
 
-        return new Course(file.Title, file.Teaches, new LessonPose(new Vector3(start.X, 0f, start.Z), start.Heading), legs, cones, coins, walls, parked, finish, file.Finish.Length, file.Finish.Width);
+        var islands = Islands(file.Islands ?? [], legs, cones, coins, problem);
+        return new Course(file.Title, file.Teaches, new LessonPose(new Vector3(start.X, 0f, start.Z), start.Heading), legs, cones, coins, walls, parked, islands, finish, file.Finish.Length, file.Finish.Width);
+    }
+
+    /// <summary>Islands stand clear of the line by a car's width, and nothing of the course lies on one.</summary>
+    private static List<CourseIsland> Islands(IReadOnlyList<CourseIslandFile> file, List<CourseLeg> legs, List<Vector3> cones, List<Vector3> coins, ContentProblems problem)
+    {
+        var islands = new List<CourseIsland>();
+        for (var i = 0; i < file.Count; i++)
+        {
+            var island = file[i];
+            var field = $"islands[{i}]";
+            var centre = new Vector3(island.X, 0f, island.Z);
+            Inside(centre, field, problem);
+            var radiusOk = Range(island.Radius, MinIsland, MaxIsland, field + ".radius", problem);
+            if (island.Surface is not (null or "grass" or "paving"))
+            {
+                problem.Add($"$.{field}.surface", $"'{island.Surface}'; write \"grass\" or \"paving\"");
+            }
+
+            if (radiusOk && legs.Count > 0)
+            {
+                var gap = CourseGeometry.DistanceToLine(legs, centre) - island.Radius;
+                if (gap < Clearance)
+                {
+                    problem.Add($"$.{field}", $"its kerb stands {gap:0.00} m from the driving line; a car needs {Clearance} m");
+                }
+
+                if (cones.Exists(c => Vector3.Distance(c, centre) < island.Radius + 0.3f) || coins.Exists(c => Vector3.Distance(c, centre) < island.Radius + 0.3f))
+                {
+                    problem.Add($"$.{field}", "a cone or coin of the course lies on it");
+                }
+            }
+
+            islands.Add(new CourseIsland(centre, island.Radius, island.Surface == "paving"));
+        }
+
+        return islands;
     }
 
     private static List<CourseLeg> Legs(ParkingCourseFile file, ContentProblems problem)

@@ -16,12 +16,14 @@ public static class PedestrianPopulation
 {
     public const string ObjectName = "population";
 
-    public static PopulationManager Build(IEnumerable<PedestrianRoute> routes, Transform? parent = null)
+    /// <summary>The population over these routes; without hit effects its walkers fall at no cost to a lesson.</summary>
+    public static PopulationManager Build(IEnumerable<PedestrianRoute> routes, Transform? parent = null, bool hitEffects = true)
     {
         var root = new GameObject(ObjectName, parent);
         root.SetActive(false);
         var population = root.AddComponent<PopulationManager>();
-        population.personPrefabs = PedestrianTemplates.CreateAll();
+        population.personPrefabs = PedestrianTemplates.CreateAll(hitEffects);
+        population.Walkers.Fill(population.personPrefabs, population.maxPeople);
         var paths = new GameObject("paths", root.Transform);
         foreach (var route in routes)
         {

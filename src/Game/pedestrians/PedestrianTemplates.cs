@@ -29,10 +29,10 @@ public static class PedestrianTemplates
         new("pedestrian shopper", 1.72f, 1.4f, new Color(0.96f, 0.84f, 0.72f), new Color(0.62f, 0.36f, 0.16f), new Color(0.75f, 0.72f, 0.2f), new Color(0.36f, 0.2f, 0.42f), new Color(0.2f, 0.2f, 0.2f)),
     ];
 
-    /// <summary>One template per look, all sharing one hit effect.</summary>
-    public static List<GameObject> CreateAll()
+    /// <summary>One template per look, all sharing one hit effect (or none).</summary>
+    public static List<GameObject> CreateAll(bool hitEffect = true)
     {
-        var hit = HitEffect.CreateTemplate();
+        var hit = hitEffect ? HitEffect.CreateTemplate() : null;
         var templates = new List<GameObject>(Looks.Count);
         foreach (var look in Looks)
         {

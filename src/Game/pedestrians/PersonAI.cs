@@ -34,6 +34,17 @@ public sealed class PersonAI : Behaviour
     private int playerCollidersInside;
     public bool isRagdolled;
 
+    /// <summary>The pool this walker came from and goes back to instead of being destroyed; none for a walker placed by hand.</summary>
+    [NonCloned]
+    internal WalkerPool? pool;
+
+    /// <summary>The template the pooled walker is a copy of.</summary>
+    [NonCloned]
+    internal GameObject? template;
+
+    [NonCloned]
+    private bool started;
+
     /// <summary>Walks the path from its waypoint nearest to where the pedestrian stands.</summary>
     public void SetPath(PathPeople newPath)
     {
@@ -62,20 +73,70 @@ public sealed class PersonAI : Behaviour
         if (ripparticlePrefab is not null)
         {
             PedestrianPenalty.Charge();
-            var effect = Instantiate(ripparticlePrefab, Transform.Position + new Vector3(0f, HitEffectRise, 0f), Quaternion.Identity);
-            effect.GetComponent<csShurikenEffectChanger>()?.ShurikenParticleScaleChange(HitEffectScale());
-            Destroy(effect, HitEffectLifetime);
+            var at = Transform.Position + new Vector3(0f, HitEffectRise, 0f);
+            if (pool is not null)
+            {
+                pool.ShowHitEffect(ripparticlePrefab, at, HitEffectScale(), HitEffectLifetime);
+            }
+            else
+            {
+                var effect = Instantiate(ripparticlePrefab, at, Quaternion.Identity);
+                effect.GetComponent<csShurikenEffectChanger>()?.ShurikenParticleScaleChange(HitEffectScale());
+                Destroy(effect, HitEffectLifetime);
+            }
         }
 
         StartRoutine(DelayedRagdollEnable());
     }
 
+    [NonCloned]
+    private readonly List<Rigidbody> foundBodies = [];
+
     protected override void Start()
     {
-        var bodies = new List<Rigidbody>();
-        GameObject.GetComponentsInChildren(bodies);
-        ragdollBodies = [.. bodies];
+        CollectRagdollBodies();
         SetRagdollState(false);
+        started = true;
+    }
+
+    /// <summary>Every body of the pedestrian and its shown children; kept as it was when nothing changed, so a reused walker makes no new array.</summary>
+    internal void CollectRagdollBodies()
+    {
+        GameObject.GetComponentsInChildren(foundBodies);
+        if (!foundBodies.SequenceEqual(ragdollBodies))
+        {
+            ragdollBodies = [.. foundBodies];
+        }
+
+        foundBodies.Clear();
+    }
+
+    /// <summary>
+    /// Makes a walker given back to its pool as it was when first made: standing in its rest pose,
+    /// held out of collisions, animated, on no path, never hit and with nobody in front of it.
+    /// </summary>
+    internal void ResetForReuse()
+    {
+        path = null;
+        currentWaypoint = null;
+        currentWaypointIndex = -1;
+        isPlayerInFront = false;
+        playerCollidersInside = 0;
+        isRagdolled = false;
+        Transform.Rotation = Quaternion.Identity;
+        if (!started)
+        {
+            return;
+        }
+
+        GetComponent<Ragdoll>()?.RestorePose();
+        SetRagdollState(false);
+        if (animator is not null)
+        {
+            animator.Enabled = true;
+        }
+
+        (animator as WalkAnimation)?.Restart();
     }
 
     // A vehicle built of several colliders drives in once: only its first collider in counts, and it is out when the last one leaves.
@@ -173,7 +234,20 @@ public sealed class PersonAI : Behaviour
     private void EndWalk()
     {
         PopulationManager.instance?.RemovePerson(GameObject);
-        Destroy(GameObject);
+        Release();
+    }
+
+    /// <summary>Gone from the street: back to the pool, or destroyed when it has none.</summary>
+    internal void Release()
+    {
+        if (pool is not null)
+        {
+            pool.Give(this);
+        }
+        else
+        {
+            Destroy(GameObject);
+        }
     }
 
     private IEnumerator DelayedRagdollEnable()

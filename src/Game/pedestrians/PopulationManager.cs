@@ -29,6 +29,12 @@ public sealed class PopulationManager : Behaviour, IPopulationPlayer
     [NonCloned]
     public Dictionary<Transform, float> waypointTimers = [];
 
+    /// <summary>The walkers this population hands out and takes back, made as the scene is built.</summary>
+    [NonCloned]
+    private readonly WalkerPool walkers = new();
+
+    public WalkerPool Walkers => walkers;
+
     /// <summary>The population of the loaded scene, or none.</summary>
     public static PopulationManager? instance => Exists(current) ? current : null;
 
@@ -59,6 +65,7 @@ public sealed class PopulationManager : Behaviour, IPopulationPlayer
         }
 
         current = this;
+        walkers.Warm();
         if (personPrefabs.Count == 0)
         {
             Log.Error($"The pedestrian population '{Name}' has no pedestrian templates: nobody will walk.");
@@ -115,7 +122,7 @@ public sealed class PopulationManager : Behaviour, IPopulationPlayer
     {
         var template = personPrefabs[GameRandom.Range(0, personPrefabs.Count)];
         var r = GameRandom.InsideUnitSphere;
-        var person = Instantiate(template, new Vector3(position.X + (2f * r.X), position.Y, position.Z + (2f * r.Z)), Quaternion.Identity);
+        var person = walkers.Take(template, new Vector3(position.X + (2f * r.X), position.Y, position.Z + (2f * r.Z)));
         person.GetComponent<PersonAI>()?.SetPath(path);
         people.Add(person);
         waypointTimers[waypoint] = Time.GameTime + spawnInterval;
@@ -153,7 +160,14 @@ public sealed class PopulationManager : Behaviour, IPopulationPlayer
             if (Vector3.Distance(origin, position) > spawnRadiusToRemove && AngleFrom(origin, forward, position) > halfCone)
             {
                 RemovePerson(person);
-                Destroy(person);
+                if (person.GetComponent<PersonAI>() is { } walker)
+                {
+                    walker.Release();
+                }
+                else
+                {
+                    Destroy(person);
+                }
             }
         }
     }

@@ -47,6 +47,18 @@ public sealed class WalkAnimation : Behaviour
 
     protected override void Start()
     {
+        CaptureRest();
+        lastPosition = Transform.Position;
+    }
+
+    /// <summary>Takes the limbs' poses as the rest they swing from, once.</summary>
+    internal void CaptureRest()
+    {
+        if (restPositions.Length == limbs.Length && limbs.Length > 0)
+        {
+            return;
+        }
+
         restPositions = new Vector3[limbs.Length];
         restRotations = new Quaternion[limbs.Length];
         for (var i = 0; i < limbs.Length; i++)
@@ -54,7 +66,19 @@ public sealed class WalkAnimation : Behaviour
             restPositions[i] = limbs[i].LocalPosition;
             restRotations[i] = limbs[i].LocalRotation;
         }
+    }
 
+    /// <summary>Back to standing at rest where the walker is now, as a walker fresh from its template.</summary>
+    public void Restart()
+    {
+        for (var i = 0; i < restPositions.Length; i++)
+        {
+            limbs[i].LocalPosition = restPositions[i];
+            limbs[i].LocalRotation = restRotations[i];
+        }
+
+        cycle = 0f;
+        amount = 0f;
         lastPosition = Transform.Position;
     }
 

@@ -157,6 +157,7 @@ public sealed class LessonReport : Behaviour
 
         var file = ToFile(completed);
         FileName = ReportArchive.Of(Runtime.Current).Save(file, FileName) ?? FileName;
+        Replay.LessonRecorder.Of(Runtime.Current).Keep(FileName);
     }
 
     /// <summary>The report as it would be kept: the judgements and the off-road notices in time order, and the route.</summary>

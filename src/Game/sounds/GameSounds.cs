@@ -31,6 +31,8 @@ public static class GameSounds
         SoundLibrary.Register("click", MakeClick);
         SoundLibrary.Register("typing-tick", MakeTypingTick);
         SoundLibrary.Register("crash-thud", MakeCrashThud);
+        SoundLibrary.Register("cone-knock", MakeConeKnock);
+        SoundLibrary.Register("chance-lost", MakeChanceLost);
         SoundLibrary.Register("tyre-squeal", MakeTyreSqueal);
         SoundLibrary.Register("city-ambience", MakeCityAmbience);
         SoundLibrary.Register("menu-theme", GameMusic.MakeMenuTheme);
@@ -72,6 +74,12 @@ public static class GameSounds
 
     /// <summary>A heavy body hit with a metallic ring, for collisions.</summary>
     public static AudioClip CrashThud => Get("crash-thud");
+
+    /// <summary>A hollow plastic cone knocked and rocking on its base.</summary>
+    public static AudioClip ConeKnock => Get("cone-knock");
+
+    /// <summary>A soft falling two-note cue: a chance of the parking lesson is gone.</summary>
+    public static AudioClip ChanceLost => Get("chance-lost");
 
     /// <summary>Tyres losing grip, looped; its level follows the slip.</summary>
     public static AudioClip TyreSqueal => Get("tyre-squeal");
@@ -432,6 +440,40 @@ public static class GameSounds
 
         SoftClip(b, 1.5f);
         return OneShot(b, 0.8f);
+    }
+
+    private static float[] MakeConeKnock()
+    {
+        // The shell rings low and dies fast; it knocks once more, softer, as it rocks back.
+        var b = Buffer(0.32f);
+        var noise = WhiteNoise(b.Length, 91);
+        LowPass(noise, 1800f);
+        for (var i = 0; i < b.Length; i++)
+        {
+            var t = Time(i);
+            b[i] = Knock(t) + (0.4f * Knock(t - 0.12f)) + (0.5f * noise[i] * Strike(t, 0.0005f, 0.008f));
+        }
+
+        return OneShot(b, 0.6f);
+    }
+
+    private static float Knock(float t) =>
+        t < 0f
+            ? 0f
+            : (Sine(190f, t) * Strike(t, 0.0008f, 0.05f)) + (0.7f * Sine(415f, t) * Strike(t, 0.0008f, 0.03f))
+                + (0.35f * Sine(960f, t) * Strike(t, 0.0005f, 0.015f));
+
+    private static float[] MakeChanceLost()
+    {
+        // The pick-up chime's notes climb; these fall a major third, lower and softer.
+        var b = Buffer(0.8f);
+        for (var i = 0; i < b.Length; i++)
+        {
+            var t = Time(i);
+            b[i] = (0.9f * Bell(659.3f, t, 0.12f)) + Bell(523.3f, t - 0.15f, 0.26f);
+        }
+
+        return OneShot(b, 0.55f);
     }
 
     /// <summary>A struck bell: a few partials dying away faster the higher they sit.</summary>

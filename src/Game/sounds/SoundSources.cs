@@ -1,4 +1,5 @@
 using DrivingSchool.Engine;
+using DrivingSchool.Engine.UI;
 
 namespace DrivingSchool.Game;
 
@@ -15,4 +16,8 @@ public static class SoundSources
         source.Enabled = on;
         return source;
     }
+
+    /// <summary>The click every button press makes, under the holder's switch.</summary>
+    public static void Clicks(GameObject holder) =>
+        Make(holder, "clicks", null, on: true).GameObject.AddComponent<ButtonClickSound>().Click = GameSounds.Click;
 }

@@ -25,6 +25,12 @@ public sealed record GameLaunch
     /// <summary>The picture's quality for this run, in place of the player's own without being kept; null leaves the player's.</summary>
     public GraphicsQuality? Quality { get; init; }
 
+    /// <summary>
+    /// Traffic cars in the chosen traffic lesson: its own, then more spread over the town's road
+    /// lanes as a crowded town would have them (for benches and screenshots); null for the lesson's own.
+    /// </summary>
+    public int? TrafficCars { get; init; }
+
     /// <summary>A kept lesson report to show on its page over its lesson; null for none.</summary>
     public Report.ReportFile? Report { get; init; }
 

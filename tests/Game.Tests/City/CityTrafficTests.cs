@@ -16,6 +16,8 @@ public sealed class CityTrafficTests : CityTest
             var driven = city.Traffic.FindLane(lane.Name)!;
             Assert.Equal(lane.Next.Select(static n => n.Name).Order(), driven.Next.Select(static n => n.Name).Order());
             Assert.Equal(lane.EndsAt is not null, driven.Stops.Count == 1);
+            Assert.Equal(lane.Kind == LaneKind.Junction, driven.InJunction);
+            Assert.All(driven.Next, next => Assert.Contains(driven, next.Previous));
         }
     }
 

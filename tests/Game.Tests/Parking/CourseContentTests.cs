@@ -9,17 +9,20 @@ public sealed class CourseContentTests : HostedTest
 {
     private const string File = "lessons/parking/03.json";
 
-    /// <summary>A change to course 3's file, and the field its problem must name.</summary>
-    public static TheoryData<string, string, string> Breaks => new()
+    /// <summary>A change to a course's file, and the field its problem must name.</summary>
+    public static TheoryData<int, string, string, string> Breaks => new()
     {
-        { "\"title\": \"Slalom\",", "\"title\": \"Slalom\",\n  \"colour\": 3,", "$.colour" },
-        { "\"lesson\": 3,", "\"lesson\": 4,", "$.lesson" },
-        { "\"gear\": \"forward\"", "\"gear\": \"ahead\"", "$.legs[0].gear" },
-        { "\"right\": 45,\n          \"radius\": 8", "\"right\": 45,\n          \"radius\": 3", "$.legs[0].moves[1].radius" },
-        { "\"straight\": 6", "\"straight\": 60", "$.legs[0]" },
-        { "\"x\": 0,\n      \"z\": -14.69", "\"x\": 2.3,\n      \"z\": -14.69", "$.cones[0]" },
-        { "\"length\": 6,", "\"length\": 2,", "$.finish.length" },
-        { "\"teaches\": ", "\"teaches\": \"\", \"was\": ", "$.was" },
+        { 3, "\"title\": \"Slalom\",", "\"title\": \"Slalom\",\n  \"colour\": 3,", "$.colour" },
+        { 3, "\"lesson\": 3,", "\"lesson\": 4,", "$.lesson" },
+        { 3, "\"gear\": \"forward\"", "\"gear\": \"ahead\"", "$.legs[0].gear" },
+        { 3, "\"right\": 45,\n          \"radius\": 8", "\"right\": 45,\n          \"radius\": 3", "$.legs[0].moves[1].radius" },
+        { 3, "\"straight\": 6", "\"straight\": 60", "$.legs[0]" },
+        { 3, "\"x\": 0,\n      \"z\": -14.69", "\"x\": 2.3,\n      \"z\": -14.69", "$.cones[0]" },
+        { 3, "\"length\": 6,", "\"length\": 2,", "$.finish.length" },
+        { 3, "\"teaches\": ", "\"teaches\": \"\", \"was\": ", "$.was" },
+        { 13, "\"radius\": 6.5", "\"radius\": 9.5", "$.islands[0]" },
+        { 13, "\"radius\": 6.5", "\"radius\": 0.5", "$.islands[0].radius" },
+        { 13, "\"radius\": 6.5", "\"radius\": 6.5, \"surface\": \"sand\"", "$.islands[0].surface" },
     };
 
     [Fact]
@@ -35,18 +38,19 @@ public sealed class CourseContentTests : HostedTest
 
     [Theory]
     [MemberData(nameof(Breaks))]
-    public void A_broken_course_is_named_by_its_field_and_takes_out_only_that_course(string find, string replace, string field)
+    public void A_broken_course_is_named_by_its_field_and_takes_out_only_that_course(int course, string find, string replace, string field)
     {
+        var file = $"lessons/parking/{course:00}.json";
         using var copy = new AssetsCopy();
-        var text = copy.Read(File);
+        var text = copy.Read(file);
         Assert.Contains(find, text, StringComparison.Ordinal);
-        copy.Write(File, text.Replace(find, replace, StringComparison.Ordinal));
+        copy.Write(file, text.Replace(find, replace, StringComparison.Ordinal));
 
         var problems = ContentChecks.Run(new AssetSource(copy.Root));
-        Assert.Contains(problems, p => p.File == File && p.Field == field);
-        Assert.All(problems, p => Assert.Equal(File, p.File));
+        Assert.Contains(problems, p => p.File == file && p.Field == field);
+        Assert.All(problems, p => Assert.Equal(file, p.File));
         var courses = ParkingCourses.Load(new AssetSource(copy.Root));
-        Assert.Equal([3], Enumerable.Range(0, 15).Where(n => !courses.IsAvailable(n)));
+        Assert.Equal([course], Enumerable.Range(0, 15).Where(n => !courses.IsAvailable(n)));
     }
 
     [Fact]

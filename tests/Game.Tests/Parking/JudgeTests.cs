@@ -149,41 +149,4 @@ public sealed class JudgeTests : ParkingTest
         Assert.True(j.controlbtns.ActiveSelf);
         Assert.True(j.green.ActiveSelf);
     }
-
-    /// <summary>Rolls a cone of the course into the car's side, as a touch while driving would.</summary>
-    private GameObject Bump(int which)
-    {
-        var car = Manager.Vehicle.Transform;
-        var cone = Manager.levels[levelscontrollerparking.LevelNo].Transform.Find("cones")!.GetChild(which).GameObject;
-        var before = Judge.chance_num;
-        cone.SetActive(false);
-        cone.Transform.Position = car.Position + (car.Right * 2.2f) + (car.Forward * (which - 2) * 0.4f) + (Vector3.UnitY * 0.05f);
-        cone.SetActive(true);
-        cone.GetComponent<Rigidbody>()!.Velocity = -car.Right * 4f;
-        Assert.True(Host.RunUntil(() => Judge.chance_num != before, 2f), "the cone never touched the car");
-        return cone;
-    }
-
-    /// <summary>Puts the car where the finish mark is; returns the time it touched it.</summary>
-    private double EnterFinish(int course, bool back = false)
-    {
-        var mark = Manager.levels[course].Transform.Find("finishh")!;
-        var car = Manager.Vehicle;
-        if (back)
-        {
-            Put(car, mark.Position - (mark.Forward * 6f), mark.EulerAngles.Y);
-            Host.RunSeconds(0.2f);
-        }
-
-        Put(car, mark.Position, mark.EulerAngles.Y);
-        Assert.True(Host.RunUntil(() => Judge.cheer.Enabled && Judge.IsInvoking(nameof(coliision.cameraaaa)), 1f), "the finish was not entered");
-        return Now;
-    }
-
-    private static void Put(GameObject car, Vector3 position, float heading)
-    {
-        car.SetActive(false);
-        car.Transform.SetPositionAndRotation(position, Quaternion.CreateFromYawPitchRoll(heading * MathF.PI / 180f, 0f, 0f));
-        car.SetActive(true);
-    }
 }

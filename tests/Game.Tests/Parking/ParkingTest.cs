@@ -1,3 +1,4 @@
+using System.Numerics;
 using DrivingSchool.Engine;
 using DrivingSchool.Engine.Ads;
 using DrivingSchool.Engine.UI;
@@ -67,6 +68,43 @@ public abstract class ParkingTest : HostedTest
         Assert.True(button is not null, $"there is no visible button '{name}'");
         Assert.True(Host.Click(button!), $"the button '{name}' did not take the press");
         Host.Step();
+    }
+
+    /// <summary>Rolls a cone of the course into the car's side, as a touch while driving would.</summary>
+    protected GameObject Bump(int which, float speed = 4f)
+    {
+        var car = Manager.Vehicle.Transform;
+        var cone = Manager.levels[levelscontrollerparking.LevelNo].Transform.Find("cones")!.GetChild(which).GameObject;
+        var before = Judge.chance_num;
+        cone.SetActive(false);
+        cone.Transform.Position = car.Position + (car.Right * 2.2f) + (car.Forward * (which - 2) * 0.4f) + (Vector3.UnitY * 0.05f);
+        cone.SetActive(true);
+        cone.GetComponent<Rigidbody>()!.Velocity = -car.Right * speed;
+        Assert.True(Host.RunUntil(() => Judge.chance_num != before, 2f), "the cone never touched the car");
+        return cone;
+    }
+
+    /// <summary>Puts the car where the finish mark is; returns the time it touched it.</summary>
+    protected double EnterFinish(int course, bool back = false)
+    {
+        var mark = Manager.levels[course].Transform.Find("finishh")!;
+        var car = Manager.Vehicle;
+        if (back)
+        {
+            Put(car, mark.Position - (mark.Forward * 6f), mark.EulerAngles.Y);
+            Host.RunSeconds(0.2f);
+        }
+
+        Put(car, mark.Position, mark.EulerAngles.Y);
+        Assert.True(Host.RunUntil(() => Judge.cheer.Enabled && Judge.IsInvoking(nameof(coliision.cameraaaa)), 1f), "the finish was not entered");
+        return Now;
+    }
+
+    protected static void Put(GameObject car, Vector3 position, float heading)
+    {
+        car.SetActive(false);
+        car.Transform.SetPositionAndRotation(position, Quaternion.CreateFromYawPitchRoll(heading * MathF.PI / 180f, 0f, 0f));
+        car.SetActive(true);
     }
 }
 

@@ -65,43 +65,9 @@ public sealed class HitTests : PedestrianTest
         Assert.True(Logs.Contains("without a traffic lesson"));
     }
 
-    private void Street(bool withHitEffect) => Boot(() =>
-    {
-        var ground = new GameObject("Ground");
-        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
+    private void Street(bool withHitEffect) => (population, car) = StreetWithCar(withHitEffect);
 
-        population = PedestrianPopulation.Build([Route(true, new Vector3(0f, 0f, 6f), new Vector3(10f, 0f, 6f))]);
-        if (!withHitEffect)
-        {
-            foreach (var template in population.personPrefabs)
-            {
-                template.GetComponent<PersonAI>()!.ripparticlePrefab = null;
-            }
-        }
+    private PersonAI WaitForWalker() => WaitForWalker(population);
 
-        var vehicle = Vehicle(new Vector3(0f, 0.8f, 0f));
-        vehicle.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 1.4f, 4.2f);
-        car = vehicle.AddComponent<Rigidbody>();
-        car.Mass = 1200f;
-        BeginDriving(population, vehicle);
-    });
-
-    private PersonAI WaitForWalker()
-    {
-        Assert.True(Host.RunUntil(() => population.people.Count > 0, 1f));
-        var person = population.people[0].GetComponent<PersonAI>()!;
-        RunSeconds(1f);
-        return person;
-    }
-
-    /// <summary>Points the vehicle at where the walker will be and sets it rolling at that speed.</summary>
-    private void DriveAt(PersonAI person, float speed)
-    {
-        var target = person.Transform.Position + (person.Transform.Forward * person.speed * 0.6f);
-        var from = new Vector3(car.Transform.Position.X, 0.8f, car.Transform.Position.Z);
-        var heading = Vector3.Normalize(new Vector3(target.X - from.X, 0f, target.Z - from.Z));
-        car.Transform.SetPositionAndRotation(target - (heading * 6f) + new Vector3(0f, 0.8f, 0f), EulerMath.LookRotation(heading, Vector3.UnitY));
-        car.Velocity = heading * speed;
-    }
+    private void DriveAt(PersonAI person, float speed) => DriveAt(car, person, speed);
 }

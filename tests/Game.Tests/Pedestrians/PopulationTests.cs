@@ -120,7 +120,7 @@ public sealed class PopulationTests : PedestrianTest
 
         Assert.Equal(kept, population.people.Contains(person));
         Step();
-        Assert.Equal(kept, !person.IsDestroyed);
+        Assert.Equal(kept, person.ActiveSelf);
     }
 
     [Fact]
@@ -131,7 +131,7 @@ public sealed class PopulationTests : PedestrianTest
         Step();
         var person = Assert.Single(population.people);
 
-        Assert.True(Host.RunUntil(() => person.IsDestroyed, 10f));
+        Assert.True(Host.RunUntil(() => !person.ActiveSelf, 10f));
         Assert.Empty(population.people);
     }
 

@@ -6,7 +6,7 @@ namespace DrivingSchool.Game.Tests.Pedestrians;
 public sealed class TownDriveTests
 {
     [Fact]
-    public void Ten_minutes_through_the_town_keep_the_crowd_bounded_and_allocate_nothing_between_spawns()
+    public void Ten_minutes_through_the_town_keep_the_crowd_bounded_and_allocate_nothing_even_as_walkers_come_and_go()
     {
         Log.EchoToConsole = false;
         using var logs = new LogCapture();
@@ -19,15 +19,15 @@ public sealed class TownDriveTests
         Assert.InRange(drive.MostPeople, 1, 10);
         Assert.InRange(drive.MostObjects, drive.BaseObjects, drive.BaseObjects + (10 * drive.ObjectsPerPedestrian) + 10);
 
-        // Everything the crowd made and dropped is gone: what is left is the town and the listed walkers.
-        Assert.Equal(drive.BaseObjects + (drive.FinalPeople * drive.ObjectsPerPedestrian), drive.FinalObjects);
-        Assert.True(drive.QuietFrames > drive.Frames / 2, $"{drive.QuietFrames} of {drive.Frames} frames had no spawn or removal");
+        // The crowd comes from walkers made with the town: nothing is made or dropped as it comes and goes.
+        Assert.Equal(drive.BaseObjects, drive.MostObjects);
+        Assert.Equal(drive.BaseObjects, drive.FinalObjects);
+        Assert.True(drive.SpawnsMeasured > 20 && drive.RemovalsMeasured > 20, $"{drive.SpawnsMeasured} spawns and {drive.RemovalsMeasured} removals were measured");
 
-        // A frame may still grow a pooled list of the engine to a new high-water mark (a list of a
-        // thousand references doubling is 8 KB, once); a steady cost per frame would show on thousands
-        // of frames, so the count of allocating frames is what must stay tiny.
-        Assert.InRange(drive.AllocatingQuietFrames, 0, 3);
-        Assert.InRange(drive.BytesInQuietFrames, 0, 32 * 1024);
+        // A frame may still grow a list of the engine to a new high-water mark (a list of a thousand
+        // references doubling is 8 KB, once); a cost per spawn would show on every one of them.
+        Assert.InRange(drive.AllocatingMeasuredFrames, 0, 3);
+        Assert.InRange(drive.BytesInMeasuredFrames, 0, 32 * 1024);
         Assert.Empty(logs.UnexpectedErrors);
     }
 

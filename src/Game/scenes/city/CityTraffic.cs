@@ -42,7 +42,14 @@ public static class CityTraffic
                 }
             }
 
-            graph.AddLane(lane.Name, lane.FromNode, lane.ToNode, lane.SpeedLimit, [.. lane.Points]);
+            if (lane.Kind == LaneKind.Junction)
+            {
+                graph.AddJunctionLane(lane.Name, lane.FromNode, lane.ToNode, lane.SpeedLimit, [.. lane.Points]);
+            }
+            else
+            {
+                graph.AddLane(lane.Name, lane.FromNode, lane.ToNode, lane.SpeedLimit, [.. lane.Points]);
+            }
             if (lane.EndsAt is Approach approach)
             {
                 var lamps = lights.TryGetValue(approach.Junction.Name, out var controller) ? controller.HeadFor(approach.Name) : null;
@@ -66,9 +73,25 @@ public static class CityTraffic
     public static GameObject SpawnGroup(CityScene city, string name, int count, int seed, Transform? parent = null)
     {
         var group = new GameObject(name, parent ?? city.Root.Transform);
+        AddToGroup(city, group.Transform, count, seed, []);
+        return group;
+    }
+
+    /// <summary>
+    /// Adds up to this many cars to a set, spread over the road lanes the same way for the same
+    /// seed: each at least <see cref="PlacementGap"/> from the cars already there and from every
+    /// place to keep clear. Returns how many found room.
+    /// </summary>
+    public static int AddToGroup(CityScene city, Transform group, int count, int seed, IReadOnlyList<Vector3> keepClear)
+    {
         var random = new Random(seed);
         var lanes = city.Layout.LaneGraph.Lanes.Where(static l => l.Kind == LaneKind.Road).ToList();
-        var taken = new List<Vector3>();
+        var taken = new List<Vector3>(keepClear);
+        foreach (var child in group.Children)
+        {
+            taken.Add(child.Position);
+        }
+
         var placed = 0;
         for (var attempt = 0; placed < count && attempt < count * 20; attempt++)
         {
@@ -81,11 +104,11 @@ public static class CityTraffic
             }
 
             taken.Add(at);
-            SpawnCar(city, lane.Name, distance, placed, group.Transform);
+            SpawnCar(city, lane.Name, distance, group.ChildCount, group);
             placed++;
         }
 
-        return group;
+        return placed;
     }
 
     /// <summary>One traffic car on a lane, this many metres along it, driving on from there.</summary>
@@ -118,6 +141,7 @@ public static class CityTraffic
         driver.AmberSeconds = city.Layout.Map.Lights.Amber;
         driver.StartOn(laneName);
         city.Junctions.Register(driver);
+        car.AddComponent<TrafficRecovery>();
         return driver;
     }
 

@@ -2,7 +2,7 @@ using DrivingSchool.Engine;
 
 namespace DrivingSchool.Game.Scenes.City;
 
-/// <summary>The faces of road signs, painted in code: stop, no entry and speed limits.</summary>
+/// <summary>The faces of road signs, painted in code: stop, no entry, speed limits and the roundabout.</summary>
 internal static class SignPictures
 {
     private const int Size = 64;
@@ -28,6 +28,7 @@ internal static class SignPictures
 
     private static readonly Color SignRed = new(0.78f, 0.1f, 0.1f);
     private static readonly Color SignWhite = new(0.96f, 0.96f, 0.94f);
+    private static readonly Color SignBlue = new(0.1f, 0.3f, 0.7f);
     private static readonly Color Ink = new(0.08f, 0.08f, 0.09f);
 
     public static Texture Stop => SharedResources.GetOrCreate("texture:city-sign-stop", static () =>
@@ -61,6 +62,30 @@ internal static class SignPictures
         });
         Text(t, kmh.ToString(System.Globalization.CultureInfo.InvariantCulture), kmh >= 100 ? 2 : 3, Ink);
         t.Apply();
+        return t;
+    });
+
+    /// <summary>Three white arrows chasing each other anticlockwise round a blue disc: drive round the island.</summary>
+    public static Texture Roundabout => SharedResources.GetOrCreate("texture:city-sign-roundabout", static () =>
+    {
+        var t = new Texture("sign-roundabout", Size, Size);
+        Textures.Paint(t, static (x, y) =>
+        {
+            var r = Radius(x, y);
+            if (r > 0.94f)
+            {
+                return SignWhite;
+            }
+
+            // Degrees anticlockwise as the sign is seen (rows run downwards), then along one arrow's third of the turn.
+            var dx = ((x + 0.5f) / Size * 2f) - 1f;
+            var up = 1f - ((y + 0.5f) / Size * 2f);
+            var along = ((MathF.Atan2(up, dx) * 180f / MathF.PI) + 360f) % 120f;
+            var off = MathF.Abs(r - 0.52f);
+            var body = along is >= 8f and < 78f && off < 0.09f;
+            var head = along is >= 78f and < 112f && off < 0.24f * (112f - along) / 34f;
+            return body || head ? SignWhite : SignBlue;
+        });
         return t;
     });
 

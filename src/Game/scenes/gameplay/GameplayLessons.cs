@@ -28,7 +28,12 @@ internal static class GameplayLessons
             manager.EndPosCamera[n] = GameplayScene.Marker("EndPosCamera " + number, lesson?.EndCamera ?? default);
             manager.parkingPos[n] = GameplayScene.Marker("parkingPos " + number, lesson?.Parking ?? default);
             manager.checkpoints[n] = Checkpoints(number, lesson?.Checkpoints ?? []);
-            manager.utscars[n] = Traffic(number, lesson?.Traffic ?? [], city);
+            var crowd = n == LevelsController_ZPK.LevelNo ? GameLaunch.Of(Runtime.Current).TrafficCars : null;
+            manager.utscars[n] = Traffic(number, lesson?.Traffic ?? [], city, crowd);
+            if (lesson is not null && crowd is int cars)
+            {
+                Crowd(manager.utscars[n].Transform, cars, lesson, city);
+            }
         }
 
         BuildFilms(manager, lessons);
@@ -117,15 +122,26 @@ internal static class GameplayLessons
         return set;
     }
 
-    private static GameObject Traffic(string number, IReadOnlyList<TrafficPlace> traffic, CityScene city)
+    /// <param name="cars">How many cars the lesson is asked to have, its own first; null for all its own.</param>
+    private static GameObject Traffic(string number, IReadOnlyList<TrafficPlace> traffic, CityScene city, int? cars)
     {
         var set = GameplayScene.Hidden("utscars " + number);
-        for (var i = 0; i < traffic.Count; i++)
+        for (var i = 0; i < Math.Min(traffic.Count, cars ?? int.MaxValue); i++)
         {
             GameplayTraffic.Spawn(city, traffic[i], i, set.Transform);
         }
 
         return set;
+    }
+
+    /// <summary>More cars on the town's lanes up to the number asked for, kept clear of the learner's start.</summary>
+    private static void Crowd(Transform set, int cars, LessonData lesson, CityScene city)
+    {
+        var placed = CityTraffic.AddToGroup(city, set, cars - set.ChildCount, seed: 1, [lesson.Start.Position]);
+        if (set.ChildCount < cars)
+        {
+            Log.Warning(string.Create(CultureInfo.InvariantCulture, $"The town has room for {set.ChildCount} traffic cars in this lesson, not {cars} ({placed} added)."));
+        }
     }
 
     private static GameObject Props(string name, Vector3 at, bool shown)

@@ -17,6 +17,7 @@ public static class GameplayScene
     public static void Build(Scene scene)
     {
         var stage = LaunchSelection.ApplyOnce(Runtime.Current);
+        Replay.LessonRecorder.Begin(Runtime.Current);
         var lessons = Content.TrafficLessons.Of(Runtime.Current);
         var lesson = LevelsController_ZPK.LevelNo;
         if (!lessons.IsAvailable(lesson))

@@ -24,7 +24,7 @@ internal static class GameplaySounds
         manager.COIN = SoundSources.Make(holder, "COIN", GameSounds.CoinChime, on: true);
         manager.COIN.PlayOnFirstEnable = false;
         VehicleSounds.Effects(holder);
-        SoundSources.Make(holder, "clicks", null, on: true).GameObject.AddComponent<ButtonClickSound>().Click = GameSounds.Click;
+        SoundSources.Clicks(holder);
     }
 
     /// <summary>A source for one of the route's zones, under the lesson's sound switch; it plays when told.</summary>

@@ -7,41 +7,52 @@ namespace DrivingSchool.Game;
 /// <summary>The menu's drawn pictures: the town at dusk behind every panel, and the white icons the panels tint.</summary>
 internal static class MenuPictures
 {
+    // Parsed once: the skyline asks for its colours four times a pixel.
+    private static readonly Color SkyTop = Hex("#3E5C9A");
+    private static readonly Color SkyLow = Hex("#F6B58A");
+    private static readonly Color Sun = Hex("#FFE3A3");
+    private static readonly Color FarBlocks = Hex("#7A6E96");
+    private static readonly Color NearBlocks = Hex("#463D5E");
+    private static readonly Color LitWindow = Hex("#FFD27A");
+    private static readonly Color Road = Hex("#3A3A44");
+    private static readonly Color RoadLine = Hex("#F2F2E9");
+    private static readonly Color Kerb = Hex("#B9B6AE");
+
     /// <summary>The town's skyline at golden hour: sky, sun, two rows of blocks with lit windows, the road in front.</summary>
     public static Picture Skyline => Paint("skyline", 960, 540, static (x, y) =>
     {
         var sky = y < 0.62f
-            ? Color.Lerp(Hex("#3E5C9A"), Hex("#F6B58A"), MathF.Pow(y / 0.62f, 1.4f))
-            : Hex("#F6B58A");
+            ? Color.Lerp(SkyTop, SkyLow, MathF.Pow(y / 0.62f, 1.4f))
+            : SkyLow;
         var sunDistance = MathF.Sqrt((((x - 0.72f) * 1.78f) * ((x - 0.72f) * 1.78f)) + ((y - 0.5f) * (y - 0.5f)));
-        var c = sunDistance < 0.09f ? Hex("#FFE3A3") : Over(sky, new Color(1f, 0.85f, 0.6f, MathF.Max(0f, 0.35f - sunDistance) * 1.2f));
+        var c = sunDistance < 0.09f ? Sun : Over(sky, new Color(1f, 0.85f, 0.6f, MathF.Max(0f, 0.35f - sunDistance) * 1.2f));
         if (y > Block(x, 0.021f, 0.3f, 0.55f, 3))
         {
-            c = Hex("#7A6E96");
+            c = FarBlocks;
         }
 
         var front = Block(x, 0.045f, 0.42f, 0.72f, 17);
         if (y > front)
         {
-            c = Hex("#463D5E");
+            c = NearBlocks;
             if (Window(x, y, front))
             {
-                c = Hex("#FFD27A");
+                c = LitWindow;
             }
         }
 
         if (y > 0.8f)
         {
-            c = Hex("#3A3A44");
+            c = Road;
             if (MathF.Abs(y - 0.9f) < 0.006f && (x * 14f) % 1f < 0.55f)
             {
-                c = Hex("#F2F2E9");
+                c = RoadLine;
             }
         }
 
         if (y > 0.78f && y <= 0.8f)
         {
-            c = Hex("#B9B6AE");
+            c = Kerb;
         }
 
         return c;

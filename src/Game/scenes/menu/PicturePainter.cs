@@ -13,7 +13,7 @@ internal static class PicturePainter
         SharedResources.GetOrCreate("picture:menu:" + name, () =>
         {
             var texture = new Texture("menu-" + name, width, height) { Wrap = TextureWrap.Clamp };
-            Textures.Paint(texture, (px, py) =>
+            Textures.PaintInParallel(texture, (px, py) =>
             {
                 float r = 0f, g = 0f, b = 0f, a = 0f;
                 for (var s = 0; s < 4; s++)

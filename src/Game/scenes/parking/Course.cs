@@ -20,6 +20,9 @@ public sealed record CourseLeg(bool Reverse, IReadOnlyList<LinePoint> Points)
 /// <summary>A wall of the course, from one point to another along the ground.</summary>
 public readonly record struct CourseWall(Vector3 From, Vector3 To);
 
+/// <summary>A raised round island of the course: its centre on the ground, its kerb's outer radius, and whether its top is paved rather than grass.</summary>
+public readonly record struct CourseIsland(Vector3 Centre, float Radius, bool Paved);
+
 /// <summary>A parking course ready to build: everything placed in yard coordinates.</summary>
 public sealed record Course(
     string Title,
@@ -30,6 +33,7 @@ public sealed record Course(
     IReadOnlyList<Vector3> Coins,
     IReadOnlyList<CourseWall> Walls,
     IReadOnlyList<LessonPose> Parked,
+    IReadOnlyList<CourseIsland> Islands,
     LinePoint Finish,
     float BayLength,
     float BayWidth)

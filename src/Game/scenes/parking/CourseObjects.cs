@@ -6,7 +6,7 @@ namespace DrivingSchool.Game.Scenes.Parking;
 
 /// <summary>
 /// Lays one course out in the yard, under one object the level manager shows: its cones, coins,
-/// barriers, parked cars, the painted guide along the line and the glowing finish bay.
+/// barriers, parked cars, islands, the painted guide along the line and the glowing finish bay.
 /// </summary>
 internal static class CourseObjects
 {
@@ -34,6 +34,11 @@ internal static class CourseObjects
         for (var i = 0; i < course.Parked.Count; i++)
         {
             ParkedCar(root.Transform, course.Parked[i], i);
+        }
+
+        for (var i = 0; i < course.Islands.Count; i++)
+        {
+            CourseIslands.Build(root.Transform, course.Islands[i], course.Start.Position, i);
         }
 
         Guide(root.Transform, course);

@@ -89,8 +89,10 @@ internal static class ParkingHud
     /// <summary>The horn between the steering and the pedals, where the traffic lesson has it; the crawl switch under the top buttons.</summary>
     private static void Dashboard(Transform hud, gameplay g)
     {
-        var horn = LessonUi.Button(hud, "horn", "Horn", LessonUi.BottomLeft, new Vector2(530f, -40f), new Vector2(140f, 130f), LessonUi.Gold, static () => { });
-        horn.GameObject.AddComponent<HornHold>().manager = g;
+        var horn = LessonUi.Button(hud, "horn", "Horn", LessonUi.BottomLeft, new Vector2(530f, -40f), new Vector2(140f, 130f), LessonUi.Gold, null);
+        horn.OnPress.AddListener(g.hornbtn);
+        horn.OnRelease.AddListener(g.hornbtndown);
+        LessonUi.KeyChip(horn, DrivingAction.Horn);
         LessonUi.Button(hud, "Down", "Crawl", LessonUi.TopRight, new Vector2(-240f, BelowBanners + 135f), new Vector2(200f, 90f), LessonUi.Accent, g.Down);
         LessonUi.Button(hud, "Upp", "Normal", LessonUi.TopRight, new Vector2(-30f, BelowBanners + 135f), new Vector2(200f, 90f), LessonUi.Accent, g.Upp);
     }

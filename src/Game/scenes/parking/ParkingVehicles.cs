@@ -48,5 +48,6 @@ internal static class ParkingVehicles
         j.coin = sounds.Find("coin")!.GameObject.GetComponent<AudioSource>()!;
         j.cheer = sounds.Find("cheer")!.GameObject.GetComponent<AudioSource>()!;
         j.soundtouch = sounds.Find("soundtouch")!.GameObject.GetComponent<AudioSource>()!;
+        player.AddComponent<ConeKnock>().source = sounds.Find("cone")!.GameObject.GetComponent<AudioSource>()!;
     }
 }

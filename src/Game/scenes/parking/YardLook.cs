@@ -19,6 +19,10 @@ internal static class YardLook
     public const string Barrier = "yard-barrier";
     public const string Guide = "yard-guide";
     public const string GuideBack = "yard-guide-back";
+    public const string KerbRed = "yard-kerb-red";
+    public const string Paving = "yard-paving";
+    public const string RoundaboutSign = "yard-sign-roundabout";
+    public const string SignBack = "yard-sign-back";
 
     public static Material Get(string name) => SharedResources.GetOrCreate("material:" + name, () => Make(name));
 
@@ -56,6 +60,10 @@ internal static class YardLook
         Barrier => new Material(name, Color.White, Textures.Stripes("yard-barrier", 64, 4, 0.5f, new Color(0.85f, 0.18f, 0.15f), new Color(0.96f, 0.96f, 0.94f))) { MainTextureScale = new System.Numerics.Vector2(1f, 1f) },
         Guide => new Material(name, new Color(0.98f, 0.86f, 0.3f)),
         GuideBack => new Material(name, new Color(0.35f, 0.7f, 1f)),
+        KerbRed => new Material(name, new Color(0.74f, 0.19f, 0.16f)),
+        Paving => Noise(name, new Color(0.66f, 0.6f, 0.52f), 0.12f, 24),
+        RoundaboutSign => new Material(name, Color.White, Scenes.City.SignPictures.Roundabout),
+        SignBack => new Material(name, new Color(0.55f, 0.57f, 0.6f)),
         _ => throw new ArgumentException($"The yard has no material '{name}'.", nameof(name)),
     };
 
