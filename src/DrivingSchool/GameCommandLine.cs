@@ -37,6 +37,7 @@ public sealed class GameCommandLine
     private readonly Option<float?> after = Seconds("--after", "Seconds of play before the --screenshot frame (default 1).", allowZero: true);
     private readonly Option<string?> lessonStage = new("--lesson-stage") { Description = "Play the chosen lesson by itself up to this moment: " + string.Join(", ", Game.LessonStages.All) + ".", HelpName = "STAGE" };
     private readonly Option<string?> report = new("--report") { Description = "Open a kept lesson report (a file from reports/ in the data folder) on its page, over its lesson.", HelpName = "FILE" };
+    private readonly Option<int?> trafficCars = Whole("--traffic-cars", $"Fill the chosen traffic lesson's town with N traffic cars, its own first (0 to {Game.GameLaunch.MostTrafficCars}).", 0, Game.GameLaunch.MostTrafficCars);
     private readonly Option<string?> nearZone = new("--near-zone") { Description = "Once driving, put the car just before the lesson's first zone with this tag, rolling into it.", HelpName = "TAG" };
     private readonly Option<float?> quitAfter = Seconds("--quit-after", "Close the game after this many seconds.", allowZero: false);
     private readonly Option<string?> checkContent = new("--check-content") { Description = "Check every content file under DIR (default: the game's own assets), list each problem and exit 1 if there is any.", HelpName = "DIR", Arity = ArgumentArity.ZeroOrOne };
@@ -52,7 +53,7 @@ public sealed class GameCommandLine
         this.trafficLessons = trafficLessons;
         var last = trafficLessons.Count - 1;
         trafficLesson = Whole("--traffic-lesson", $"Choose traffic lesson N (0 to {last}).", 0, last, ValidateTrafficLesson);
-        Option[] all = [headless, scene, trafficLesson, parkingLesson, vehicle, window, fullscreen, noShadows, quality, dataDir, noAds, remoteConfig, seed, screenshot, after, lessonStage, nearZone, report, quitAfter, checkContent];
+        Option[] all = [headless, scene, trafficLesson, parkingLesson, vehicle, window, fullscreen, noShadows, quality, dataDir, noAds, remoteConfig, seed, screenshot, after, lessonStage, nearZone, trafficCars, report, quitAfter, checkContent];
         foreach (var option in all)
         {
             root.Options.Add(option);
@@ -131,6 +132,7 @@ public sealed class GameCommandLine
                 Vehicle = result.GetValue(vehicle),
                 LessonStage = result.GetValue(lessonStage),
                 NearZone = result.GetValue(nearZone),
+                TrafficCars = result.GetValue(trafficCars),
                 Report = kept,
                 Quality = Game.GraphicsQualities.Named(result.GetValue(quality)),
             },
@@ -353,6 +355,11 @@ public sealed class GameCommandLine
             && result.GetResult(parkingLesson) is null or { Implicit: true })
         {
             result.AddError("--vehicle: only goes with --traffic-lesson or --parking-lesson; otherwise the garage chooses the vehicle.");
+        }
+
+        if (result.GetResult(trafficCars) is { Implicit: false } && result.GetResult(trafficLesson) is null or { Implicit: true })
+        {
+            result.AddError("--traffic-cars: only goes with --traffic-lesson.");
         }
 
         if (headlessRun && shot)

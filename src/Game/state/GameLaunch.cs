@@ -7,6 +7,9 @@ public sealed record GameLaunch
 {
     public static readonly GameLaunch None = new();
 
+    /// <summary>The most traffic cars a lesson can be asked for: as many as the town's lanes leave room to drive.</summary>
+    public const int MostTrafficCars = 30;
+
     /// <summary>The traffic lesson chosen on the command line; null when none was.</summary>
     public int? TrafficLesson { get; init; }
 
