@@ -28,7 +28,7 @@ public sealed class GameCommandLine
     private readonly Option<(int Width, int Height)?> window = new("--window") { Description = "Window size in pixels, such as 1280x720.", HelpName = "WxH", CustomParser = ParseWindowSize };
     private readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Start full screen (F11 switches)." };
     private readonly Option<bool> noShadows = new("--no-shadows") { Description = "Draw no sun shadows (faster on a slow graphics card)." };
-    private readonly Option<string?> quality = new("--quality") { Description = "Picture quality: low (fewer pixels, no shadows, shorter view, no lamps), medium or high (the full picture). Cuts the picture further than the player's own settings.", HelpName = "low|medium|high" };
+    private readonly Option<string?> quality = new("--quality") { Description = "Picture quality for this run, in place of the one in the settings (which stays as it is): low (the scene at half size, simple lighting, no shadows, a nearer view), medium or high (the full picture).", HelpName = "low|medium|high" };
     private readonly Option<string?> dataDir = new("--data-dir") { Description = "Keep saved progress, the log, analytics and screenshots in this folder.", HelpName = "PATH" };
     private readonly Option<bool> noAds = new("--no-ads") { Description = "Play without any adverts." };
     private readonly Option<string?> remoteConfig = new("--remote-config") { Description = "Read remote settings from this http(s) address or file.", HelpName = "URL-or-file" };
@@ -60,7 +60,7 @@ public sealed class GameCommandLine
         }
 
         scene.Validators.Add(ValidateScene);
-        quality.AcceptOnlyFromAmong([.. Engine.Raylib.PictureQuality.All.Select(static q => q.Name)]);
+        quality.AcceptOnlyFromAmong([.. Enum.GetValues<Game.GraphicsQuality>().Select(static q => Game.GraphicsQualities.Name(q))]);
         dataDir.Validators.Add(ValidateDataDirectory);
         remoteConfig.Validators.Add(ValidateRemoteSource);
         screenshot.Validators.Add(ValidateScreenshotPath);
@@ -134,13 +134,13 @@ public sealed class GameCommandLine
                 NearZone = result.GetValue(nearZone),
                 TrafficCars = result.GetValue(trafficCars),
                 Report = kept,
+                Quality = Game.GraphicsQualities.Named(result.GetValue(quality)),
             },
             Scene = result.GetValue(scene) is { } named ? Game.PlayerScenes.Resolve(named) : DefaultScene(traffic, parking),
             Width = size?.Width ?? LaunchOptions.DefaultWidth,
             Height = size?.Height ?? LaunchOptions.DefaultHeight,
             Fullscreen = result.GetValue(fullscreen),
             Shadows = !result.GetValue(noShadows),
-            Quality = result.GetValue(quality) is { } level ? Engine.Raylib.PictureQuality.Named(level) : null,
             ScreenshotPath = shot is null ? null : Path.GetFullPath(shot),
             ScreenshotAfter = result.GetValue(after) ?? DefaultScreenshotAfter,
             QuitAfter = result.GetValue(quitAfter),

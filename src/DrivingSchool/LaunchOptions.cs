@@ -24,9 +24,6 @@ public sealed record LaunchOptions
 
     public bool Shadows { get; init; } = true;
 
-    /// <summary>The picture quality asked for on the command line; null leaves the player's settings as they are.</summary>
-    public Engine.Raylib.PictureQuality? Quality { get; init; }
-
     /// <summary>Where one frame is saved before the game quits; null for no such frame.</summary>
     public string? ScreenshotPath { get; init; }
 

@@ -89,7 +89,7 @@ runtime.SetService(launch.Game);
 
 // Read now, whatever the first scene, so a bad save is reported at start and not when a lesson begins.
 SavedProgressStore.Of(runtime);
-PlayerSettingsStore.Of(runtime);
+var settings = PlayerSettingsStore.Of(runtime);
 void Boot() => JumpStart.Boot(runtime, launch.Scene);
 
 if (windowed)
@@ -100,7 +100,7 @@ if (windowed)
         Height = launch.Height,
         Fullscreen = launch.Fullscreen,
         Shadows = launch.Shadows,
-        Quality = launch.Quality ?? PictureQuality.High,
+        SmoothEdges = settings.SmoothEdges,
         ScreenshotPath = launch.ScreenshotPath,
         ScreenshotAfter = launch.ScreenshotAfter,
         QuitAfter = launch.QuitAfter,

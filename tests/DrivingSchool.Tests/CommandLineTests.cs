@@ -65,9 +65,9 @@ public sealed class CommandLineTests
     [Fact]
     public void Quality_is_chosen_by_name_and_an_unknown_one_is_refused()
     {
-        Assert.Same(Engine.Raylib.PictureQuality.Low, Parse("--quality", "low").Options?.Quality);
-        Assert.Same(Engine.Raylib.PictureQuality.High, Parse("--quality", "high").Options?.Quality);
-        Assert.Null(Parse().Options?.Quality);
+        Assert.Equal(Game.GraphicsQuality.Low, Parse("--quality", "low").Options?.Game.Quality);
+        Assert.Equal(Game.GraphicsQuality.High, Parse("--quality", "high").Options?.Game.Quality);
+        Assert.Null(Parse().Options?.Game.Quality);
         var (o, code, _, error) = Parse("--quality", "ultra");
         Assert.Null(o);
         Assert.NotEqual(0, code);

@@ -25,6 +25,9 @@ public sealed record GameLaunch
     /// <summary>A zone tag of the chosen traffic lesson to start just before once driving (for screenshots); null for the route's start.</summary>
     public string? NearZone { get; init; }
 
+    /// <summary>The picture's quality for this run, in place of the player's own without being kept; null leaves the player's.</summary>
+    public GraphicsQuality? Quality { get; init; }
+
     /// <summary>
     /// Traffic cars in the chosen traffic lesson: its own, then more spread over the town's road
     /// lanes as a crowded town would have them (for benches and screenshots); null for the lesson's own.
