@@ -129,6 +129,24 @@ public sealed class MainMenuTests : MenuTest
     }
 
     [Fact]
+    public void The_settings_card_names_the_driving_keys_the_player_has_bound_now()
+    {
+        MenuController_ZPK.modeint = true;
+        OpenMenu();
+        Press("settings");
+        var line = Host.Find<DrivingKeysHint>()!.label;
+        Assert.Equal("Keys and a gamepad drive too: Up/W go, Down/S brake, Left/A and Right/D steer, Space handbrake.", line.Text);
+
+        var store = PlayerSettingsStore.Of(Host.Runtime);
+        Assert.True(store.Settings.Keys.TryRebind(DrivingAction.Accelerate, 1, Key.I, out _));
+        Assert.True(store.Settings.Keys.TryRebind(DrivingAction.Handbrake, 0, Key.B, out _));
+        store.Changed();
+        Host.Step();
+
+        Assert.Equal("Keys and a gamepad drive too: Up/I go, Down/S brake, Left/A and Right/D steer, B handbrake.", line.Text);
+    }
+
+    [Fact]
     public void The_music_slider_starts_where_it_was_left_and_keeps_every_move()
     {
         Host.SavedProgress.SetFloat("BgMusic", 0.25f);

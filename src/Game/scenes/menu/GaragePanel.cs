@@ -108,12 +108,14 @@ internal static class GaragePanel
         wallRenderer.Mesh = Primitives.Box(new Vector3(40f, 8f, 0.4f));
         wallRenderer.SharedMaterial = new Material("garage wall", new Color(0.2f, 0.23f, 0.34f));
 
+        // The sun's shadow map is too coarse this close: the cars sit on soft shadows of their own.
         var cube = new GameObject("cube");
         var disc = new GameObject("turntable", cube.Transform);
-        disc.Transform.LocalScale = new Vector3(7.4f, 0.08f, 7.4f);
+        disc.Transform.LocalPosition = new Vector3(0f, 0.04f, 0f);
         var discRenderer = disc.AddComponent<MeshRenderer>();
-        discRenderer.Mesh = Primitives.UnitCylinder;
-        discRenderer.SharedMaterial = new Material("turntable", new Color(0.42f, 0.44f, 0.5f));
+        discRenderer.Mesh = SharedResources.GetOrCreate("mesh:garage-turntable", static () => Primitives.Cylinder(3.7f, 0.08f, 96));
+        discRenderer.SharedMaterial = new Material("turntable", GarageShadow.Turntable);
+        discRenderer.CastShadows = false;
         cube.AddComponent<Turntable>();
         g.cube = cube;
 
@@ -124,6 +126,7 @@ internal static class GaragePanel
             var design = catalogue[v];
             players[v] = VehicleFactory.CreateGarageDisplay(design, design.Name, cube.Transform);
             players[v].Transform.LocalPosition = new Vector3(0f, 0.08f, 0f);
+            GarageShadow.Lay(players[v], design);
             players[v].SetActive(v == 0);
             sizes[v] = new Vector2(design.Length, design.Height);
         }

@@ -59,7 +59,7 @@ internal static class MenuPanels
         : string.Create(CultureInfo.InvariantCulture, $"{traffic} lessons in town traffic. Pass them all.");
 
     public static void Exit(Transform canvas, MenuController_ZPK m) =>
-        m.ExitPanel_ZPK = MenuLook.Confirm(canvas, "ExitPanel_ZPK", "Quit the game?", "Your coins, cars and unlocked lessons are saved.", "Quit", m.yes, "Keep playing", m.no, overTown: true);
+        m.ExitPanel_ZPK = MenuLook.Confirm(canvas, "ExitPanel_ZPK", "Quit the game?", "Your coins, cars and unlocked lessons\nare kept for next time.", "Quit", m.yes, "Keep playing", m.no, overTown: true);
 
     public static void Settings(Transform canvas, MenuController_ZPK m, SoundController sound)
     {
@@ -98,7 +98,13 @@ internal static class MenuPanels
         }
 
         m.Controls = marks;
-        LessonUi.Text(card, "keys", "Keys and a gamepad always drive too: Controls lists your keys.", LessonUi.TopLeft, new Vector2(60f, 380f), new Vector2(1380f, 50f), 28f, MenuLook.Muted, TextAnchor.MiddleLeft);
+        var keys = LessonUi.Text(card, "keys", string.Empty, LessonUi.TopLeft, new Vector2(60f, 380f), new Vector2(1380f, 50f), 28f, MenuLook.Muted, TextAnchor.MiddleLeft);
+        keys.RichText = false;
+        keys.Wrap = false;
+        keys.BestFit = true;
+        keys.MinSize = 16f;
+        keys.MaxSize = 28f;
+        keys.GameObject.AddComponent<DrivingKeysHint>().label = keys;
         SoundToggles(card, sound, settings);
 
         LessonUi.Button(card, "rate", "Rate the game", LessonUi.BottomLeft, new Vector2(60f, -50f), new Vector2(330f, 90f), LessonUi.Gold, m.RateUs).GetComponentInChildren<Label>(includeInactive: true)!.Color = LessonUi.Ink;
