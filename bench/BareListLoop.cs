@@ -13,10 +13,12 @@ namespace DrivingSchool.Bench;
 /// In one window, rounds that take turns: the game playing and drawing as usual, then a bare loop
 /// of plain library calls drawing a copy of the list the engine drew in its last frame (the same
 /// instanced batches in the same order through the same shader variant, the same pictures, the
-/// see-through surfaces far to near one by one) and the interface's boxes (plain) and text, with no game,
-/// culling, sorting or layout. The copy is taken afresh at the start of each bare round. The sun's
-/// shadows must be off: the bare loop has no shadow pass. What it loaded on the card it lets go
-/// after its last round, while the window is still open.
+/// see-through surfaces far to near one by one) and the interface's pictures (cut to their clips)
+/// and text, with no game, culling, sorting or layout. The copy is taken afresh at the start of each
+/// bare round. Within a bare round its frames take turns with two others drawing the same copy, one
+/// with every picture white and one without the interface, so what the pictures and the interface
+/// cost shows frame against frame. The sun's shadows must be off: the bare loop has no shadow pass.
+/// What it loaded on the card it lets go after its last round, while the window is still open.
 /// </summary>
 public sealed unsafe class BareListLoop
 {
@@ -32,13 +34,20 @@ public sealed unsafe class BareListLoop
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly List<double> engineFrameMs = [];
     private readonly List<double> bareFrameMs = [];
-    private readonly List<(Rectangle Rect, RlColor Color)> rects = [];
+    private readonly List<double> picturesMs = [];
+    private readonly List<double> interfaceMs = [];
+    private readonly double[] kindSeconds = new double[Kinds];
+    private readonly int[] kindFrames = new int[Kinds];
+    private readonly List<(Texture2D Picture, Rectangle Source, Rectangle Rect, RlColor Color)> rects = [];
     private readonly List<(string Text, Vector2 At, float Size, RlColor Color)> texts = [];
     private readonly Dictionary<Shader, Uniforms> uniforms = [];
     private DrawnList? list;
     private uint[] buffers = [];
     private Font font;
     private Raylib_cs.Material single;
+    private Texture2D white;
+    private double frameStart;
+    private int frameKind = -1;
     private bool loaded;
     private int round = -1;
     private double roundStart;
@@ -54,6 +63,12 @@ public sealed unsafe class BareListLoop
         this.rounds = rounds;
     }
 
+    /// <summary>What a bare frame draws: all of the copy, the copy with white pictures, the copy without the interface.</summary>
+    private const int Kinds = 3;
+    private const int AllOfIt = 0;
+    private const int WhitePictures = 1;
+    private const int NoInterface = 2;
+
     public double QuitAfter => startAfter + (roundSeconds * rounds * 2) + 0.5;
 
     /// <summary>Median frame of the engine's rounds over the bare rounds', each pair measured back to back.</summary>
@@ -62,6 +77,12 @@ public sealed unsafe class BareListLoop
     public double EngineFrameMs => Stats.Median(engineFrameMs);
 
     public double BareFrameMs => Stats.Median(bareFrameMs);
+
+    /// <summary>What the pictures cost a bare frame: its frames against those with every picture white, median of the rounds.</summary>
+    public double PicturesMs => Stats.Median(picturesMs);
+
+    /// <summary>What the interface costs a bare frame: its frames against those without it, median of the rounds.</summary>
+    public double InterfaceMs => Stats.Median(interfaceMs);
 
     /// <summary>The window host's hook: true when this frame was the bare loop's.</summary>
     internal bool Frame(SceneDrawer engine)
@@ -88,12 +109,15 @@ public sealed unsafe class BareListLoop
         }
 
         roundFrames++;
+        EndFrame(now);
         if (round % 2 == 0 || list is null)
         {
             return false;
         }
 
-        DrawBare(list);
+        frameKind = roundFrames % Kinds;
+        frameStart = now;
+        DrawBare(list, frameKind);
         return true;
     }
 
@@ -116,15 +140,42 @@ public sealed unsafe class BareListLoop
 
     private void EndRound(double now)
     {
+        EndFrame(now);
         if (round >= 0 && round < rounds * 2 && roundFrames > 1)
         {
-            (round % 2 == 0 ? engineFrameMs : bareFrameMs).Add((now - roundStart) * 1000.0 / roundFrames);
+            if (round % 2 == 0)
+            {
+                engineFrameMs.Add((now - roundStart) * 1000.0 / roundFrames);
+            }
+            else if (Array.TrueForAll(kindFrames, static n => n > 0))
+            {
+                var all = MeanMs(AllOfIt);
+                bareFrameMs.Add(all);
+                picturesMs.Add(all - MeanMs(WhitePictures));
+                interfaceMs.Add(all - MeanMs(NoInterface));
+            }
         }
+
+        Array.Clear(kindSeconds);
+        Array.Clear(kindFrames);
 
         round++;
         roundStart = now;
         roundFrames = 0;
     }
+
+    /// <summary>A bare frame lasts from its start to the start of the next frame, whoever draws that.</summary>
+    private void EndFrame(double now)
+    {
+        if (frameKind >= 0)
+        {
+            kindSeconds[frameKind] += now - frameStart;
+            kindFrames[frameKind]++;
+            frameKind = -1;
+        }
+    }
+
+    private double MeanMs(int kind) => kindSeconds[kind] * 1000.0 / kindFrames[kind];
 
     private void Capture(SceneDrawer engine)
     {
@@ -158,10 +209,11 @@ public sealed unsafe class BareListLoop
             buffers[i] = Rlgl.LoadVertexBuffer(null, list.Opaque[i / BufferTurns].Poses.Length * sizeof(Matrix4x4), true);
         }
 
-        CaptureInterface(UserInterface.Of(Runtime.Current).DrawList);
+        white = engine.PictureOf(Textures.White);
+        CaptureInterface(UserInterface.Of(Runtime.Current).DrawList, engine);
     }
 
-    private void CaptureInterface(UiDrawList ui)
+    private void CaptureInterface(UiDrawList ui, SceneDrawer engine)
     {
         rects.Clear();
         texts.Clear();
@@ -169,11 +221,16 @@ public sealed unsafe class BareListLoop
         {
             if (c.Kind == UiDrawKind.Image)
             {
-                // Cut to its clip here, as the engine's scissor cuts it, so both fill the same pixels.
+                // Cut to its clip here, picture and all, as the engine's scissor cuts it, so both fill the same pixels.
                 var r = c.Rect.Intersect(c.Clip);
                 if (r.Width > 0f && r.Height > 0f)
                 {
-                    rects.Add((new Rectangle(r.X, r.Y, r.Width, r.Height), Colors.ToRl(c.Color)));
+                    var picture = engine.PictureOf(c.Picture?.Texture ?? Textures.White);
+                    var whole = c.Picture is null ? new ScreenRect(0f, 0f, 1f, 1f) : c.Source;
+                    var u = whole.X + ((r.X - c.Rect.X) / c.Rect.Width * whole.Width);
+                    var v = whole.Y + ((r.Y - c.Rect.Y) / c.Rect.Height * whole.Height);
+                    var source = new Rectangle(u * picture.Width, v * picture.Height, r.Width / c.Rect.Width * whole.Width * picture.Width, r.Height / c.Rect.Height * whole.Height * picture.Height);
+                    rects.Add((picture, source, new Rectangle(r.X, r.Y, r.Width, r.Height), Colors.ToRl(c.Color)));
                 }
 
                 continue;
@@ -186,8 +243,9 @@ public sealed unsafe class BareListLoop
         }
     }
 
-    private void DrawBare(DrawnList l)
+    private void DrawBare(DrawnList l, int kind)
     {
+        var plain = kind == WhitePictures;
         RL.BeginDrawing();
         RL.ClearBackground(l.Clear);
         RL.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
@@ -206,7 +264,7 @@ public sealed unsafe class BareListLoop
             var color = s.Color;
             Rlgl.SetUniform(u.Diffuse, &color, (int)ShaderUniformDataType.Vec4, 1);
             Rlgl.ActiveTextureSlot(0);
-            Rlgl.EnableTexture(s.Picture.Id);
+            Rlgl.EnableTexture(plain ? white.Id : s.Picture.Id);
             var unit = 0;
             Rlgl.SetUniform(u.Albedo, &unit, (int)ShaderUniformDataType.Int, 1);
             var uv = s.Uv;
@@ -228,7 +286,7 @@ public sealed unsafe class BareListLoop
         Rlgl.DisableDepthMask();
         foreach (var s in l.SeeThrough)
         {
-            this.single.Maps[(int)MaterialMapIndex.Diffuse].Texture = s.Picture;
+            this.single.Maps[(int)MaterialMapIndex.Diffuse].Texture = plain ? white : s.Picture;
             this.single.Maps[(int)MaterialMapIndex.Diffuse].Color = new RlColor((byte)(s.Color.X * 255), (byte)(s.Color.Y * 255), (byte)(s.Color.Z * 255), (byte)(s.Color.W * 255));
             var uv = s.Uv;
             RL.SetShaderValue(l.Single, single.Uv, &uv, ShaderUniformDataType.Vec4);
@@ -240,14 +298,17 @@ public sealed unsafe class BareListLoop
         Rlgl.EnableDepthMask();
         RL.EndMode3D();
         Rlgl.SetCullFace(1);
-        foreach (var (rect, color) in rects)
+        if (kind != NoInterface)
         {
-            RL.DrawRectangleRec(rect, color);
-        }
+            foreach (var (picture, source, rect, color) in rects)
+            {
+                RL.DrawTexturePro(plain ? white : picture, plain ? new Rectangle(0f, 0f, 1f, 1f) : source, rect, Vector2.Zero, 0f, color);
+            }
 
-        foreach (var (text, at, size, color) in texts)
-        {
-            RL.DrawTextEx(font, text, at, size, 0f, color);
+            foreach (var (text, at, size, color) in texts)
+            {
+                RL.DrawTextEx(font, text, at, size, 0f, color);
+            }
         }
 
         RL.EndDrawing();

@@ -36,7 +36,7 @@ public sealed class LessonFrameBenchmark : IBenchmark
 
     public bool Draw { get; init; } = true;
 
-    public int BareRounds { get; init; } = 5;
+    public int BareRounds { get; init; } = 7;
 
     public double BareRoundSeconds { get; init; } = 1.5;
 
@@ -144,8 +144,8 @@ public sealed class LessonFrameBenchmark : IBenchmark
         var low = new List<FrameStatistics>();
         for (var round = 0; round < DrawRounds; round++)
         {
-            high.Add(DrawnRun(PictureQuality.High));
-            low.Add(DrawnRun(PictureQuality.Low));
+            high.Add(DrawnRun(GraphicsQuality.High));
+            low.Add(DrawnRun(GraphicsQuality.Low));
         }
 
         double Median(List<FrameStatistics> runs, Func<FrameStatistics, double> figure) => Stats.Median(runs.Select(figure));
@@ -159,23 +159,24 @@ public sealed class LessonFrameBenchmark : IBenchmark
             .Add("draw calls per frame", Median(high, static s => s.DrawCallsPerFrame), "")
             .Add("triangles in view per frame", Median(high, static s => s.TrianglesPerFrame), "")
             .Add("low quality frames per second", Median(low, static s => s.FramesPerSecond), "fps", "low_quality_fps")
+            .Add("low quality CPU per frame, all threads", Median(low, static s => s.CpuMillisecondsPerFrame), "ms")
             .Add("low quality draw calls per frame", Median(low, static s => s.DrawCallsPerFrame), "")
             .Add("budget per frame", 1000.0 / 60.0, "ms");
     }
 
-    private FrameStatistics DrawnRun(PictureQuality quality)
+    private FrameStatistics DrawnRun(GraphicsQuality quality)
     {
         var folder = Directory.CreateTempSubdirectory("ds-bench-").FullName;
         try
         {
             var runtime = new Runtime(GameScenes.CreateBuildList(), Options(folder, headless: false));
-            runtime.SetService(Launch);
+            runtime.SetService(Launch with { Quality = quality });
             var host = new WindowHost(runtime, new WindowSettings
             {
                 Width = Width,
                 Height = Height,
                 VSync = false,
-                Quality = quality,
+                SmoothEdges = quality.SmoothEdges(),
                 MeasureAfter = SecondsToDriving,
                 QuitAfter = (float)(SecondsToDriving + DrawSeconds),
             });
@@ -213,7 +214,9 @@ public sealed class LessonFrameBenchmark : IBenchmark
             report
                 .Add("no shadows: engine frame", bare.EngineFrameMs, "ms")
                 .Add("no shadows: bare loop frame", bare.BareFrameMs, "ms")
-                .Add("no shadows: engine / bare", bare.EngineOverBare, "x", "drawn_engine_over_bare");
+                .Add("no shadows: engine / bare", bare.EngineOverBare, "x", "drawn_engine_over_bare")
+                .Add("no shadows: pictures in the bare frame", bare.PicturesMs, "ms")
+                .Add("no shadows: interface in the bare frame", bare.InterfaceMs, "ms");
         }
         finally
         {

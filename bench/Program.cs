@@ -15,10 +15,10 @@ IBenchmark[] benchmarks =
 ];
 
 // A fresh process that only builds a scene, for the cold-start bench.
-if (args.Length == 2 && args[0] == ColdStartBenchmark.ChildArgument && int.TryParse(args[1], out var coldLesson))
+if (args.Length == 3 && args[0] == ColdStartBenchmark.ChildArgument && int.TryParse(args[1], out var coldLesson) && int.TryParse(args[2], out var coldFrames))
 {
     DrivingSchool.Engine.Log.EchoToConsole = false;
-    ColdStartBenchmark.BuildTwiceAndPrint(coldLesson);
+    ColdStartBenchmark.MeasureAndPrint(coldLesson, coldFrames);
     return 0;
 }
 

@@ -19,6 +19,8 @@ public sealed class GameCommandLine
 
     private readonly IReadOnlyCollection<string> sceneNames;
     private readonly Game.Content.TrafficLessons trafficLessons;
+    private readonly Engine.Content.AssetSource shipped = new(RuntimeOptions.DefaultAssetsDirectory());
+    private readonly int vehicleCount;
     private readonly RootCommand root = new("A 3D driving-school game: traffic lessons in a city, parking lessons on cone courses.");
     private readonly Option<bool> headless = new("--headless") { Description = "Run the game loop without a window (no picture, no sound)." };
     private readonly Option<string?> scene = new("--scene") { HelpName = "NAME" };
@@ -28,7 +30,7 @@ public sealed class GameCommandLine
     private readonly Option<(int Width, int Height)?> window = new("--window") { Description = "Window size in pixels, such as 1280x720.", HelpName = "WxH", CustomParser = ParseWindowSize };
     private readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Start full screen (F11 switches)." };
     private readonly Option<bool> noShadows = new("--no-shadows") { Description = "Draw no sun shadows (faster on a slow graphics card)." };
-    private readonly Option<string?> quality = new("--quality") { Description = "Picture quality: low (fewer pixels, no shadows, shorter view, no lamps), medium or high (the full picture). Cuts the picture further than the player's own settings.", HelpName = "low|medium|high" };
+    private readonly Option<string?> quality = new("--quality") { Description = "Picture quality for this run, in place of the one in the settings (which stays as it is): low (the scene at half size, simple lighting, no shadows, a nearer view), medium or high (the full picture).", HelpName = "low|medium|high" };
     private readonly Option<string?> dataDir = new("--data-dir") { Description = "Keep saved progress, the log, analytics and screenshots in this folder.", HelpName = "PATH" };
     private readonly Option<bool> noAds = new("--no-ads") { Description = "Play without any adverts." };
     private readonly Option<string?> remoteConfig = new("--remote-config") { Description = "Read remote settings from this http(s) address or file.", HelpName = "URL-or-file" };
@@ -36,7 +38,9 @@ public sealed class GameCommandLine
     private readonly Option<string?> screenshot = new("--screenshot") { Description = "Save one frame as a PNG at this path, then quit.", HelpName = "PATH" };
     private readonly Option<float?> after = Seconds("--after", "Seconds of play before the --screenshot frame (default 1).", allowZero: true);
     private readonly Option<string?> lessonStage = new("--lesson-stage") { Description = "Play the chosen lesson by itself up to this moment: " + string.Join(", ", Game.LessonStages.All) + ".", HelpName = "STAGE" };
+    private readonly Option<string?> replay = new("--replay") { Description = "Watch a kept replay (a file from replays/ in the data folder): Space pauses, 1 2 3 set the speed, C the free camera, Esc leaves.", HelpName = "FILE" };
     private readonly Option<string?> report = new("--report") { Description = "Open a kept lesson report (a file from reports/ in the data folder) on its page, over its lesson.", HelpName = "FILE" };
+    private readonly Option<int?> trafficCars = Whole("--traffic-cars", $"Fill the chosen traffic lesson's town with N traffic cars, its own first (0 to {Game.GameLaunch.MostTrafficCars}).", 0, Game.GameLaunch.MostTrafficCars);
     private readonly Option<string?> nearZone = new("--near-zone") { Description = "Once driving, put the car just before the lesson's first zone with this tag, rolling into it.", HelpName = "TAG" };
     private readonly Option<float?> quitAfter = Seconds("--quit-after", "Close the game after this many seconds.", allowZero: false);
     private readonly Option<string?> checkContent = new("--check-content") { Description = "Check every content file under DIR (default: the game's own assets), list each problem and exit 1 if there is any.", HelpName = "DIR", Arity = ArgumentArity.ZeroOrOne };
@@ -50,22 +54,24 @@ public sealed class GameCommandLine
         this.sceneNames = sceneNames;
         scene.Description = "Start in this scene: " + string.Join(", ", sceneNames) + ".";
         this.trafficLessons = trafficLessons;
+        this.vehicleCount = vehicleCount;
         var last = trafficLessons.Count - 1;
         trafficLesson = Whole("--traffic-lesson", $"Choose traffic lesson N (0 to {last}).", 0, last, ValidateTrafficLesson);
-        Option[] all = [headless, scene, trafficLesson, parkingLesson, vehicle, window, fullscreen, noShadows, quality, dataDir, noAds, remoteConfig, seed, screenshot, after, lessonStage, nearZone, report, quitAfter, checkContent];
+        Option[] all = [headless, scene, trafficLesson, parkingLesson, vehicle, window, fullscreen, noShadows, quality, dataDir, noAds, remoteConfig, seed, screenshot, after, lessonStage, nearZone, trafficCars, report, replay, quitAfter, checkContent];
         foreach (var option in all)
         {
             root.Options.Add(option);
         }
 
         scene.Validators.Add(ValidateScene);
-        quality.AcceptOnlyFromAmong([.. Engine.Raylib.PictureQuality.All.Select(static q => q.Name)]);
+        quality.AcceptOnlyFromAmong([.. Enum.GetValues<Game.GraphicsQuality>().Select(static q => Game.GraphicsQualities.Name(q))]);
         dataDir.Validators.Add(ValidateDataDirectory);
         remoteConfig.Validators.Add(ValidateRemoteSource);
         screenshot.Validators.Add(ValidateScreenshotPath);
         lessonStage.Validators.Add(ValidateLessonStage);
         nearZone.Validators.Add(ValidateNearZone);
         report.Validators.Add(ValidateReport);
+        replay.Validators.Add(ValidateReplay);
         root.Validators.Add(ValidateCombination);
     }
 
@@ -131,17 +137,19 @@ public sealed class GameCommandLine
                 Vehicle = result.GetValue(vehicle),
                 LessonStage = result.GetValue(lessonStage),
                 NearZone = result.GetValue(nearZone),
+                TrafficCars = result.GetValue(trafficCars),
                 Report = kept,
+                Quality = Game.GraphicsQualities.Named(result.GetValue(quality)),
             },
             Scene = result.GetValue(scene) is { } named ? Game.PlayerScenes.Resolve(named) : DefaultScene(traffic, parking),
             Width = size?.Width ?? LaunchOptions.DefaultWidth,
             Height = size?.Height ?? LaunchOptions.DefaultHeight,
             Fullscreen = result.GetValue(fullscreen),
             Shadows = !result.GetValue(noShadows),
-            Quality = result.GetValue(quality) is { } level ? Engine.Raylib.PictureQuality.Named(level) : null,
             ScreenshotPath = shot is null ? null : Path.GetFullPath(shot),
             ScreenshotAfter = result.GetValue(after) ?? DefaultScreenshotAfter,
             QuitAfter = result.GetValue(quitAfter),
+            Replay = result.GetValue(replay) is { } replayPath ? Path.GetFullPath(replayPath) : null,
         };
     }
 
@@ -241,6 +249,18 @@ public sealed class GameCommandLine
         else if (!trafficLessons.IsAvailable(kept.Lesson))
         {
             result.AddError($"--report: {path} is the report of traffic lesson {kept.Lesson}, which this copy of the game cannot play.");
+        }
+    }
+
+    private void ValidateReplay(OptionResult result)
+    {
+        var path = result.GetValueOrDefault<string?>() ?? "";
+        var problem = Game.Replay.ReplayArchive.Load(Path.GetFullPath(path), out var unreadable) is { } kept
+            ? Game.Replay.ReplayStamps.Mismatch(kept, shipped, trafficLessons, vehicleCount)
+            : unreadable;
+        if (problem is not null)
+        {
+            result.AddError($"--replay: {path} cannot be played: {problem}.");
         }
     }
 
@@ -353,6 +373,11 @@ public sealed class GameCommandLine
             && result.GetResult(parkingLesson) is null or { Implicit: true })
         {
             result.AddError("--vehicle: only goes with --traffic-lesson or --parking-lesson; otherwise the garage chooses the vehicle.");
+        }
+
+        if (result.GetResult(trafficCars) is { Implicit: false } && result.GetResult(trafficLesson) is null or { Implicit: true })
+        {
+            result.AddError("--traffic-cars: only goes with --traffic-lesson.");
         }
 
         if (headlessRun && shot)

@@ -24,9 +24,6 @@ public sealed record LaunchOptions
 
     public bool Shadows { get; init; } = true;
 
-    /// <summary>The picture quality asked for on the command line; null leaves the player's settings as they are.</summary>
-    public Engine.Raylib.PictureQuality? Quality { get; init; }
-
     /// <summary>Where one frame is saved before the game quits; null for no such frame.</summary>
     public string? ScreenshotPath { get; init; }
 
@@ -35,6 +32,9 @@ public sealed record LaunchOptions
 
     /// <summary>The assets folder to check, instead of playing; null to play.</summary>
     public string? CheckContent { get; init; }
+
+    /// <summary>A kept replay to watch instead of playing; null to play.</summary>
+    public string? Replay { get; init; }
 
     /// <summary>Seconds of play after which the game closes by itself; null to play until closed.</summary>
     public float? QuitAfter { get; init; }

@@ -89,8 +89,19 @@ runtime.SetService(launch.Game);
 
 // Read now, whatever the first scene, so a bad save is reported at start and not when a lesson begins.
 SavedProgressStore.Of(runtime);
-PlayerSettingsStore.Of(runtime);
-void Boot() => JumpStart.Boot(runtime, launch.Scene);
+var settings = PlayerSettingsStore.Of(runtime);
+void Boot()
+{
+    if (launch.Replay is not { } replay)
+    {
+        JumpStart.Boot(runtime, launch.Scene);
+    }
+    else if (DrivingSchool.Game.Replay.ReplayDirector.Watch(runtime, replay, () => DeviceService.Of(runtime).Quit(), out var refused) is null)
+    {
+        Log.Error(refused);
+        DeviceService.Of(runtime).Quit();
+    }
+}
 
 if (windowed)
 {
@@ -100,7 +111,7 @@ if (windowed)
         Height = launch.Height,
         Fullscreen = launch.Fullscreen,
         Shadows = launch.Shadows,
-        Quality = launch.Quality ?? PictureQuality.High,
+        SmoothEdges = settings.SmoothEdges,
         ScreenshotPath = launch.ScreenshotPath,
         ScreenshotAfter = launch.ScreenshotAfter,
         QuitAfter = launch.QuitAfter,

@@ -72,7 +72,7 @@ public sealed class WindowHost
     private int RunWindow(Action boot)
     {
         LibraryLog.Install();
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (settings.VSync ? ConfigFlags.VSyncHint : 0));
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | (settings.SmoothEdges ? ConfigFlags.Msaa4xHint : 0) | (settings.VSync ? ConfigFlags.VSyncHint : 0));
         RL.InitWindow(settings.Width, settings.Height, settings.Title);
         if (!RL.IsWindowReady())
         {
@@ -98,9 +98,8 @@ public sealed class WindowHost
         runtime.SetService<IClipboard>(new WindowClipboard());
         var textures = new GpuTextures();
         var fonts = new FontAtlas(FontSet.ForAssets(runtime.Options.AssetsDirectory));
-        var quality = settings.Quality;
-        var scene = new SceneDrawer(textures, new BodyPoses(runtime).PoseOf, settings.Shadows && quality.Shadows, quality.ReachShare, quality.Lamps);
-        var scaled = quality.RenderScale < 1f ? new ScaledTarget(quality.RenderScale) : null;
+        var scene = new SceneDrawer(textures, new BodyPoses(runtime).PoseOf, settings.Shadows);
+        var scaled = new ScaledTarget();
         var audio = audioReady ? new AudioPlayer(AudioMixer.Of(runtime)) : null;
         var exitCode = 1;
         try
@@ -117,7 +116,7 @@ public sealed class WindowHost
         {
             audio?.Dispose();
             runtime.Dispose();
-            scaled?.Dispose();
+            scaled.Dispose();
             scene.Dispose();
             fonts.Dispose();
             textures.Dispose();
@@ -216,7 +215,7 @@ public sealed class WindowHost
     /// </summary>
     private void SkipSizelessFrame(double elapsed)
     {
-        input.Release(InputState.Of(Runtime.Current));
+        input.Release(InputState.Of(runtime));
         runtime.Advance((float)elapsed);
         RL.PollInputEvents();
         RL.WaitTime(1.0 / 60.0);
@@ -224,9 +223,9 @@ public sealed class WindowHost
 
     private void ReadDevices(AdService? ads, int width)
     {
-        UserInterface.Of(Runtime.Current).SetScreenSize(width, RL.GetScreenHeight());
+        UserInterface.Of(runtime).SetScreenSize(width, RL.GetScreenHeight());
         gamepad.Read(DrivingControls.Of(runtime).Pad);
-        input.Read(InputState.Of(Runtime.Current), gamepad.LeftStick);
+        input.Read(InputState.Of(runtime), gamepad.LeftStick);
         freeLook.Read(RenderWorld.Of(Runtime.Current), gamepad.RightStick, RL.GetFrameTime(), ads?.FullScreen is not null);
     }
 
@@ -271,16 +270,17 @@ public sealed class WindowHost
     private static void DrawScene(Drawers drawers, int width, int height, System.Numerics.Vector2 shake)
     {
         var world = RenderWorld.Of(Runtime.Current);
-        if (drawers.Scaled is not { } scaled)
+        if (world.RenderScale >= 1f)
         {
             drawers.Scene.Draw(world, width, height, shake);
             return;
         }
 
-        scaled.Begin(width, height);
+        var scaled = drawers.Scaled;
+        scaled.Begin(width, height, world.RenderScale);
         drawers.Scene.Draw(world, scaled.Width, scaled.Height, shake * (scaled.Width / (float)width));
         scaled.End(width, height);
     }
 
-    private sealed record Drawers(SceneDrawer Scene, UiDrawer Ui, FontAtlas Fonts, ScaledTarget? Scaled);
+    private sealed record Drawers(SceneDrawer Scene, UiDrawer Ui, FontAtlas Fonts, ScaledTarget Scaled);
 }

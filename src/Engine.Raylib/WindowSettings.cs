@@ -14,11 +14,17 @@ public sealed record WindowSettings
     /// <summary>Waits for the display between frames; off only to measure how fast frames can be drawn.</summary>
     public bool VSync { get; init; } = true;
 
-    /// <summary>A shadow map from the sun (for suns that cast shadows); off for slow graphics.</summary>
+    /// <summary>
+    /// Whether the sun may cast shadows at all: off, no shadow map is ever made, whatever the
+    /// game's picture settings ask for.
+    /// </summary>
     public bool Shadows { get; init; } = true;
 
-    /// <summary>Spares a slow graphics card; its shadows choice goes together with <see cref="Shadows"/>.</summary>
-    public PictureQuality Quality { get; init; } = PictureQuality.High;
+    /// <summary>
+    /// Edges smoothed by four samples a pixel: a software renderer pays for it on every pixel the
+    /// window shows, interface included. Chosen as the window opens.
+    /// </summary>
+    public bool SmoothEdges { get; init; } = true;
 
     /// <summary>Saves one frame here after <see cref="ScreenshotAfter"/> seconds, then closes.</summary>
     public string? ScreenshotPath { get; init; }

@@ -32,7 +32,7 @@ public sealed class CommandLineTests
         try
         {
             var (o, code, _, error) = Parse(
-                "--scene", "demo", "--traffic-lesson", "9", "--vehicle", "3", "--window", "1920x1080", "--fullscreen", "--no-shadows",
+                "--scene", "demo", "--traffic-lesson", "9", "--vehicle", "3", "--traffic-cars", "30", "--window", "1920x1080", "--fullscreen", "--no-shadows",
                 "--data-dir", "relative-data", "--no-ads", "--remote-config", remote, "--seed", "-7",
                 "--screenshot", "shot.png", "--after", "2.5", "--quit-after", "30");
 
@@ -49,6 +49,7 @@ public sealed class CommandLineTests
             Assert.Equal(9, o.Game.TrafficLesson);
             Assert.Null(o.Game.ParkingLesson);
             Assert.Equal(3, o.Game.Vehicle);
+            Assert.Equal(30, o.Game.TrafficCars);
             Assert.Equal(Path.GetFullPath("relative-data"), o.Runtime.DataDirectory);
             Assert.True(o.Runtime.NoAds);
             Assert.False(o.Runtime.Headless);
@@ -64,9 +65,9 @@ public sealed class CommandLineTests
     [Fact]
     public void Quality_is_chosen_by_name_and_an_unknown_one_is_refused()
     {
-        Assert.Same(Engine.Raylib.PictureQuality.Low, Parse("--quality", "low").Options?.Quality);
-        Assert.Same(Engine.Raylib.PictureQuality.High, Parse("--quality", "high").Options?.Quality);
-        Assert.Null(Parse().Options?.Quality);
+        Assert.Equal(Game.GraphicsQuality.Low, Parse("--quality", "low").Options?.Game.Quality);
+        Assert.Equal(Game.GraphicsQuality.High, Parse("--quality", "high").Options?.Game.Quality);
+        Assert.Null(Parse().Options?.Game.Quality);
         var (o, code, _, error) = Parse("--quality", "ultra");
         Assert.Null(o);
         Assert.NotEqual(0, code);
@@ -109,6 +110,8 @@ public sealed class CommandLineTests
     [InlineData("--vehicle: -1 is not allowed; use 0 to 4.", "--traffic-lesson", "0", "--vehicle", "-1")]
     [InlineData("--vehicle: 99 is not allowed; use 0 to 4.", "--parking-lesson", "0", "--vehicle", "99")]
     [InlineData("--vehicle: only goes with --traffic-lesson or --parking-lesson", "--vehicle", "2")]
+    [InlineData("--traffic-cars: 31 is not allowed; use 0 to 30.", "--traffic-lesson", "5", "--traffic-cars", "31")]
+    [InlineData("--traffic-cars: only goes with --traffic-lesson.", "--traffic-cars", "20")]
     [InlineData("--seed: '1.5' is not a whole number.", "--seed", "1.5")]
     [InlineData("--traffic-lesson: 'three' is not a whole number.", "--traffic-lesson", "three")]
     [InlineData("--window: '1280' is not a size", "--window", "1280")]

@@ -44,6 +44,11 @@ internal sealed class FrameLighting
         }
 
         LampCount = 0;
+        if (world.SimpleLighting)
+        {
+            return;
+        }
+
         foreach (var light in world.Lights)
         {
             if (light.Type == LightType.Directional || LampCount == LitShaderSource.MaxLamps || light.Intensity <= 0f)

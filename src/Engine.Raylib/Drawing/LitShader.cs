@@ -3,6 +3,19 @@ using Raylib_cs;
 
 namespace DrivingSchool.Engine.Raylib;
 
+/// <summary>How much of the lighting a variant of the lit shader works out.</summary>
+internal enum LitVariant
+{
+    /// <summary>Sun, shadow, highlight and the lamps.</summary>
+    Lamps,
+
+    /// <summary>Sun, shadow and highlight: for frames where no lamp is lit.</summary>
+    NoLamps,
+
+    /// <summary>Sun and sky per corner, no shadow, highlight or lamps.</summary>
+    Simple,
+}
+
 /// <summary>One compiled variant of the lit shader with its uniform locations looked up once.</summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -71,9 +84,11 @@ internal sealed unsafe class LitShader : IDisposable
     public Shader Shader { get; }
 
     /// <summary>Compiles the variant; null (with a logged error) when the driver refuses it.</summary>
-    public static LitShader? Load(bool instanced, bool lamps = true)
+    public static LitShader? Load(bool instanced, LitVariant variant = LitVariant.Lamps)
     {
-        var shader = RL.LoadShaderFromMemory(LitShaderSource.Vertex(instanced), LitShaderSource.Fragment(lamps));
+        var simple = variant == LitVariant.Simple;
+        var fragment = simple ? LitShaderSource.SimpleFragment : LitShaderSource.Fragment(lamps: variant == LitVariant.Lamps);
+        var shader = RL.LoadShaderFromMemory(LitShaderSource.Vertex(instanced, simple), fragment);
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
         {
             Log.Error($"The {(instanced ? "instanced " : "")}lit shader did not compile on this graphics driver; surfaces are drawn unlit.");

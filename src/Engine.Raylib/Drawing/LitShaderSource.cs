@@ -17,7 +17,11 @@ internal static class LitShaderSource
     /// </summary>
     private const string Header = "#version 330\n#define INSTANCE_LOCATION 12\n";
 
-    public static string Vertex(bool instanced) => Header + (instanced ? "#define INSTANCED\n" : "") + """
+    /// <param name="simple">
+    /// Lit per corner by the sun and the sky alone, with no shadow or highlight: flat faces come out
+    /// the same, and the software renderer shades each pixel with a texture look-up and the fog.
+    /// </param>
+    public static string Vertex(bool instanced, bool simple = false) => Header + (instanced ? "#define INSTANCED\n" : "") + (simple ? "#define SIMPLE\n" : "") + """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -29,27 +33,40 @@ internal static class LitShaderSource
         #endif
         uniform mat4 mvp;
         uniform vec4 uvTransform;
-        uniform mat4 lightViewProjection;
-        uniform vec4 shadowParams;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
+        #ifdef SIMPLE
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        out vec3 fragLight;
+        #else
+        uniform mat4 lightViewProjection;
+        uniform vec4 shadowParams;
         out vec3 fragNormal;
         out vec4 fragShadowPosition;
+        #endif
 
         void main()
         {
         #ifdef INSTANCED
             fragPosition = vec3(instanceTransform * vec4(vertexPosition, 1.0));
-            fragNormal = mat3(instanceTransform) * vertexNormal;
+            vec3 normal = mat3(instanceTransform) * vertexNormal;
             gl_Position = mvp * vec4(fragPosition, 1.0);
         #else
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = mat3(matNormal) * vertexNormal;
+            vec3 normal = mat3(matNormal) * vertexNormal;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         #endif
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+        #ifdef SIMPLE
+            vec3 n = normalize(normal);
+            fragLight = ambientColor * mix(0.55, 1.05, 0.5 + 0.5 * n.y) + sunColor * max(dot(n, sunDirection), 0.0);
+        #else
+            fragNormal = normal;
             // Looked up a little off the surface, so a face never shadows itself.
-            fragShadowPosition = lightViewProjection * vec4(fragPosition + normalize(fragNormal) * shadowParams.z, 1.0);
+            fragShadowPosition = lightViewProjection * vec4(fragPosition + normalize(normal) * shadowParams.z, 1.0);
+        #endif
         }
         """;
 
@@ -132,6 +149,29 @@ internal static class LitShaderSource
             vec3 color = albedo.rgb * light + highlight + emission;
             float fog = fogRange.y > fogRange.x ? clamp((eyeDistance - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0) : 0.0;
             finalColor = vec4(mix(color, fogColor, fog), albedo.a);
+        }
+        """;
+
+    /// <summary>The fragment half of the simple variant: the corners' light, the picture and the fog.</summary>
+    public const string SimpleFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragLight;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform vec3 cameraPosition;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
+            float eyeDistance = length(cameraPosition - fragPosition);
+            float fog = fogRange.y > fogRange.x ? clamp((eyeDistance - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0) : 0.0;
+            finalColor = vec4(mix(albedo.rgb * fragLight + emission, fogColor, fog), albedo.a);
         }
         """;
 

@@ -5,9 +5,9 @@ namespace DrivingSchool.Engine.Raylib;
 
 /// <summary>
 /// A picture smaller than the window that the scene is drawn into and then stretched over the
-/// window: fewer pixels for a software renderer to shade. Made again only when the window's size changes.
+/// window: fewer pixels for a software renderer to shade. Made again only when the window's size or the scale changes.
 /// </summary>
-internal sealed class ScaledTarget(float scale) : IDisposable
+internal sealed class ScaledTarget : IDisposable
 {
     private RenderTexture2D target;
 
@@ -15,8 +15,8 @@ internal sealed class ScaledTarget(float scale) : IDisposable
 
     public int Height => target.Texture.Height;
 
-    /// <summary>Starts drawing into the picture, sized for a window of this size.</summary>
-    public void Begin(int windowWidth, int windowHeight)
+    /// <summary>Starts drawing into the picture, this share of a window of this size.</summary>
+    public void Begin(int windowWidth, int windowHeight, float scale)
     {
         var width = Math.Max(1, (int)(windowWidth * scale));
         var height = Math.Max(1, (int)(windowHeight * scale));

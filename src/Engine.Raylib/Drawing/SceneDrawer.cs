@@ -32,11 +32,13 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly LitShader? single;
     private readonly LitShader? instanced;
     private readonly LitShader? instancedUnlamped;
-    private readonly ShadowMap? shadowMap;
-    private RlMaterial singleMaterial;
     private readonly Func<Renderer, Matrix4x4> poseOf;
-    private readonly float reachShare;
-    private readonly bool lamps;
+    private readonly bool shadowsAllowed;
+    private LitShader? instancedSimple;
+    private bool simpleLoaded;
+    private ShadowMap? shadowMap;
+    private LitShader? lastShader;
+    private RlMaterial singleMaterial;
     private long frame;
     private Matrix4x4 lastProjection;
     private Matrix4x4 lastView;
@@ -44,25 +46,20 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private bool lastShadowed;
 
     /// <param name="poseOf">Where a renderer is drawn this frame (bodies between physics steps).</param>
-    /// <param name="shadows">Whether a sun that casts shadows gets a shadow map.</param>
-    /// <param name="reachShare">The share of the view's reach drawn.</param>
-    /// <param name="lamps">Whether lamps light the opaque surfaces.</param>
-    public SceneDrawer(GpuTextures textures, Func<Renderer, Matrix4x4> poseOf, bool shadows, float reachShare = 1f, bool lamps = true)
+    /// <param name="shadowsAllowed">Whether a sun that casts shadows may get a shadow map (made when first needed).</param>
+    public SceneDrawer(GpuTextures textures, Func<Renderer, Matrix4x4> poseOf, bool shadowsAllowed)
     {
         this.textures = textures;
         this.poseOf = poseOf;
-        this.reachShare = reachShare;
-        this.lamps = lamps;
+        this.shadowsAllowed = shadowsAllowed;
         single = LitShader.Load(instanced: false);
         instanced = LitShader.Load(instanced: true);
-        instancedUnlamped = instanced is null ? null : LitShader.Load(instanced: true, lamps: false) ?? instanced;
+        instancedUnlamped = instanced is null ? null : LitShader.Load(instanced: true, LitVariant.NoLamps) ?? instanced;
         singleMaterial = RL.LoadMaterialDefault();
         if (single is not null)
         {
             singleMaterial.Shader = single.Shader;
         }
-
-        shadowMap = shadows && instanced is not null ? ShadowMap.Create() : null;
     }
 
     /// <summary>Draw calls of the last frame (shadow map included), for the frame-rate display and the bench.</summary>
@@ -90,9 +87,10 @@ internal sealed unsafe class SceneDrawer : IDisposable
         var aspect = width / (float)Math.Max(height, 1);
         var eye = camera.Transform.Position;
         lighting.Gather(world, eye);
-        var shadow = ShadowsFor(world) ? shadowMap : null;
+        var shader = ShaderFor(world);
+        var shadow = shader != instancedSimple && ShadowsFor(world) ? shadowMap ??= ShadowMap.Create() : null;
         shadow?.Aim(lighting.SunDirection, eye + (camera.Transform.Forward * (ShadowMap.Reach * 0.6f)));
-        var far = MathF.Max(FarPlane(world, camera) * reachShare, camera.NearClip * 2f);
+        var far = MathF.Max(FarPlane(world, camera), camera.NearClip * 2f);
         Collect(world, camera.GetFrustum(aspect), eye, far, shadow);
         if (shadow is not null)
         {
@@ -103,11 +101,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
         lastShadowed = shadow is not null;
         RL.ClearBackground(lastClear);
         single?.SetFrame(lighting);
-        instanced?.SetFrame(lighting);
-        if (instancedUnlamped != instanced)
-        {
-            instancedUnlamped?.SetFrame(lighting);
-        }
+        shader?.SetFrame(lighting);
+        lastShader = shader;
 
         RL.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         var projection = Perspective(camera.FieldOfView, aspect, camera.NearClip, far);
@@ -122,7 +117,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.SetCullFace(CullFront);
-        DrawOpaque(view * projection, shadow);
+        DrawOpaque(shader, view * projection, shadow);
         DrawSeeThrough();
         ParticleDrawer.Draw(world, camera.Transform, textures);
         RL.EndMode3D();
@@ -134,8 +129,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     /// <summary>The last frame's opaque batches (near first) and see-through surfaces (far first), for the bench.</summary>
     internal DrawnList? Capture()
     {
-        var shader = lamps && lighting.LampCount > 0 ? instanced : instancedUnlamped;
-        if (shader is null || single is null)
+        if (lastShader is not { } shader || single is null)
         {
             return null;
         }
@@ -144,6 +138,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
         var clear = seeThrough.Select(s => Surface(s.Mesh, s.Part, s.Material, [s.Pose])).ToArray();
         return new DrawnList(lastProjection, lastView, lastClear, shader.Shader, single.Shader, lighting, solid, clear, lastShadowed);
     }
+
+    /// <summary>A picture as the card holds it, for the bench's copy of the interface.</summary>
+    internal Texture2D PictureOf(Texture texture) => textures.Get(texture);
 
     public void Dispose()
     {
@@ -155,6 +152,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
         if (instancedUnlamped != instanced)
         {
             instancedUnlamped?.Dispose();
+        }
+
+        if (instancedSimple != instanced)
+        {
+            instancedSimple?.Dispose();
         }
 
         instanced?.Dispose();
@@ -177,7 +179,24 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private static float FarPlane(RenderWorld world, Camera camera) =>
         world.FogEnabled && world.FogEnd > world.FogStart ? MathF.Min(camera.FarClip, world.FogEnd) : camera.FarClip;
 
-    private bool ShadowsFor(RenderWorld world) => shadowMap is not null && world.Sun is { Shadows: true, Intensity: > 0f };
+    private bool ShadowsFor(RenderWorld world) => shadowsAllowed && instanced is not null && world.Sun is { Shadows: true, Intensity: > 0f };
+
+    /// <summary>The instanced variant this frame's lighting needs; the simple one is compiled when first asked for.</summary>
+    private LitShader? ShaderFor(RenderWorld world)
+    {
+        if (world.SimpleLighting && instanced is not null)
+        {
+            if (!simpleLoaded)
+            {
+                simpleLoaded = true;
+                instancedSimple = LitShader.Load(instanced: true, LitVariant.Simple) ?? instanced;
+            }
+
+            return instancedSimple;
+        }
+
+        return lighting.LampCount > 0 ? instanced : instancedUnlamped;
+    }
 
     /// <param name="reach">How far the view reaches: nothing beyond it is drawn.</param>
     private void Collect(RenderWorld world, Frustum frustum, Vector3 eye, float reach, ShadowMap? shadow)
@@ -235,9 +254,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
         seeThrough.Sort(farFirst);
     }
 
-    private void DrawOpaque(in Matrix4x4 viewProjection, ShadowMap? shadow)
+    private void DrawOpaque(LitShader? shader, in Matrix4x4 viewProjection, ShadowMap? shadow)
     {
-        var shader = lamps && lighting.LampCount > 0 ? instanced : instancedUnlamped;
         if (shader is null)
         {
             DrawOpaqueOneByOne();

@@ -6,7 +6,10 @@ namespace DrivingSchool.Engine;
 /// </summary>
 public sealed class RenderWorld
 {
+    public const float MinRenderScale = 0.25f;
+
     private long serial;
+    private float renderScale = 1f;
 
     public static RenderWorld Of(Runtime runtime) => runtime.GetOrAddService(static _ => new RenderWorld());
 
@@ -30,6 +33,19 @@ public sealed class RenderWorld
 
     /// <summary>Distance where fog hides everything, in metres.</summary>
     public float FogEnd { get; set; } = 300f;
+
+    /// <summary>
+    /// The share of the window's width and height the scene is drawn at before it is stretched over
+    /// the window; the interface is always drawn at the window's own size.
+    /// </summary>
+    public float RenderScale
+    {
+        get => renderScale;
+        set => renderScale = float.IsFinite(value) ? Math.Clamp(value, MinRenderScale, 1f) : 1f;
+    }
+
+    /// <summary>Lighting for a slow graphics card: the sun and the sky only, worked out per corner rather than per pixel.</summary>
+    public bool SimpleLighting { get; set; }
 
     /// <summary>The camera that is drawn: highest priority, then the one switched on last; none when no camera is live.</summary>
     public Camera? ActiveCamera

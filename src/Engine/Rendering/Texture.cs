@@ -66,14 +66,27 @@ public sealed class Texture
         pixels[i + 3] = Color.ToByte(color.A);
     }
 
-    public void Fill(Color color)
+    public void Fill(Color color) => FillRect(0, 0, Width, Height, color);
+
+    /// <summary>Sets the pixels from (x0, y0) up to but not including (x1, y1), cut to the texture.</summary>
+    public void FillRect(int x0, int y0, int x1, int y1, Color color)
     {
-        for (var y = 0; y < Height; y++)
+        x0 = Math.Max(0, x0);
+        y0 = Math.Max(0, y0);
+        x1 = Math.Min(Width, x1);
+        y1 = Math.Min(Height, y1);
+        if (x0 >= x1 || y0 >= y1)
         {
-            for (var x = 0; x < Width; x++)
-            {
-                SetPixel(x, y, color);
-            }
+            return;
+        }
+
+        // The colour turned into bytes once, then copied along each row.
+        var texel = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(pixels.AsSpan(Index(x0, y0), 4));
+        SetPixel(x0, y0, color);
+        var packed = texel[0];
+        for (var y = y0; y < y1; y++)
+        {
+            System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(pixels.AsSpan(Index(x0, y), (x1 - x0) * 4)).Fill(packed);
         }
     }
 

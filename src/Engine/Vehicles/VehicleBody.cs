@@ -25,6 +25,15 @@ public sealed class VehicleBody : Behaviour, IPhysicsStepListener
     private WheelState[] state = [];
 
     [NonCloned]
+    private Vector3[] mounts = [];
+
+    [NonCloned]
+    private RaycastHit[] groundHits = [];
+
+    [NonCloned]
+    private bool[] onGround = [];
+
+    [NonCloned]
     private float throttle;
 
     [NonCloned]
@@ -344,12 +353,27 @@ public sealed class VehicleBody : Behaviour, IPhysicsStepListener
         }
 
         var massShare = tuning.Mass / MathF.Max(wheels.Length, 1);
+        if (mounts.Length != wheels.Length)
+        {
+            mounts = new Vector3[wheels.Length];
+            groundHits = new RaycastHit[wheels.Length];
+            onGround = new bool[wheels.Length];
+        }
+
+        for (var i = 0; i < wheels.Length; i++)
+        {
+            mounts[i] = t.TransformPoint(wheels[i].Mount);
+        }
+
+        // All four feel for the ground in one go: the forces below move nothing until the step.
+        world.RaycastParallel(mounts, -up, rayLength, groundHits, onGround, groundMask, hitTriggers: false, ignore: rb);
         for (var i = 0; i < wheels.Length; i++)
         {
             ref var w = ref state[i];
             var setup = wheels[i];
-            var mount = t.TransformPoint(setup.Mount);
-            if (!world.Raycast(mount, -up, out var hit, rayLength, groundMask, hitTriggers: false, ignore: rb))
+            var mount = mounts[i];
+            var hit = groundHits[i];
+            if (!onGround[i])
             {
                 w.Grounded = false;
                 w.Compression = 0f;

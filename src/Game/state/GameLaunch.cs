@@ -7,6 +7,9 @@ public sealed record GameLaunch
 {
     public static readonly GameLaunch None = new();
 
+    /// <summary>The most traffic cars a lesson can be asked for: as many as the town's lanes leave room to drive.</summary>
+    public const int MostTrafficCars = 30;
+
     /// <summary>The traffic lesson chosen on the command line; null when none was.</summary>
     public int? TrafficLesson { get; init; }
 
@@ -21,6 +24,9 @@ public sealed record GameLaunch
 
     /// <summary>A zone tag of the chosen traffic lesson to start just before once driving (for screenshots); null for the route's start.</summary>
     public string? NearZone { get; init; }
+
+    /// <summary>The picture's quality for this run, in place of the player's own without being kept; null leaves the player's.</summary>
+    public GraphicsQuality? Quality { get; init; }
 
     /// <summary>
     /// Traffic cars in the chosen traffic lesson: its own, then more spread over the town's road

@@ -66,14 +66,32 @@ public sealed class PlayerSettings
         set => fieldOfView = FieldOfViewDegrees.Clamp(value);
     }
 
+    /// <summary>
+    /// The quality last chosen: it brings the scene's size and lighting, and set its shadows and draw
+    /// distance when chosen (<see cref="ChooseQuality"/>); either changed since makes it <see cref="QualityCustomised"/>.
+    /// </summary>
+    public GraphicsQuality Quality { get; set; } = GraphicsQuality.High;
+
     public bool Shadows { get; set; } = true;
 
     public DrawDistance DrawDistance { get; set; } = DrawDistance.Normal;
+
+    /// <summary>Shadows or draw distance no longer as the chosen quality set them.</summary>
+    public bool QualityCustomised => Shadows != Quality.Shadows() || DrawDistance != Quality.DrawDistance();
+
+    /// <summary>Everything the picture's quality is made of, to be kept or put back as one.</summary>
+    public PictureChoice Picture
+    {
+        get => new(Quality, Shadows, DrawDistance);
+        set => (Quality, Shadows, DrawDistance) = (value.Quality, value.Shadows, value.DrawDistance);
+    }
 
     /// <summary>Traffic lights show a shape on each lamp as well as its colour.</summary>
     public bool SignalSymbols { get; set; }
 
     public DrivingBindings Keys { get; } = DrivingBindings.Default();
+
+    public void ChooseQuality(GraphicsQuality quality) => Picture = new(quality, quality.Shadows(), quality.DrawDistance());
 
     /// <summary>How far the view reaches, as a share of the scene's own reach.</summary>
     public float DrawDistanceShare => DrawDistance switch
@@ -82,6 +100,9 @@ public sealed class PlayerSettings
         DrawDistance.Far => 1.5f,
         _ => 1f,
     };
+
+    /// <summary>The picture's quality with the shadows and draw distance that go with it.</summary>
+    public readonly record struct PictureChoice(GraphicsQuality Quality, bool Shadows, DrawDistance DrawDistance);
 
     /// <summary>An inclusive range of a setting's values.</summary>
     public readonly record struct Range(float Min, float Max)

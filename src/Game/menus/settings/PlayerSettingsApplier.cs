@@ -6,8 +6,9 @@ namespace DrivingSchool.Game;
 
 /// <summary>
 /// Puts the settings into the running game: the volumes into the mixer, the keys into driving, the camera's distance and
-/// field of view, the sun's shadows, the view's reach and the traffic lights' shapes. Distances are shares of what each
-/// scene was built with, so the scene's own values are noted the first time it is seen.
+/// field of view, the picture's quality (the scene's size and lighting), the sun's shadows, the view's reach and the traffic
+/// lights' shapes. Distances are shares of what each scene was built with, so the scene's own values are noted the first
+/// time it is seen.
 /// </summary>
 internal sealed class PlayerSettingsApplier
 {
@@ -28,6 +29,8 @@ internal sealed class PlayerSettingsApplier
 
         DrivingControls.Of(runtime).Bindings = settings.Keys;
         var world = RenderWorld.Of(runtime);
+        world.RenderScale = settings.Quality.RenderScale();
+        world.SimpleLighting = settings.Quality.SimpleLighting();
         fog ??= (world.FogStart, world.FogEnd);
         var reach = settings.DrawDistanceShare;
         world.FogStart = fog.Value.Start * reach;

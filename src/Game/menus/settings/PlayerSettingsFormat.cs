@@ -7,14 +7,19 @@ namespace DrivingSchool.Game;
 /// <summary>
 /// The settings file: one JSON object with a version, each setting by name and the keys of every
 /// driving action. A setting left out keeps its default; anything else that is not as written
-/// here refuses the whole file, naming what was wrong.
+/// here refuses the whole file, naming what was wrong. A file of the version before (which had no
+/// quality) is read as it stands.
 /// </summary>
 public static class PlayerSettingsFormat
 {
-    public const int Version = 1;
+    public const int Version = 2;
 
-    public static byte[] Write(PlayerSettings s)
+    private const int OldestVersion = 1;
+
+    /// <param name="picture">The picture to keep in place of the one in force; null keeps the one in force.</param>
+    public static byte[] Write(PlayerSettings s, PlayerSettings.PictureChoice? picture = null)
     {
+        var kept = picture ?? s.Picture;
         using var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
@@ -26,8 +31,9 @@ public static class PlayerSettingsFormat
             json.WriteString("speedUnit", UnitName(s.SpeedUnit));
             json.WriteNumber("cameraDistance", s.CameraDistance);
             json.WriteNumber("fieldOfView", s.FieldOfView);
-            json.WriteBoolean("shadows", s.Shadows);
-            json.WriteString("drawDistance", DistanceName(s.DrawDistance));
+            json.WriteString("quality", kept.Quality.Name());
+            json.WriteBoolean("shadows", kept.Shadows);
+            json.WriteString("drawDistance", DistanceName(kept.DrawDistance));
             json.WriteBoolean("signalSymbols", s.SignalSymbols);
             json.WriteStartObject("keys");
             foreach (var action in Enum.GetValues<DrivingAction>())
@@ -74,9 +80,9 @@ public static class PlayerSettingsFormat
                 throw new FormatException("it has no version number");
             }
 
-            if (v != Version)
+            if (v < OldestVersion || v > Version)
             {
-                throw new FormatException($"it is version {v}; this game reads version {Version}");
+                throw new FormatException($"it is version {v}; this game reads versions {OldestVersion} to {Version}");
             }
 
             var s = new PlayerSettings();
@@ -122,6 +128,10 @@ public static class PlayerSettingsFormat
                 break;
             case "fieldOfView":
                 s.FieldOfView = Number(field, PlayerSettings.FieldOfViewDegrees);
+                break;
+            case "quality":
+                var level = Text(field);
+                s.Quality = GraphicsQualities.Named(level) ?? throw new FormatException($"'quality' is \"{level}\"; it must be \"low\", \"medium\" or \"high\"");
                 break;
             case "shadows":
                 s.Shadows = Flag(field);

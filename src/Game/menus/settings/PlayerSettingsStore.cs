@@ -6,7 +6,8 @@ namespace DrivingSchool.Game;
 /// The player's settings of one game: read once from the data folder (a missing file gives the
 /// defaults; a bad one is moved aside with one log line and gives the defaults too), applied to
 /// every scene as it starts and again after each change, and written back atomically shortly
-/// after a change, on every scene change and when the game closes.
+/// after a change, on every scene change and when the game closes. A quality chosen for the run
+/// (the command line) is in force without being kept, unless the player changes the picture.
 /// </summary>
 public sealed class PlayerSettingsStore : IRuntimeSystem
 {
@@ -17,6 +18,8 @@ public sealed class PlayerSettingsStore : IRuntimeSystem
     private readonly Runtime runtime;
     private readonly KeptFile file;
     private readonly PlayerSettingsApplier applier = new();
+    private readonly PlayerSettings.PictureChoice? keptPicture;
+    private readonly PlayerSettings.PictureChoice? runPicture;
     private bool applied;
     private bool dirty;
     private double changedAt;
@@ -26,6 +29,15 @@ public sealed class PlayerSettingsStore : IRuntimeSystem
         this.runtime = runtime;
         file = new KeptFile(Path.Combine(runtime.Options.DataDirectory, FileName), "settings");
         Settings = file.Load(static content => PlayerSettingsFormat.Read(content), static () => new PlayerSettings());
+        if (GameLaunch.Of(runtime).Quality is { } quality)
+        {
+            // The run's quality stands in for the player's until the player changes the picture.
+            keptPicture = Settings.Picture;
+            Settings.ChooseQuality(quality);
+            runPicture = Settings.Picture;
+        }
+
+        SmoothEdges = Settings.Quality.SmoothEdges();
         runtime.SceneChanging += Flush;
         runtime.Closing += Flush;
     }
@@ -33,6 +45,9 @@ public sealed class PlayerSettingsStore : IRuntimeSystem
     public PlayerSettings Settings { get; }
 
     public string FilePath => file.Path;
+
+    /// <summary>Whether the window of this run smooths edges: the quality as the game started, as a window cannot change it once open.</summary>
+    public bool SmoothEdges { get; }
 
     public static PlayerSettingsStore Of(Runtime runtime) => runtime.GetOrAddService(static r => new PlayerSettingsStore(r));
 
@@ -54,7 +69,8 @@ public sealed class PlayerSettingsStore : IRuntimeSystem
         }
 
         dirty = false;
-        file.Write(PlayerSettingsFormat.Write(Settings));
+        var picture = runPicture is { } run && Settings.Picture == run ? keptPicture : null;
+        file.Write(PlayerSettingsFormat.Write(Settings, picture));
     }
 
     void IRuntimeSystem.BeforeFrame()

@@ -19,6 +19,7 @@ public sealed class SettingsPanel : Behaviour
     public Slider cameraDistance = null!;
     public Slider fieldOfView = null!;
     public Label speedUnit = null!;
+    public Label quality = null!;
     public Label shadows = null!;
     public Label drawDistance = null!;
     public Label signalShapes = null!;
@@ -68,6 +69,19 @@ public sealed class SettingsPanel : Behaviour
     public void SetFieldOfView(float v) => Change(s => s.FieldOfView = v);
 
     public void NextSpeedUnit() => Change(s => s.SpeedUnit = s.SpeedUnit == SpeedUnit.Kmh ? SpeedUnit.Mph : SpeedUnit.Kmh);
+
+    /// <summary>The next quality, with the shadows and draw distance it brings.</summary>
+    public void NextQuality()
+    {
+        Change(s => s.ChooseQuality(s.Quality == GraphicsQuality.High ? GraphicsQuality.Low : s.Quality + 1));
+        status.Text = Settings.Quality.SmoothEdges() == Store.SmoothEdges ? string.Empty
+            : Store.SmoothEdges ? "Edges stay smoothed until the game starts again."
+            : "Edges are smoothed from the next start.";
+    }
+
+    /// <summary>How the quality reads on its button: its name, or "Custom" once shadows or distance were changed, and the scene's size.</summary>
+    public static string QualityText(PlayerSettings s) =>
+        $"{(s.QualityCustomised ? "Custom" : s.Quality.ToString())} · scene at {s.Quality.RenderScale() * 100f:0}%";
 
     public void ToggleShadows() => Change(s => s.Shadows = !s.Shadows);
 
@@ -148,6 +162,7 @@ public sealed class SettingsPanel : Behaviour
         cameraDistance.SetValueWithoutNotify(s.CameraDistance);
         fieldOfView.SetValueWithoutNotify(s.FieldOfView);
         speedUnit.Text = PlayerSettingsFormat.UnitName(s.SpeedUnit);
+        quality.Text = QualityText(s);
         shadows.Text = s.Shadows ? "On" : "Off";
         drawDistance.Text = s.DrawDistance.ToString();
         signalShapes.Text = s.SignalSymbols ? "On" : "Off";

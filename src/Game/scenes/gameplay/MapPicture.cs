@@ -84,16 +84,11 @@ internal sealed class MapPicture
 
     private void Fill(Texture texture, GroundRect rect, Color color)
     {
-        var x0 = Math.Max(0, (int)((rect.MinX - MinX) * PixelsPerMetre));
-        var x1 = Math.Min(texture.Width, (int)MathF.Ceiling((rect.MaxX - MinX) * PixelsPerMetre));
-        var y0 = Math.Max(0, (int)((MaxZ - rect.MaxZ) * PixelsPerMetre));
-        var y1 = Math.Min(texture.Height, (int)MathF.Ceiling((MaxZ - rect.MinZ) * PixelsPerMetre));
-        for (var y = y0; y < y1; y++)
-        {
-            for (var x = x0; x < x1; x++)
-            {
-                texture.SetPixel(x, y, color);
-            }
-        }
+        texture.FillRect(
+            (int)((rect.MinX - MinX) * PixelsPerMetre),
+            (int)((MaxZ - rect.MaxZ) * PixelsPerMetre),
+            (int)MathF.Ceiling((rect.MaxX - MinX) * PixelsPerMetre),
+            (int)MathF.Ceiling((MaxZ - rect.MinZ) * PixelsPerMetre),
+            color);
     }
 }

@@ -59,15 +59,16 @@ internal sealed record SettingsScreens(GameObject Settings, GameObject Card)
 
         Header(card, "Sound", 50f, 86f);
         panel.music = SliderRow(card, "Music", 136f, PlayerSettings.Volume, panel.SetMusic);
-        panel.effects = SliderRow(card, "Effects", 202f, PlayerSettings.Volume, panel.SetEffects);
-        panel.engine = SliderRow(card, "Engine", 268f, PlayerSettings.Volume, panel.SetEngine);
-        Header(card, "Display", 50f, 334f);
-        panel.speedUnit = ChoiceRow(card, "Speed shown in", 380f, panel.NextSpeedUnit);
-        panel.cameraDistance = SliderRow(card, "Camera distance", 446f, PlayerSettings.CameraDistanceShare, panel.SetCameraDistance);
-        panel.fieldOfView = SliderRow(card, "Field of view", 512f, PlayerSettings.FieldOfViewDegrees, panel.SetFieldOfView);
-        panel.shadows = ChoiceRow(card, "Shadows", 578f, panel.ToggleShadows);
-        panel.drawDistance = ChoiceRow(card, "Draw distance", 644f, panel.NextDrawDistance);
-        panel.signalShapes = ChoiceRow(card, "Traffic-light shapes", 710f, panel.ToggleSignalShapes);
+        panel.effects = SliderRow(card, "Effects", 196f, PlayerSettings.Volume, panel.SetEffects);
+        panel.engine = SliderRow(card, "Engine", 256f, PlayerSettings.Volume, panel.SetEngine);
+        Header(card, "Display", 50f, 316f);
+        panel.quality = ChoiceRow(card, "Quality", 362f, panel.NextQuality);
+        panel.shadows = ChoiceRow(card, "Shadows", 422f, panel.ToggleShadows);
+        panel.drawDistance = ChoiceRow(card, "Draw distance", 482f, panel.NextDrawDistance);
+        panel.speedUnit = ChoiceRow(card, "Speed shown in", 542f, panel.NextSpeedUnit);
+        panel.cameraDistance = SliderRow(card, "Camera distance", 602f, PlayerSettings.CameraDistanceShare, panel.SetCameraDistance);
+        panel.fieldOfView = SliderRow(card, "Field of view", 662f, PlayerSettings.FieldOfViewDegrees, panel.SetFieldOfView);
+        panel.signalShapes = ChoiceRow(card, "Traffic-light shapes", 722f, panel.ToggleSignalShapes);
 
         Header(card, "Keys", 840f, 86f);
         var actions = Enum.GetValues<DrivingAction>();
@@ -149,7 +150,7 @@ internal sealed record SettingsScreens(GameObject Settings, GameObject Card)
     private static Label ChoiceRow(Transform card, string caption, float y, Action next)
     {
         Caption(card, caption, 50f, y, 310f);
-        var button = LessonUi.Button(card, caption + " choice", "", LessonUi.TopLeft, new Vector2(370f, y), new Vector2(400f, 56f), LessonUi.Accent, next);
+        var button = LessonUi.Button(card, caption + " choice", "", LessonUi.TopLeft, new Vector2(370f, y), new Vector2(400f, 48f), LessonUi.Accent, next);
         return button.GetComponentInChildren<Label>(includeInactive: true)!;
     }
 }

@@ -1,0 +1,41 @@
+namespace DrivingSchool.Game;
+
+/// <summary>
+/// The picture's level of detail, a choice that sets the shadows and the draw distance and brings
+/// its own scene size, lighting and edge smoothing: low draws half the window's width and height
+/// with simple lighting, no shadows, unsmoothed edges and a nearer view, for a slow graphics card;
+/// high is the full picture.
+/// </summary>
+public enum GraphicsQuality
+{
+    Low,
+    Medium,
+    High,
+}
+
+public static class GraphicsQualities
+{
+    /// <summary>The share of the window's width and height the scene is drawn at; the interface stays sharp.</summary>
+    public static float RenderScale(this GraphicsQuality quality) => quality switch
+    {
+        GraphicsQuality.Low => 0.5f,
+        GraphicsQuality.Medium => 0.75f,
+        _ => 1f,
+    };
+
+    /// <summary>Sun and sky only, worked out per corner: no lamps lighting the road and no highlights.</summary>
+    public static bool SimpleLighting(this GraphicsQuality quality) => quality == GraphicsQuality.Low;
+
+    public static bool Shadows(this GraphicsQuality quality) => quality != GraphicsQuality.Low;
+
+    /// <summary>Edges smoothed by several samples a pixel; the window takes it as it opens, so a change shows from the next start.</summary>
+    public static bool SmoothEdges(this GraphicsQuality quality) => quality != GraphicsQuality.Low;
+
+    public static DrawDistance DrawDistance(this GraphicsQuality quality) => quality == GraphicsQuality.Low ? Game.DrawDistance.Near : Game.DrawDistance.Normal;
+
+    /// <summary>The name the settings file and the command line use.</summary>
+    public static string Name(this GraphicsQuality quality) => quality.ToString().ToLowerInvariant();
+
+    public static GraphicsQuality? Named(string? name) =>
+        Enum.GetValues<GraphicsQuality>().Cast<GraphicsQuality?>().FirstOrDefault(q => string.Equals(q!.Value.Name(), name, StringComparison.OrdinalIgnoreCase));
+}
