@@ -95,7 +95,7 @@ public sealed class LessonFrameBenchmark : IBenchmark
                 .Add("headless frame", Stats.Median(frameMs), "ms", "headless_frame_ms")
                 .Add("allocated per frame", (double)bytes / (Frames / Rounds * Rounds), "bytes", "bytes_per_frame_headless")
                 .Add("physics step, ours", Stats.Median(ours), "ms")
-                .Add("physics step, the library's own", Stats.Median(library), "ms")
+                .Add("physics step, the library's own (its step and the held bodies' moves)", Stats.Median(library), "ms")
                 .Add("physics, ours / library", Stats.Median(ratio), "x", "physics_engine_over_bare")
                 .Add("traffic cars", CountTraffic(manager), "");
         }
