@@ -2,6 +2,7 @@ using System.Numerics;
 using DrivingSchool.Engine;
 using DrivingSchool.Engine.UI;
 using DrivingSchool.Game.Replay;
+using DrivingSchool.Game.Report;
 using DrivingSchool.Game.Tests.Rules.Driving;
 
 namespace DrivingSchool.Game.Tests.Replay;
@@ -114,6 +115,37 @@ public sealed class ReplayControlTests : ReplayTest
         var watched = Watch(file, new Vector2(1280f, 720f));
 
         Assert.True(watched.Host.Find<Gamemanager_ZPK>()!.pausepannel.ActiveInHierarchy, "the replayed click missed the pause button");
+    }
+
+    [Fact]
+    public void Watch_replay_on_the_report_page_plays_the_drive_and_a_broken_replay_says_so_there_instead()
+    {
+        var (file, _) = DriveAndKeep(4, DriverStyle.Careless);
+        Assert.True(Host.RunUntil(() => Manager.completepannel.ActiveInHierarchy || Manager.Failpannel.ActiveInHierarchy, 30f), "the lesson never closed");
+        CloseAdverts();
+        Press("report");
+        Press("watch replay");
+        var director = ReplayDirector.Of(Host.Runtime);
+        Assert.True(director is not null, "Watch replay did not start the replay");
+        Host.Step(5);
+        Assert.True(director.Player!.Played > 0);
+        Host.TapKey(Key.Escape);
+        Assert.Null(Host.Runtime.Driver);
+        var page = Host.Find<ReportPage>()!;
+        Assert.True(page.page.ActiveInHierarchy, "leaving the replay did not come back to the report");
+
+        File.WriteAllText(file, "not a replay");
+        Press("watch replay");
+        Assert.Null(Host.Runtime.Driver);
+        Assert.Equal("This replay cannot be played: it is not a replay (it does not start with the replay mark).", page.notice.Text);
+    }
+
+    private void CloseAdverts()
+    {
+        while (Host.CloseAdvert())
+        {
+            Host.Step();
+        }
     }
 
     private ReplayDirector WatchInGame(string file)
