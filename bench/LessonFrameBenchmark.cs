@@ -30,6 +30,9 @@ public sealed class LessonFrameBenchmark : IBenchmark
 
     public int Rounds { get; init; } = 5;
 
+    /// <summary>Frames played before the headless figures are taken: the code takes some 3,000 to settle.</summary>
+    public int SettleFrames { get; init; } = 4000;
+
     public double DrawSeconds { get; init; } = 4;
 
     public int DrawRounds { get; init; } = 3;
@@ -70,6 +73,7 @@ public sealed class LessonFrameBenchmark : IBenchmark
         {
             using var host = StartDriving(folder, Launch);
             var manager = Gamemanager_ZPK.instance!;
+            host.Step(SettleFrames);
 
             // Rounds, each one's physics ratio taken over its own steps, so a busy machine slows both sides alike.
             var world = PhysicsWorld.Of(host.Runtime);
