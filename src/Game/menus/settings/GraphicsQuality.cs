@@ -3,8 +3,8 @@ namespace DrivingSchool.Game;
 /// <summary>
 /// The picture's level of detail, a choice that sets the shadows and the draw distance and brings
 /// its own scene size, lighting and edge smoothing: low draws half the window's width and height
-/// with simple lighting, no shadows, unsmoothed edges and a nearer view, for a slow graphics card;
-/// high is the full picture.
+/// with simple lighting, no shadows and a nearer view, for a slow graphics card; medium three
+/// quarters; only high, the full picture, smooths edges.
 /// </summary>
 public enum GraphicsQuality
 {
@@ -28,8 +28,12 @@ public static class GraphicsQualities
 
     public static bool Shadows(this GraphicsQuality quality) => quality != GraphicsQuality.Low;
 
-    /// <summary>Edges smoothed by several samples a pixel; the window takes it as it opens, so a change shows from the next start.</summary>
-    public static bool SmoothEdges(this GraphicsQuality quality) => quality != GraphicsQuality.Low;
+    /// <summary>
+    /// Edges smoothed by several samples a pixel, for the full-size scene only: a smaller scene is
+    /// drawn apart and stretched, so the samples would smooth nothing but the interface's straight
+    /// edges. The window takes it as it opens, so a change shows from the next start.
+    /// </summary>
+    public static bool SmoothEdges(this GraphicsQuality quality) => quality == GraphicsQuality.High;
 
     public static DrawDistance DrawDistance(this GraphicsQuality quality) => quality == GraphicsQuality.Low ? Game.DrawDistance.Near : Game.DrawDistance.Normal;
 
