@@ -28,6 +28,7 @@ public sealed class QualitySettingTests : LessonTest
         Assert.Equal(["Off", "Near"], [panel.shadows.Text, panel.drawDistance.Text]);
         Assert.Equal(0.5f, World.RenderScale);
         Assert.True(World.SimpleLighting);
+        Assert.Equal(0.5f, World.DetailReach);
         Assert.False(World.Sun!.Shadows);
         Assert.Equal(260f * 0.6f, World.FogEnd, 0.01f);
         Assert.Equal("Edges stay smoothed until the game starts again.", panel.status.Text);

@@ -3,8 +3,8 @@ namespace DrivingSchool.Game;
 /// <summary>
 /// The picture's level of detail, a choice that sets the shadows and the draw distance and brings
 /// its own scene size, lighting and edge smoothing: low draws half the window's width and height
-/// with simple lighting, no shadows and a nearer view, for a slow graphics card; medium three
-/// quarters; only high, the full picture, smooths edges.
+/// with simple lighting, no shadows, a nearer view and small things left out sooner, for a slow
+/// graphics card; medium three quarters; only high, the full picture, smooths edges.
 /// </summary>
 public enum GraphicsQuality
 {
@@ -17,6 +17,14 @@ public static class GraphicsQualities
 {
     /// <summary>The share of the window's width and height the scene is drawn at; the interface stays sharp.</summary>
     public static float RenderScale(this GraphicsQuality quality) => quality switch
+    {
+        GraphicsQuality.Low => 0.5f,
+        GraphicsQuality.Medium => 0.75f,
+        _ => 1f,
+    };
+
+    /// <summary>The share of their own draw distance small things (signs, posts, parked cars) are drawn to.</summary>
+    public static float DetailReach(this GraphicsQuality quality) => quality switch
     {
         GraphicsQuality.Low => 0.5f,
         GraphicsQuality.Medium => 0.75f,
