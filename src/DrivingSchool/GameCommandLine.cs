@@ -19,6 +19,8 @@ public sealed class GameCommandLine
 
     private readonly IReadOnlyCollection<string> sceneNames;
     private readonly Game.Content.TrafficLessons trafficLessons;
+    private readonly Engine.Content.AssetSource shipped = new(RuntimeOptions.DefaultAssetsDirectory());
+    private readonly int vehicleCount;
     private readonly RootCommand root = new("A 3D driving-school game: traffic lessons in a city, parking lessons on cone courses.");
     private readonly Option<bool> headless = new("--headless") { Description = "Run the game loop without a window (no picture, no sound)." };
     private readonly Option<string?> scene = new("--scene") { HelpName = "NAME" };
@@ -36,6 +38,7 @@ public sealed class GameCommandLine
     private readonly Option<string?> screenshot = new("--screenshot") { Description = "Save one frame as a PNG at this path, then quit.", HelpName = "PATH" };
     private readonly Option<float?> after = Seconds("--after", "Seconds of play before the --screenshot frame (default 1).", allowZero: true);
     private readonly Option<string?> lessonStage = new("--lesson-stage") { Description = "Play the chosen lesson by itself up to this moment: " + string.Join(", ", Game.LessonStages.All) + ".", HelpName = "STAGE" };
+    private readonly Option<string?> replay = new("--replay") { Description = "Watch a kept replay (a file from replays/ in the data folder): Space pauses, 1 2 3 set the speed, C the free camera, Esc leaves.", HelpName = "FILE" };
     private readonly Option<string?> report = new("--report") { Description = "Open a kept lesson report (a file from reports/ in the data folder) on its page, over its lesson.", HelpName = "FILE" };
     private readonly Option<int?> trafficCars = Whole("--traffic-cars", $"Fill the chosen traffic lesson's town with N traffic cars, its own first (0 to {Game.GameLaunch.MostTrafficCars}).", 0, Game.GameLaunch.MostTrafficCars);
     private readonly Option<string?> nearZone = new("--near-zone") { Description = "Once driving, put the car just before the lesson's first zone with this tag, rolling into it.", HelpName = "TAG" };
@@ -51,9 +54,10 @@ public sealed class GameCommandLine
         this.sceneNames = sceneNames;
         scene.Description = "Start in this scene: " + string.Join(", ", sceneNames) + ".";
         this.trafficLessons = trafficLessons;
+        this.vehicleCount = vehicleCount;
         var last = trafficLessons.Count - 1;
         trafficLesson = Whole("--traffic-lesson", $"Choose traffic lesson N (0 to {last}).", 0, last, ValidateTrafficLesson);
-        Option[] all = [headless, scene, trafficLesson, parkingLesson, vehicle, window, fullscreen, noShadows, quality, dataDir, noAds, remoteConfig, seed, screenshot, after, lessonStage, nearZone, trafficCars, report, quitAfter, checkContent];
+        Option[] all = [headless, scene, trafficLesson, parkingLesson, vehicle, window, fullscreen, noShadows, quality, dataDir, noAds, remoteConfig, seed, screenshot, after, lessonStage, nearZone, trafficCars, report, replay, quitAfter, checkContent];
         foreach (var option in all)
         {
             root.Options.Add(option);
@@ -67,6 +71,7 @@ public sealed class GameCommandLine
         lessonStage.Validators.Add(ValidateLessonStage);
         nearZone.Validators.Add(ValidateNearZone);
         report.Validators.Add(ValidateReport);
+        replay.Validators.Add(ValidateReplay);
         root.Validators.Add(ValidateCombination);
     }
 
@@ -144,6 +149,7 @@ public sealed class GameCommandLine
             ScreenshotPath = shot is null ? null : Path.GetFullPath(shot),
             ScreenshotAfter = result.GetValue(after) ?? DefaultScreenshotAfter,
             QuitAfter = result.GetValue(quitAfter),
+            Replay = result.GetValue(replay) is { } replayPath ? Path.GetFullPath(replayPath) : null,
         };
     }
 
@@ -243,6 +249,18 @@ public sealed class GameCommandLine
         else if (!trafficLessons.IsAvailable(kept.Lesson))
         {
             result.AddError($"--report: {path} is the report of traffic lesson {kept.Lesson}, which this copy of the game cannot play.");
+        }
+    }
+
+    private void ValidateReplay(OptionResult result)
+    {
+        var path = result.GetValueOrDefault<string?>() ?? "";
+        var problem = Game.Replay.ReplayArchive.Load(Path.GetFullPath(path), out var unreadable) is { } kept
+            ? Game.Replay.ReplayStamps.Mismatch(kept, shipped, trafficLessons, vehicleCount)
+            : unreadable;
+        if (problem is not null)
+        {
+            result.AddError($"--replay: {path} cannot be played: {problem}.");
         }
     }
 

@@ -33,6 +33,9 @@ public sealed record LaunchOptions
     /// <summary>The assets folder to check, instead of playing; null to play.</summary>
     public string? CheckContent { get; init; }
 
+    /// <summary>A kept replay to watch instead of playing; null to play.</summary>
+    public string? Replay { get; init; }
+
     /// <summary>Seconds of play after which the game closes by itself; null to play until closed.</summary>
     public float? QuitAfter { get; init; }
 }

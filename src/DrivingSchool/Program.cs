@@ -90,7 +90,18 @@ runtime.SetService(launch.Game);
 // Read now, whatever the first scene, so a bad save is reported at start and not when a lesson begins.
 SavedProgressStore.Of(runtime);
 var settings = PlayerSettingsStore.Of(runtime);
-void Boot() => JumpStart.Boot(runtime, launch.Scene);
+void Boot()
+{
+    if (launch.Replay is not { } replay)
+    {
+        JumpStart.Boot(runtime, launch.Scene);
+    }
+    else if (DrivingSchool.Game.Replay.ReplayDirector.Watch(runtime, replay, () => DeviceService.Of(runtime).Quit(), out var refused) is null)
+    {
+        Log.Error(refused);
+        DeviceService.Of(runtime).Quit();
+    }
+}
 
 if (windowed)
 {

@@ -215,7 +215,7 @@ public sealed class WindowHost
     /// </summary>
     private void SkipSizelessFrame(double elapsed)
     {
-        input.Release(InputState.Of(Runtime.Current));
+        input.Release(InputState.Of(runtime));
         runtime.Advance((float)elapsed);
         RL.PollInputEvents();
         RL.WaitTime(1.0 / 60.0);
@@ -223,9 +223,9 @@ public sealed class WindowHost
 
     private void ReadDevices(AdService? ads, int width)
     {
-        UserInterface.Of(Runtime.Current).SetScreenSize(width, RL.GetScreenHeight());
+        UserInterface.Of(runtime).SetScreenSize(width, RL.GetScreenHeight());
         gamepad.Read(DrivingControls.Of(runtime).Pad);
-        input.Read(InputState.Of(Runtime.Current), gamepad.LeftStick);
+        input.Read(InputState.Of(runtime), gamepad.LeftStick);
         freeLook.Read(RenderWorld.Of(Runtime.Current), gamepad.RightStick, RL.GetFrameTime(), ads?.FullScreen is not null);
     }
 

@@ -32,7 +32,7 @@ internal sealed class BodyPoses
             return transform.LocalToWorld;
         }
 
-        body.GetInterpolatedPose(runtime.Clock.Interpolation, out var position, out var rotation);
+        body.GetInterpolatedPose(Runtime.Current.Clock.Interpolation, out var position, out var rotation);
         var bodyTransform = body.Transform;
         var drawn = Matrix4x4.CreateScale(bodyTransform.LossyScale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
         if (ReferenceEquals(transform, bodyTransform) || !Matrix4x4.Invert(bodyTransform.LocalToWorld, out var toBody))

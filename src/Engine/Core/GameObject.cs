@@ -60,6 +60,9 @@ public sealed class GameObject : EngineObject
 
     internal Runtime? Runtime { get; }
 
+    /// <summary>False for an object of another game than the current one (a replay watched inside the game).</summary>
+    public bool IsInCurrentRuntime => ReferenceEquals(Runtime, Engine.Runtime.Current);
+
     internal bool SurvivesSceneLoads { get; set; }
 
     internal bool DestroyQueued { get; set; }

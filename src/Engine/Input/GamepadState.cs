@@ -16,12 +16,6 @@ public sealed class GamepadState
 
     private readonly HashSet<string> buttons = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, float> axes = new(StringComparer.OrdinalIgnoreCase);
-    private GamepadState? watcher;
-    private bool diverted;
-
-    /// <summary>The pad in the hands of whoever watches while a feed plays; outside a feed, this pad itself.</summary>
-    public GamepadState Devices => diverted && watcher is not null ? watcher : this;
-
     internal HashSet<string> Buttons => buttons;
 
     internal Dictionary<string, float> Axes => axes;
@@ -31,11 +25,7 @@ public sealed class GamepadState
 
     public void SetButton(string button, bool down)
     {
-        if (diverted)
-        {
-            watcher!.SetButton(button, down);
-        }
-        else if (down)
+        if (down)
         {
             buttons.Add(button);
         }
@@ -45,34 +35,12 @@ public sealed class GamepadState
         }
     }
 
-    public void SetAxis(string axis, float value)
-    {
-        if (diverted)
-        {
-            watcher!.SetAxis(axis, value);
-            return;
-        }
-
-        axes[axis] = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
-    }
+    public void SetAxis(string axis, float value) => axes[axis] = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
 
     public void ReleaseAll()
     {
-        if (diverted)
-        {
-            watcher!.ReleaseAll();
-            return;
-        }
-
         buttons.Clear();
         axes.Clear();
-    }
-
-    /// <summary>Sends the devices to <see cref="Devices"/> while a feed decides what the game's pad shows.</summary>
-    internal void Divert(bool on)
-    {
-        watcher ??= new GamepadState();
-        diverted = on;
     }
 
     public bool IsButtonDown(string button) => buttons.Contains(button);

@@ -40,7 +40,6 @@ public sealed class InputState : IRuntimeSystem
     private float pendingWheel;
     private Vector2 pendingStick;
     private IInputFeed? feed;
-    private InputState? watcher;
 
     public InputState(Runtime runtime) => this.runtime = runtime;
 
@@ -64,12 +63,6 @@ public sealed class InputState : IRuntimeSystem
     /// <summary>True while a feed, not the devices, decides what the game sees.</summary>
     public bool IsFed => feed is not null;
 
-    /// <summary>
-    /// The devices' own frame while a feed plays: what the person at the keyboard pressed, latched
-    /// by <see cref="LatchDevices"/> and never seen by the game. Outside a feed, this input itself.
-    /// </summary>
-    public InputState Devices => feed is not null && watcher is not null ? watcher : this;
-
     /// <summary>Characters typed this frame, in order, without control characters.</summary>
     public ReadOnlySpan<char> TypedText => text.AsSpan(0, textLength);
 
@@ -80,37 +73,17 @@ public sealed class InputState : IRuntimeSystem
     /// <summary>The input of a runtime, made on first use.</summary>
     public static InputState Of(Runtime runtime) => runtime.GetOrAddService(static r => new InputState(r));
 
-    /// <summary>From the next frame on the game sees what the feed gives; the devices go to <see cref="Devices"/>.</summary>
-    public void BeginFeed(IInputFeed source)
-    {
-        watcher ??= new InputState(runtime);
-        feed = source;
-        GamepadState.Of(runtime).Divert(true);
-    }
+    /// <summary>From the next frame on the game sees what the feed gives, and the pad the feed sets; the devices are not read.</summary>
+    public void BeginFeed(IInputFeed source) => feed = source;
 
-    public void EndFeed()
-    {
-        feed = null;
-        GamepadState.Of(runtime).Divert(false);
-    }
-
-    /// <summary>Latches the devices' frame while a feed plays (the game's frames may be held or doubled meanwhile).</summary>
-    public void LatchDevices()
-    {
-        if (feed is not null && watcher is not null)
-        {
-            watcher.LatchPending();
-        }
-    }
+    /// <summary>
+    /// Latches the devices outside a frame, for a driver that runs frames of another game in this
+    /// one's place (a replay watched): the person at the keyboard drives the driver, not this game.
+    /// </summary>
+    public void LatchOutsideFrame() => LatchPending();
 
     public void SetKey(Key key, bool isDown)
     {
-        if (Diverted is { } w)
-        {
-            w.SetKey(key, isDown);
-            return;
-        }
-
         var i = Index(key);
         if (i > 0)
         {
@@ -120,11 +93,7 @@ public sealed class InputState : IRuntimeSystem
 
     public void SetPointerPosition(Vector2 position)
     {
-        if (Diverted is { } w)
-        {
-            w.SetPointerPosition(position);
-        }
-        else if (float.IsFinite(position.X) && float.IsFinite(position.Y))
+        if (float.IsFinite(position.X) && float.IsFinite(position.Y))
         {
             pendingPointer = position;
         }
@@ -132,12 +101,6 @@ public sealed class InputState : IRuntimeSystem
 
     public void SetPointerButton(PointerButton button, bool isDown)
     {
-        if (Diverted is { } w)
-        {
-            w.SetPointerButton(button, isDown);
-            return;
-        }
-
         var i = (int)button;
         if (i is >= 0 and < ButtonCount)
         {
@@ -147,36 +110,18 @@ public sealed class InputState : IRuntimeSystem
 
     public void AddWheel(float delta)
     {
-        if (Diverted is { } w)
-        {
-            w.AddWheel(delta);
-        }
-        else if (float.IsFinite(delta))
+        if (float.IsFinite(delta))
         {
             pendingWheel += delta;
         }
     }
 
-    public void SetLeftStick(Vector2 stick)
-    {
-        if (Diverted is { } w)
-        {
-            w.SetLeftStick(stick);
-            return;
-        }
-
+    public void SetLeftStick(Vector2 stick) =>
         pendingStick = new Vector2(float.IsFinite(stick.X) ? stick.X : 0f, float.IsFinite(stick.Y) ? stick.Y : 0f);
-    }
 
     /// <summary>Adds typed characters; control characters are dropped here so no entry ever sees them.</summary>
     public void AddTypedText(ReadOnlySpan<char> typed)
     {
-        if (Diverted is { } w)
-        {
-            w.AddTypedText(typed);
-            return;
-        }
-
         foreach (var c in typed)
         {
             if (char.IsControl(c))
@@ -239,8 +184,6 @@ public sealed class InputState : IRuntimeSystem
         typed.CopyTo(text);
         textLength = typed.Length;
     }
-
-    private InputState? Diverted => feed is not null ? watcher : null;
 
     private void LatchPending()
     {

@@ -19,7 +19,10 @@ public sealed partial class PhysicsWorld
     private const int BundleRoom = 512;
 
     private readonly List<IDynamicTreeProxy> bundleProxies = new(BundleRoom);
-    private readonly List<BundleShape> bundleShapes = new(BundleRoom);
+
+    // Apart, so a ray tries the scenery only when it has met a body and only bodies count.
+    private readonly List<BundleShape> bundleBodies = new(BundleRoom);
+    private readonly List<BundleShape> bundleScenery = new(BundleRoom);
 
     /// <summary>
     /// Casts a ray from each origin along one direction, no further than <paramref name="maxDistance"/>;
@@ -44,7 +47,7 @@ public sealed partial class PhysicsWorld
         }
 
         JVector along = direction / length;
-        if (!GatherAlong(origins, along, maxDistance, layerMask, hitTriggers, ignore))
+        if (!GatherAlong(origins, along, maxDistance, layerMask, hitTriggers, ignore) || (bodiesOnly && bundleBodies.Count == 0))
         {
             return;
         }
@@ -58,18 +61,18 @@ public sealed partial class PhysicsWorld
             }
 
             var best = maxDistance;
-            var nearest = -1;
+            ColliderState? nearest = null;
             var normal = JVector.Zero;
             // Bodies first: when only they matter, the scenery need be tried only in front of the nearest.
-            Nearest(from, along, onBodies: true, ref best, ref nearest, ref normal);
-            if (nearest >= 0 || !bodiesOnly)
+            Nearest(bundleBodies, from, along, ref best, ref nearest, ref normal);
+            if (nearest is not null || !bodiesOnly)
             {
-                Nearest(from, along, onBodies: false, ref best, ref nearest, ref normal);
+                Nearest(bundleScenery, from, along, ref best, ref nearest, ref normal);
             }
 
-            if (nearest >= 0 && (!bodiesOnly || bundleShapes[nearest].OnBody))
+            if (nearest is not null && (!bodiesOnly || nearest.Collider.AttachedRigidbody is not null))
             {
-                hits[i] = new RaycastHit(bundleShapes[nearest].State.Collider, origins[i] + ((Vector3)along * best), normal, best);
+                hits[i] = new RaycastHit(nearest.Collider, origins[i] + ((Vector3)along * best), normal, best);
                 found[i] = true;
             }
         }
@@ -100,12 +103,11 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
-    private void Nearest(in JVector from, in JVector along, bool onBodies, ref float best, ref int nearest, ref JVector normal)
+    private static void Nearest(List<BundleShape> shapes, in JVector from, in JVector along, ref float best, ref ColliderState? nearest, ref JVector normal)
     {
-        for (var k = 0; k < bundleShapes.Count; k++)
+        foreach (var candidate in shapes)
         {
-            var candidate = bundleShapes[k];
-            if (candidate.OnBody != onBodies || !candidate.Box.RayIntersect(from, along, out var enter) || enter > best)
+            if (!candidate.Box.RayIntersect(from, along, out var enter) || enter > best)
             {
                 continue;
             }
@@ -113,7 +115,7 @@ public sealed partial class PhysicsWorld
             if (candidate.Shape.RayCast(from, along, out var n, out var lambda) && lambda < best)
             {
                 best = lambda;
-                nearest = k;
+                nearest = candidate.State;
                 normal = n;
             }
         }
@@ -135,7 +137,8 @@ public sealed partial class PhysicsWorld
         }
 
         bundleProxies.Clear();
-        bundleShapes.Clear();
+        bundleBodies.Clear();
+        bundleScenery.Clear();
         if (min.X > max.X)
         {
             return false;
@@ -153,13 +156,13 @@ public sealed partial class PhysicsWorld
             {
                 var box = proxy.WorldBoundingBox;
                 var widened = new JBoundingBox(box.Min - new JVector(BundleMargin), box.Max + new JVector(BundleMargin));
-                bundleShapes.Add(new BundleShape(shape, widened, state, state.Collider.AttachedRigidbody is not null));
+                (state.Collider.AttachedRigidbody is null ? bundleScenery : bundleBodies).Add(new BundleShape(shape, widened, state));
             }
         }
 
         rayIgnored = null;
-        return bundleShapes.Count > 0;
+        return bundleBodies.Count + bundleScenery.Count > 0;
     }
 
-    private readonly record struct BundleShape(IRayCastable Shape, JBoundingBox Box, ColliderState State, bool OnBody);
+    private readonly record struct BundleShape(IRayCastable Shape, JBoundingBox Box, ColliderState State);
 }

@@ -20,6 +20,9 @@ public sealed class ReplayFile
 
     public required int Seed { get; init; }
 
+    /// <summary>The traffic the command line asked the lesson for; null for the lesson's own.</summary>
+    public int? TrafficCars { get; init; }
+
     public required ClockState Clock { get; init; }
 
     public required IReadOnlyList<ContentStamp> Content { get; init; }

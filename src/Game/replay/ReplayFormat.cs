@@ -32,6 +32,7 @@ public static class ReplayFormat
             w.Write(replay.Lesson);
             w.Write(replay.Vehicle);
             w.Write(replay.Seed);
+            w.Write(replay.TrafficCars ?? -1);
             var c = replay.Clock;
             w.Write(c.GameTime);
             w.Write(c.UnscaledTime);
@@ -81,6 +82,12 @@ public static class ReplayFormat
             }
 
             var seed = r.ReadInt32();
+            var traffic = r.ReadInt32();
+            if (traffic < -1 || traffic > GameLaunch.MostTrafficCars)
+            {
+                throw new FormatException($"it asks for {traffic} traffic cars, not 0 to {GameLaunch.MostTrafficCars}");
+            }
+
             var clock = new ClockState(Time(r), Time(r), Time(r), r.ReadSingle(), r.ReadInt64(), r.ReadSingle());
             if (!(clock.Accumulator is >= 0f and <= 1f) || !(clock.TimeScale is >= 0f and <= 100f) || clock.FrameCount < 0)
             {
@@ -113,6 +120,7 @@ public static class ReplayFormat
                 Lesson = lesson,
                 Vehicle = vehicle,
                 Seed = seed,
+                TrafficCars = traffic < 0 ? null : traffic,
                 Clock = clock,
                 Content = content,
                 Progress = progress,

@@ -6,7 +6,7 @@ namespace DrivingSchool.Game.Replay;
 
 /// <summary>
 /// Plays a recorded lesson through the real game: a fresh run is given the recorded saved progress
-/// and settings, the lesson and the vehicle; as the lesson is built it gets the recorded clock and
+/// and settings, the lesson, the vehicle and any traffic asked for; as the lesson is built it gets the recorded clock and
 /// seed; then every frame runs with its recorded time step and input. Whoever watches keeps their
 /// own devices: the game never sees them.
 /// </summary>
@@ -42,6 +42,7 @@ public sealed class ReplayPlayer : IInputFeed
         var folder = runtime.Options.DataDirectory;
         AtomicFile.Write(System.IO.Path.Combine(folder, SavedProgressStore.FileName), replay.Progress);
         AtomicFile.Write(System.IO.Path.Combine(folder, PlayerSettingsStore.FileName), replay.Settings);
+        runtime.SetService(new GameLaunch { TrafficCars = replay.TrafficCars });
         LevelsController_ZPK.LevelNo = replay.Lesson;
         PlayerSelectionController.currentPlayer = replay.Vehicle;
         var player = new ReplayPlayer(runtime, replay);

@@ -37,25 +37,27 @@ public static class ReplayStamps
     }
 
     /// <summary>Null when the replay can play in this game; else one phrase naming what differs.</summary>
-    public static string? Mismatch(ReplayFile replay, Runtime runtime)
+    public static string? Mismatch(ReplayFile replay, Runtime runtime) =>
+        Mismatch(replay, AssetSource.Of(runtime), TrafficLessons.Of(runtime), VehicleCatalogue.Of(runtime).Count);
+
+    public static string? Mismatch(ReplayFile replay, AssetSource assets, TrafficLessons lessons, int vehicles)
     {
         if (replay.GameVersion != GameVersion)
         {
             return $"it was recorded with version {replay.GameVersion} of the game, this is version {GameVersion}";
         }
 
-        var lessons = TrafficLessons.Of(runtime);
         if (!lessons.IsAvailable(replay.Lesson))
         {
             return $"traffic lesson {replay.Lesson} is not in this game";
         }
 
-        if (replay.Vehicle >= VehicleCatalogue.Of(runtime).Count)
+        if (replay.Vehicle >= vehicles)
         {
             return $"vehicle {replay.Vehicle} is not in this game";
         }
 
-        var now = Of(AssetSource.Of(runtime), lessons, replay.Lesson);
+        var now = Of(assets, lessons, replay.Lesson);
         foreach (var stamp in now)
         {
             var recorded = replay.Content.FirstOrDefault(c => c.File == stamp.File);

@@ -27,7 +27,7 @@ public sealed class SceneSingleton<T>(SingletonLookup lookup)
     {
         get
         {
-            if (!EngineObject.Exists(instance))
+            if (instance is not { IsDestroyed: false } live || !live.GameObject.IsInCurrentRuntime)
             {
                 instance = lookup == SingletonLookup.First
                     ? EngineObject.FindFirstObjectByType<T>()
@@ -41,7 +41,7 @@ public sealed class SceneSingleton<T>(SingletonLookup lookup)
     /// <summary>Stores the candidate unless the reference already names another existing object; true if stored.</summary>
     public bool Claim(T candidate)
     {
-        if (EngineObject.Exists(instance) && !ReferenceEquals(instance, candidate))
+        if (instance is { IsDestroyed: false } live && live.GameObject.IsInCurrentRuntime && !ReferenceEquals(instance, candidate))
         {
             return false;
         }

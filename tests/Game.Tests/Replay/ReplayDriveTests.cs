@@ -35,12 +35,13 @@ public sealed class ReplayDriveTests(Xunit.Abstractions.ITestOutputHelper output
     {
         var (replayFile, reportFile) = DriveAndKeep(lesson, careful ? DriverStyle.Careful : DriverStyle.Careless);
         var end = Manager.Vehicle.Transform.Position;
+
         var report = File.ReadAllBytes(reportFile);
 
         var watched = Watch(replayFile);
         Assert.True(watched.Player.Ended);
         var manager = watched.Host.Find<Gamemanager_ZPK>()!;
-        var kept = Assert.Single(Directory.GetFiles(Path.Combine(watched.Folder, ReportArchive.FolderName)));
+        var kept = Assert.Single(Directory.GetFiles(Path.Combine(watched.Folder, ReportArchive.FolderName), "*.json"));
         Assert.Equal(System.Text.Encoding.UTF8.GetString(report), File.ReadAllText(kept));
         output.WriteLine($"{watched.Player.Played} frames, {watched.Player.At:F1} s: {File.ReadAllText(kept)}");
         var distance = Vector3.Distance(end, manager.Vehicle.Transform.Position);

@@ -28,7 +28,7 @@ public abstract class ReplayTest : Lessons.LessonTest
         var driver = new RouteDriver(Host, Manager, course, style);
         var start = Now;
         var reports = Path.Combine(DataDirectory, ReportArchive.FolderName);
-        bool Kept() => Directory.Exists(reports) && Directory.GetFiles(reports).Length > 0;
+        bool Kept() => Directory.Exists(reports) && Directory.GetFiles(reports, "*.json").Length > 0;
         while (Now - start < MaxDriveSeconds && !Kept())
         {
             driver.Tick();
@@ -37,7 +37,11 @@ public abstract class ReplayTest : Lessons.LessonTest
 
         driver.Release();
         Assert.True(Kept(), $"lesson {lesson} {style} neither failed nor completed in {MaxDriveSeconds} s");
-        var report = Assert.Single(Directory.GetFiles(reports));
+
+        // The replay goes on to the lesson's closing panel; the drive ends where its recording does.
+        var recorder = LessonRecorder.Of(Host.Runtime);
+        Assert.True(Host.RunUntil(() => !recorder.Recording, LessonRecorder.TailSeconds + 1f), "the replay was never finished");
+        var report = Assert.Single(Directory.GetFiles(reports, "*.json"));
         var replay = ReplayArchive.Of(Host.Runtime).PathFor(Path.GetFileName(report));
         Assert.True(File.Exists(replay), "no replay was kept beside the report");
         return (replay, report);
@@ -65,7 +69,7 @@ public abstract class ReplayTest : Lessons.LessonTest
     }
 
     /// <summary>A fresh game on a data folder of its own, made ready to play the replay in the file.</summary>
-    internal Watching StartWatching(string replayFile)
+    internal Watching StartWatching(string replayFile, System.Numerics.Vector2? screen = null)
     {
         var replay = ReplayArchive.Load(replayFile, out var problem);
         Assert.True(replay is not null, problem);
@@ -76,6 +80,11 @@ public abstract class ReplayTest : Lessons.LessonTest
         var folder = new TempFolder("ds-watch-");
         folders.Add(folder);
         var host = NewHost(GameScenes.CreateBuildList(), seed: 5, dataDirectory: folder.Path);
+        if (screen is { } size)
+        {
+            host.SetScreenSize((int)size.X, (int)size.Y);
+        }
+
         var player = ReplayPlayer.Prepare(host.Runtime, replay);
         new GameObject("CallAds").AddComponent<CallAds>();
         host.Boot(SceneNames.GameplayIndex);
@@ -83,9 +92,9 @@ public abstract class ReplayTest : Lessons.LessonTest
     }
 
     /// <summary>Watches the replay in the file to its end.</summary>
-    internal Watching Watch(string replayFile)
+    internal Watching Watch(string replayFile, System.Numerics.Vector2? screen = null)
     {
-        var watching = StartWatching(replayFile);
+        var watching = StartWatching(replayFile, screen);
         while (watching.Player.Step())
         {
         }
