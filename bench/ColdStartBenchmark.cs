@@ -38,11 +38,13 @@ public sealed class ColdStartBenchmark : IBenchmark
         var game = GameDll();
         for (var round = 0; round < Rounds; round++)
         {
-            children.Add(RunChild());
+            // The boot first: straight after the child's thousands of frames the machine is still busy with it.
             if (displayed)
             {
                 boot.Add(BootToFirstFrame(game));
             }
+
+            children.Add(RunChild());
         }
 
         double Median(Func<ChildFigures, double> figure) => Stats.Median(children.Select(figure));

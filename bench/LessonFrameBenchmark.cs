@@ -30,6 +30,9 @@ public sealed class LessonFrameBenchmark : IBenchmark
 
     public int Rounds { get; init; } = 5;
 
+    /// <summary>Frames played before the headless figures are taken: the code takes some 3,000 to settle.</summary>
+    public int SettleFrames { get; init; } = 4000;
+
     public double DrawSeconds { get; init; } = 4;
 
     public int DrawRounds { get; init; } = 3;
@@ -70,6 +73,7 @@ public sealed class LessonFrameBenchmark : IBenchmark
         {
             using var host = StartDriving(folder, Launch);
             var manager = Gamemanager_ZPK.instance!;
+            host.Step(SettleFrames);
 
             // Rounds, each one's physics ratio taken over its own steps, so a busy machine slows both sides alike.
             var world = PhysicsWorld.Of(host.Runtime);
@@ -95,7 +99,7 @@ public sealed class LessonFrameBenchmark : IBenchmark
                 .Add("headless frame", Stats.Median(frameMs), "ms", "headless_frame_ms")
                 .Add("allocated per frame", (double)bytes / (Frames / Rounds * Rounds), "bytes", "bytes_per_frame_headless")
                 .Add("physics step, ours", Stats.Median(ours), "ms")
-                .Add("physics step, the library's own", Stats.Median(library), "ms")
+                .Add("physics step, the library's own (its step and the held bodies' moves)", Stats.Median(library), "ms")
                 .Add("physics, ours / library", Stats.Median(ratio), "x", "physics_engine_over_bare")
                 .Add("traffic cars", CountTraffic(manager), "");
         }

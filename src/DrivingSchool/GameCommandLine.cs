@@ -139,6 +139,7 @@ public sealed class GameCommandLine
                 NearZone = result.GetValue(nearZone),
                 TrafficCars = result.GetValue(trafficCars),
                 Report = kept,
+                ReportPath = result.GetValue(report) is { } reportPath ? Path.GetFullPath(reportPath) : null,
                 Quality = Game.GraphicsQualities.Named(result.GetValue(quality)),
             },
             Scene = result.GetValue(scene) is { } named ? Game.PlayerScenes.Resolve(named) : DefaultScene(traffic, parking),

@@ -120,6 +120,7 @@ public sealed class CommandLineTests
     [InlineData("--scene: there is no scene 'nowhere'", "--scene", "nowhere")]
     [InlineData("--near-zone: there is no zone tag 'Stop'", "--near-zone", "Stop")]
     [InlineData("--report: no-such-report.json cannot be opened: it does not exist.", "--report", "no-such-report.json")]
+    [InlineData("--replay: no-such.replay cannot be played: it does not exist.", "--replay", "no-such.replay")]
     [InlineData("--quit-after: '0' is not a number of seconds above 0.", "--quit-after", "0")]
     [InlineData("--quit-after: 'NaN'", "--quit-after", "NaN")]
     [InlineData("--after: '-2' is not a number of seconds 0 or more.", "--screenshot", "a.png", "--after", "-2")]

@@ -29,6 +29,12 @@ internal sealed class ColliderState(Collider collider, int id, RigidBodyShape sh
     /// <summary>What a static's transform calls when it moves; made once, so watching allocates nothing per move.</summary>
     public Action? OnMoved { get; set; }
 
+    /// <summary>A trigger that moves: its body is held (kinematic) and swept to its transform, which the library files cheaply.</summary>
+    public bool Follows { get; set; }
+
+    /// <summary>In the list of moving triggers followed each step.</summary>
+    public bool Following { get; set; }
+
     /// <summary>Kept in the library while its collider is hidden: touches nothing, is hit by no ray.</summary>
     public bool Parked { get; set; }
 

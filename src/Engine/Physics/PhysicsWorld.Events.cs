@@ -104,25 +104,38 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            candidates.Clear();
             var box = trigger.Shape.WorldBoundingBox;
+            if (trigger.Owner is null)
+            {
+                // A zone of the world meets only bodies: the few that collide are looked at, not the town's tree.
+                for (var b = 0; b < bodies.Count; b++)
+                {
+                    var rb = bodies[b];
+                    if (!rb.DetectCollisions)
+                    {
+                        continue;
+                    }
+
+                    var colliders = rb.Colliders;
+                    for (var k = 0; k < colliders.Count; k++)
+                    {
+                        if (colliders[k].State is { } other && Touches(box, other.Shape.WorldBoundingBox))
+                        {
+                            Consider(trigger, other);
+                        }
+                    }
+                }
+
+                continue;
+            }
+
+            candidates.Clear();
             world.DynamicTree.Query(ref sink, box);
             for (var k = 0; k < candidates.Count; k++)
             {
-                if (!TryGetState(candidates[k], out var other) || !CanOverlap(trigger, other))
+                if (TryGetState(candidates[k], out var other))
                 {
-                    continue;
-                }
-
-                var pair = new Pair(Ordered(trigger, other));
-                if (other.IsTrigger && nextOverlaps.Contains(pair))
-                {
-                    continue;
-                }
-
-                if (Overlaps(trigger, other))
-                {
-                    nextOverlaps.Add(pair);
+                    Consider(trigger, other);
                 }
             }
         }
@@ -143,6 +156,30 @@ public sealed partial class PhysicsWorld
         (overlaps, nextOverlaps) = (nextOverlaps, overlaps);
         nextOverlaps.Clear();
     }
+
+    private void Consider(ColliderState trigger, ColliderState other)
+    {
+        if (!CanOverlap(trigger, other))
+        {
+            return;
+        }
+
+        var pair = new Pair(Ordered(trigger, other));
+        if (other.IsTrigger && nextOverlaps.Contains(pair))
+        {
+            return;
+        }
+
+        if (Overlaps(trigger, other))
+        {
+            nextOverlaps.Add(pair);
+        }
+    }
+
+    private static bool Touches(in JBoundingBox a, in JBoundingBox b) =>
+        a.Min.X <= b.Max.X && a.Max.X >= b.Min.X
+        && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y
+        && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
 
     private static bool CanOverlap(ColliderState trigger, ColliderState other) =>
         other != trigger

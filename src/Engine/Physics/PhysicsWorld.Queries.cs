@@ -55,6 +55,7 @@ public sealed partial class PhysicsWorld
 
     private bool RayFilter(IDynamicTreeProxy proxy)
     {
+        // Held bodies out of collisions are still seen (traffic waits for a walker); hidden ones are not.
         if (!TryGetState(proxy, out var state) || state.Parked)
         {
             return false;

@@ -80,7 +80,7 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Whether a collider of any rigid body other than <paramref name="ignore"/> (a car, a walker, the
-    /// player) reaches into the box around <paramref name="center"/>; triggers and the scenery do not count.
+    /// player) reaches into the box around <paramref name="center"/>; triggers, the scenery and hidden bodies do not count.
     /// </summary>
     public bool AnyBodyWithin(Vector3 center, Vector3 halfExtents, Rigidbody? ignore = null)
     {
@@ -94,7 +94,7 @@ public sealed partial class PhysicsWorld
         world.DynamicTree.Query(ref sink, new JBoundingBox(center - halfExtents, center + halfExtents));
         foreach (var proxy in bundleProxies)
         {
-            if (TryGetState(proxy, out var state) && !state.IsTrigger && state.Owner is { } owner && owner != ignore)
+            if (TryGetState(proxy, out var state) && !state.Parked && !state.IsTrigger && state.Owner is { } owner && owner != ignore)
             {
                 return true;
             }

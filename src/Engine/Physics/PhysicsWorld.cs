@@ -24,6 +24,8 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
     private readonly List<ColliderState> statics = [];
     private readonly List<ColliderState> triggers = [];
     private readonly List<ColliderState> movedStatics = [];
+    private readonly List<ColliderState> following = [];
+    private readonly List<Move> moves = [];
     private readonly Dictionary<ulong, ColliderState> byShape = [];
     private readonly List<IPhysicsStepListener> listeners = [];
     private readonly List<Collider> scratchColliders = [];
@@ -106,17 +108,35 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         }
 
         // Only the statics whose transforms said they moved: the town's thousand never cost a step.
+        // A trigger that moves again (a walker's zone) is swept there from then on, like a held body.
         for (var i = 0; i < movedStatics.Count; i++)
         {
-            movedStatics[i].Queued = false;
-            PlaceStatic(movedStatics[i]);
+            var moved = movedStatics[i];
+            moved.Queued = false;
+            if (moved.Follows || (moved.IsTrigger && moved.PlacedVersion != int.MinValue))
+            {
+                Follow(moved);
+            }
+            else
+            {
+                PlaceStatic(moved);
+            }
         }
 
         movedStatics.Clear();
+        for (var i = following.Count - 1; i >= 0; i--)
+        {
+            if (!FollowStatic(following[i], moves))
+            {
+                following[i].Following = false;
+                following.RemoveAt(i);
+            }
+        }
 
         ConnectPendingJoints();
         filter.BeginStep(++stepCount);
         var library = Stopwatch.GetTimestamp();
+        MoveHeldBodies(dt);
         world.Step(dt, multiThread: false);
         library = Stopwatch.GetTimestamp() - library;
         filter.EndStep();
@@ -185,6 +205,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         body.Orientation = rotation;
         body.AllowedMotion = Rigidbody.ToMotionAxes(rb.Constraints);
         rb.Body = body;
+        rb.FollowPhase = bodies.Count & 1;
         rb.SyncedVersion = t.Version;
         rb.RestingVersion = int.MinValue;
         rb.PreviousPosition = t.Position;
@@ -424,6 +445,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         {
             statics.Remove(state);
             c.Transform.Moved -= state.OnMoved;
+            StopFollowing(state);
             if (state.Queued)
             {
                 movedStatics.Remove(state);
@@ -473,6 +495,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         {
             statics.Remove(state);
             c.Transform.Moved -= state.OnMoved;
+            StopFollowing(state);
             if (state.Queued)
             {
                 state.Queued = false;
@@ -586,6 +609,16 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
         }
+        else
+        {
+            // Let go from exactly where it is drawn: a held body out of collisions may trail its transform by a step.
+            var t = rb.Transform;
+            var rotation = t.Rotation;
+            body.Position = rb.TransformToBody(t.Position, rotation);
+            body.Orientation = rotation;
+            rb.PreviousPosition = t.Position;
+            rb.PreviousRotation = rotation;
+        }
 
         rb.SyncedVersion = rb.Transform.Version;
         rb.RestingVersion = int.MinValue;
@@ -688,10 +721,27 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         body.SetMassInertia(inertia * (rb.Mass / total), rb.Mass, false);
     }
 
-    private static void PrepareBody(Rigidbody rb, float dt)
+    private void PrepareBody(Rigidbody rb, float dt)
     {
         var body = rb.Body!;
         var t = rb.Transform;
+
+        // Held bodies are drawn at their transforms, so only moving ones keep the pose they leave.
+        // One that touches nothing is seen only by rays: it is carried over two steps, half of them each step.
+        if (rb.IsKinematic)
+        {
+            if (rb.DetectCollisions)
+            {
+                FollowTransform(rb, body, t, moves, 1);
+            }
+            else if (((stepCount + rb.FollowPhase) & 1) == 0)
+            {
+                FollowTransform(rb, body, t, moves, 2);
+            }
+
+            return;
+        }
+
         Quaternion rotation = body.Orientation;
         Vector3 position = body.Position;
         rb.PreviousPosition = rb.BodyToTransform(position, rotation);
@@ -712,7 +762,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
             return;
         }
 
-        FollowTransform(rb, body, t, position, rotation, dt);
+        FollowTransform(rb, body, t, moves, 1);
     }
 
     private static void ApplyDamping(Rigidbody rb, JitterBody body, float dt)
@@ -734,10 +784,16 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
     }
 
     /// <summary>A kinematic body sweeps towards its transform so that what it meets is pushed, not jumped over.</summary>
-    private static void FollowTransform(Rigidbody rb, JitterBody body, Transform t, Vector3 position, Quaternion rotation, float dt)
+    private static void FollowTransform(Rigidbody rb, JitterBody body, Transform t, List<Move> moves, int steps)
     {
         if (t.Version == rb.RestingVersion && IsStill(body))
         {
+            return;
+        }
+
+        if (t.Version == rb.SyncedVersion && IsStill(body))
+        {
+            rb.RestingVersion = t.Version;
             return;
         }
 
@@ -745,8 +801,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         var targetRotation = t.Rotation;
         var target = rb.TransformToBody(t.Position, targetRotation);
         rb.SyncedVersion = t.Version;
-        var delta = target - position;
-        if (delta.LengthSquared() > TeleportDistance * TeleportDistance)
+        if (Vector3.DistanceSquared(target, body.Position) > TeleportDistance * TeleportDistance)
         {
             body.Position = target;
             body.Orientation = targetRotation;
@@ -757,36 +812,60 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
             return;
         }
 
-        var velocity = delta / dt;
-        var turn = Quaternion.Normalize(targetRotation * Quaternion.Conjugate(rotation));
-        if (turn.W < 0f)
+        moves.Add(new Move(body, target, targetRotation, steps));
+    }
+
+    /// <summary>
+    /// Sets the velocities of the held bodies that move this step: what any program on the library
+    /// must do to carry them along, so the bench counts it with the library's own step.
+    /// </summary>
+    private void MoveHeldBodies(float dt)
+    {
+        for (var i = 0; i < moves.Count; i++)
         {
-            turn = -turn;
+            var move = moves[i];
+            SweepTowards(move.Body, move.Body.Position, move.Body.Orientation, move.Target, move.TargetRotation, dt * move.Steps);
         }
 
-        var sinHalf = MathF.Sqrt(MathF.Max(1f - (turn.W * turn.W), 0f));
-        var angular = Vector3.Zero;
-        if (sinHalf > 1e-6f)
-        {
-            var angle = 2f * MathF.Atan2(sinHalf, turn.W);
-            angular = new Vector3(turn.X, turn.Y, turn.Z) / sinHalf * (angle / dt);
-        }
+        moves.Clear();
+    }
+
+    /// <summary>Sets the velocities that carry a held body from its pose to the target in one step; true if it has to move.</summary>
+    private static bool SweepTowards(JitterBody body, Vector3 position, Quaternion rotation, Vector3 target, Quaternion targetRotation, float dt)
+    {
+        var velocity = (target - position) / dt;
+        var angular = targetRotation == rotation ? Vector3.Zero : AngularVelocity(rotation, targetRotation, dt);
 
         var moving = velocity.LengthSquared() > 1e-10f || angular.LengthSquared() > 1e-10f;
         if (moving || ((Vector3)body.Velocity).LengthSquared() > 0f || ((Vector3)body.AngularVelocity).LengthSquared() > 0f)
         {
             body.Velocity = velocity;
             body.AngularVelocity = angular;
-            if (moving)
+            if (moving && !body.IsActive)
             {
                 body.SetActivationState(true);
             }
         }
 
-        if (!moving && IsStill(body))
+        return moving;
+    }
+
+    private static Vector3 AngularVelocity(Quaternion from, Quaternion to, float dt)
+    {
+        var turn = Quaternion.Normalize(to * Quaternion.Conjugate(from));
+        if (turn.W < 0f)
         {
-            rb.RestingVersion = t.Version;
+            turn = -turn;
         }
+
+        var sinHalf = MathF.Sqrt(MathF.Max(1f - (turn.W * turn.W), 0f));
+        if (sinHalf <= 1e-6f)
+        {
+            return Vector3.Zero;
+        }
+
+        var angle = 2f * MathF.Atan2(sinHalf, turn.W);
+        return new Vector3(turn.X, turn.Y, turn.Z) / sinHalf * (angle / dt);
     }
 
     private static bool IsStill(JitterBody body) => body.Velocity == JVector.Zero && body.AngularVelocity == JVector.Zero;
@@ -822,6 +901,65 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
 
         state.PlacedVersion = t.Version;
     }
+
+    private void Follow(ColliderState state)
+    {
+        if (!state.Follows)
+        {
+            state.Follows = true;
+            state.Host.MotionType = MotionType.Kinematic;
+        }
+
+        if (!state.Following)
+        {
+            state.Following = true;
+            following.Add(state);
+        }
+    }
+
+    private void StopFollowing(ColliderState state)
+    {
+        if (state.Following)
+        {
+            state.Following = false;
+            following.Remove(state);
+        }
+
+        if (state.Follows)
+        {
+            state.Host.Velocity = JVector.Zero;
+            state.Host.AngularVelocity = JVector.Zero;
+        }
+    }
+
+    /// <summary>Sweeps a moving trigger's body towards its transform; false once it stands there still.</summary>
+    private static bool FollowStatic(ColliderState state, List<Move> moves)
+    {
+        var t = state.Collider.Transform;
+        var body = state.Host;
+        if (t.Version == state.PlacedVersion && IsStill(body))
+        {
+            return false;
+        }
+
+        state.PlacedVersion = t.Version;
+        var target = t.Position;
+        var targetRotation = t.Rotation;
+        if (Vector3.DistanceSquared(target, body.Position) > TeleportDistance * TeleportDistance)
+        {
+            body.Position = target;
+            body.Orientation = targetRotation;
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            return false;
+        }
+
+        moves.Add(new Move(body, target, targetRotation, 1));
+        return true;
+    }
+
+    /// <summary>A held body and the pose it is to reach in so many steps.</summary>
+    private readonly record struct Move(JitterBody Body, Vector3 Target, Quaternion TargetRotation, int Steps);
 
     // Made apart from AddCollider: a lambda there would make its captured state on every call, kept collider or not.
     private Action MoveWatcher(ColliderState state) => () => QueueStatic(state);

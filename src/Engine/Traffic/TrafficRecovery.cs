@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using DrivingSchool.Engine.Vehicles;
 
 namespace DrivingSchool.Engine.Traffic;
 
@@ -12,7 +13,7 @@ namespace DrivingSchool.Engine.Traffic;
 /// </summary>
 public sealed class TrafficRecovery : Behaviour
 {
-    public const float UpsetSeconds = 3f;
+    public const float UpsetSeconds = Upset.Seconds;
     public const float OffLaneSeconds = 4f;
     public const float StuckSeconds = 12f;
 
@@ -27,8 +28,6 @@ public sealed class TrafficRecovery : Behaviour
 
     private const float FarInSight = 70f;
     private const float RetrySeconds = 1f;
-    private const float LowestGround = -1.5f;
-    private const float UprightLimit = 0.42f;
 
     /// <summary>Headway along the lane that shows the car is getting on.</summary>
     private const float Headway = 3f;
@@ -100,10 +99,10 @@ public sealed class TrafficRecovery : Behaviour
         var dt = Time.FixedDeltaTime;
         var position = Transform.Position;
         var along = lane.Project(position, out var offset);
-        upsetFor = Vector3.Transform(Vector3.UnitY, Transform.Rotation).Y < UprightLimit ? upsetFor + dt : 0f;
+        upsetFor = Upset.IsOnSideOrRoof(Transform.Rotation) ? upsetFor + dt : 0f;
         offLaneFor = offset > OffLaneDistance ? offLaneFor + dt : 0f;
         WatchHeadway(d, lane, along, dt);
-        var reason = position.Y < LowestGround ? "fell below the ground"
+        var reason = position.Y < Upset.LowestGround ? "fell below the ground"
             : upsetFor >= UpsetSeconds ? "lay on its side"
             : offLaneFor >= OffLaneSeconds ? "was pushed off its lane"
             : stuckFor >= StuckSeconds ? "could not get on"

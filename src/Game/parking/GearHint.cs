@@ -18,6 +18,9 @@ public sealed class GearHint : Behaviour
     public GameObject hint = null!;
     public Label text = null!;
 
+    /// <summary>The course's card, in the same place while the lesson starts: the hint waits until it has gone.</summary>
+    public GameObject? briefing;
+
     /// <summary>Where the gear changes, and whether the car goes on in reverse from there.</summary>
     public Vector3[] spots = [];
     public bool[] intoReverse = [];
@@ -53,7 +56,7 @@ public sealed class GearHint : Behaviour
         text.Text = reached
             ? intoReverse[next] ? "Now reverse: hold the brake" : "Now drive forward"
             : intoReverse[next] ? "Stop at the blue arrows to reverse" : "Stop at the yellow arrows";
-        Show(reached || distance < Near);
+        Show((reached || distance < Near) && !(briefing is not null && briefing.ActiveInHierarchy));
     }
 
     private void Show(bool shown)

@@ -18,6 +18,9 @@ public sealed class WalkerPool
     /// <summary>Where kept walkers wait, under the town, out of every ray and contact.</summary>
     public static readonly Vector3 StowedAt = new(0f, -50f, 0f);
 
+    /// <summary>Room between kept walkers: piled on one spot, every pair of their parts would be a pair for the simulation to look at.</summary>
+    public const float StowedSpacing = 4f;
+
     /// <summary>Copies made so far, in use or not.</summary>
     public int Made { get; private set; }
 
@@ -172,7 +175,7 @@ public sealed class WalkerPool
     // Made shown, so that everything a walker sets up once is done here, then put away.
     private PersonAI Make(GameObject template)
     {
-        var copy = Instantiate(template, StowedAt);
+        var copy = Instantiate(template, StowedAt + new Vector3(Made * StowedSpacing, 0f, 0f));
         copy.SetActive(false);
         return copy.GetComponent<PersonAI>() ?? throw new InvalidOperationException($"The pedestrian template '{template.Name}' has no PersonAI.");
     }

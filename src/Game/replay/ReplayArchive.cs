@@ -21,6 +21,14 @@ public sealed class ReplayArchive(string folder)
     /// <summary>The replay's name for a report's.</summary>
     public static string NameFor(string reportName) => System.IO.Path.ChangeExtension(reportName, Extension);
 
+    /// <summary>Where the replay of a kept report file is: replays/ beside its reports/ folder.</summary>
+    public static string BesideReport(string reportPath)
+    {
+        var reports = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(reportPath)) ?? "";
+        var data = System.IO.Path.GetDirectoryName(reports) ?? reports;
+        return System.IO.Path.Combine(data, FolderName, NameFor(System.IO.Path.GetFileName(reportPath)));
+    }
+
     /// <summary>The replay kept beside a report, if there is one.</summary>
     public string PathFor(string reportName) => System.IO.Path.Combine(Files.Path, NameFor(reportName));
 

@@ -22,7 +22,9 @@ public sealed class KeptReportOpener : Behaviour
 
     protected override void Start()
     {
-        var kept = GameLaunch.Of(Runtime.Current).Report!;
-        FindFirstObjectByType<ReportPage>()?.Open(kept, ReportPageTitles.Of(kept.Title, kept.Completed ? ReportState.Completed : ReportState.Failed));
+        var launch = GameLaunch.Of(Runtime.Current);
+        var kept = launch.Report!;
+        var replay = launch.ReportPath is { } path ? Replay.ReplayArchive.BesideReport(path) : null;
+        FindFirstObjectByType<ReportPage>()?.Open(kept, ReportPageTitles.Of(kept.Title, kept.Completed ? ReportState.Completed : ReportState.Failed), replay);
     }
 }

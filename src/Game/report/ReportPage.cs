@@ -28,6 +28,8 @@ public sealed class ReportPage : Behaviour
     public Label[] rowTexts = [];
     public Button earlier = null!;
     public Button later = null!;
+    public Button watch = null!;
+    public Label notice = null!;
 
     /// <summary>World X of the town picture's left edge and world Z of its top edge, and canvas units per metre.</summary>
     public Vector2 pictureCorner;
@@ -42,6 +44,9 @@ public sealed class ReportPage : Behaviour
     [NonCloned]
     private int chosen = -1;
 
+    [NonCloned]
+    private string? replay;
+
     public ReportFile? Shown => shown;
 
     /// <summary>The line picked out on the map, or −1.</summary>
@@ -49,9 +54,13 @@ public sealed class ReportPage : Behaviour
 
     public int FirstShown => first;
 
-    public void Open(ReportFile report, string title)
+    /// <param name="replayFile">The drive's kept replay, if it has one: the page offers to watch it.</param>
+    public void Open(ReportFile report, string title, string? replayFile = null)
     {
         shown = report;
+        replay = replayFile is not null && RegularFile.KindOf(replayFile) == FileKind.Regular ? replayFile : null;
+        watch.GameObject.SetActive(replay is not null);
+        notice.Text = "";
         heading.Text = title;
         summary.Text = Summary(report);
         DrawRoute(report);
@@ -62,6 +71,21 @@ public sealed class ReportPage : Behaviour
     }
 
     public void Close() => page.SetActive(false);
+
+    /// <summary>Plays the drive again in place of the game; a replay that no longer fits says so here instead.</summary>
+    public void WatchReplay()
+    {
+        if (replay is null)
+        {
+            return;
+        }
+
+        if (Replay.ReplayDirector.Watch(Runtime.Current, replay, static () => { }, out var problem) is null)
+        {
+            notice.Text = problem;
+            Log.Warning(problem);
+        }
+    }
 
     public void Earlier() => Turn(-RowsPerPage);
 

@@ -31,6 +31,9 @@ internal static class ReportPageBuilder
         BuildList(host, card);
 
         var back = LessonUi.Button(card, "report back", "Back", LessonUi.BottomRight, new Vector2(-30f, -30f), new Vector2(200f, 90f), LessonUi.Accent, host.Close);
+        host.watch = LessonUi.Button(card, "watch replay", "Watch replay", LessonUi.BottomLeft, new Vector2(30f, -30f), new Vector2(300f, 90f), LessonUi.Go, host.WatchReplay);
+        host.notice = LessonUi.Text(card, "replay notice", "", LessonUi.BottomLeft, new Vector2(30f, -125f), new Vector2(580f, 60f), 22f, LessonUi.Warn, TextAnchor.MiddleLeft);
+        host.notice.Wrap = true;
         LessonUi.KeyChip(back, "Esc");
         LessonUi.Keys(shade.GameObject, host.rows[0], host.Close);
         return host;

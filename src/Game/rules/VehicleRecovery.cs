@@ -4,6 +4,7 @@ using System.Numerics;
 using DrivingSchool.Engine;
 using DrivingSchool.Engine.Traffic;
 using DrivingSchool.Engine.UI;
+using DrivingSchool.Engine.Vehicles;
 using DrivingSchool.Game.Rules;
 using DrivingSchool.Game.Scenes.City;
 
@@ -16,15 +17,9 @@ namespace DrivingSchool.Game;
 /// </summary>
 public sealed class VehicleRecovery : Behaviour
 {
-    public const float UpsetSeconds = 3f;
+    public const float UpsetSeconds = Upset.Seconds;
     public const float OffRoadSeconds = 5f;
     public const string Notice = "Back on the road";
-
-    /// <summary>Below this height the car has left the world's ground.</summary>
-    private const float LowestGround = -1.5f;
-
-    /// <summary>The car's up axis this far from the sky (about 65 degrees) is on its side or worse.</summary>
-    private const float UprightLimit = 0.42f;
 
     /// <summary>Within this of the route's line counts as drivable (the driveway the finish turns into); the pavement beside a lane lies further out.</summary>
     private const float RouteReach = 1.5f;
@@ -72,10 +67,9 @@ public sealed class VehicleRecovery : Behaviour
         }
 
         var position = Transform.Position;
-        var up = Vector3.Transform(Vector3.UnitY, Transform.Rotation);
-        upsetFor = up.Y < UprightLimit ? upsetFor + Time.FixedDeltaTime : 0f;
+        upsetFor = Upset.IsOnSideOrRoof(Transform.Rotation) ? upsetFor + Time.FixedDeltaTime : 0f;
         offRoadFor = IsDrivable(position) ? 0f : offRoadFor + Time.FixedDeltaTime;
-        var reason = position.Y < LowestGround ? "fell below the ground"
+        var reason = position.Y < Upset.LowestGround ? "fell below the ground"
             : upsetFor >= UpsetSeconds ? "lay on its side"
             : offRoadFor >= OffRoadSeconds ? "was off the road"
             : null;

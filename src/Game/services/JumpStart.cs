@@ -28,6 +28,9 @@ public sealed class JumpStart
         runtime.Boot(SceneNames.ServicesIndex);
     }
 
+    /// <summary>Whether the run goes straight on from the services scene, which is then never seen.</summary>
+    public static bool IsPending(Runtime runtime) => runtime.TryGetService<JumpStart>() is { taken: false };
+
     /// <summary>The scene to go on to at once, taken once: later visits of the services scene wait as usual.</summary>
     public static string? Take(Runtime runtime)
     {

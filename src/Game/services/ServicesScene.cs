@@ -23,6 +23,11 @@ public static class ServicesScene
         EngineObject.DontDestroyOnLoad(remote);
 
         new GameObject("adsload").AddComponent<adsload>();
-        StartScenes.BuildServicesLook();
+
+        // A start straight into a scene leaves before a frame is drawn: its picture would be painted for nothing.
+        if (!JumpStart.IsPending(Runtime.Current))
+        {
+            StartScenes.BuildServicesLook();
+        }
     }
 }

@@ -37,6 +37,9 @@ public sealed record GameLaunch
     /// <summary>A kept lesson report to show on its page over its lesson; null for none.</summary>
     public Report.ReportFile? Report { get; init; }
 
+    /// <summary>Where that report was read from, so its replay can be found beside it.</summary>
+    public string? ReportPath { get; init; }
+
     /// <summary>The run's launch choices; none when the host gave none (tests, a plain start).</summary>
     public static GameLaunch Of(Runtime runtime) => runtime.TryGetService<GameLaunch>() ?? None;
 }

@@ -13,6 +13,7 @@ public sealed class BootChainTests : MenuTest
         Host.Step();
         Assert.Equal(SceneNames.ServicesIndex, Host.ActiveScene.BuildIndex);
         Assert.NotNull(CallAds.instance);
+        Assert.NotNull(Host.FindObject("starting"));
 
         var servicesAt = Now;
         Assert.True(Host.RunUntil(() => Host.ActiveScene.Name == SceneNames.Splash, 4f));
@@ -40,6 +41,9 @@ public sealed class BootChainTests : MenuTest
     {
         JumpStart.Boot(Host.Runtime, SceneNames.MainMenu);
         Assert.Equal(SceneNames.ServicesIndex, Host.ActiveScene.BuildIndex);
+
+        // Left before a frame is drawn, the services scene paints no picture of its own.
+        Assert.Null(Host.FindObject("starting"));
         Host.Step();
 
         Assert.Equal(SceneNames.MainMenu, Host.ActiveScene.Name);

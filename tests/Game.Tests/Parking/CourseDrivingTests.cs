@@ -1,3 +1,5 @@
+using DrivingSchool.Engine;
+
 namespace DrivingSchool.Game.Tests.Parking;
 
 /// <summary>Every course driven through the real car physics and driving controls: fair when driven with care, not when cut.</summary>
@@ -54,6 +56,26 @@ public sealed class CourseDrivingTests : ParkingTest
         }, 90f);
 
         Assert.Equal(["Stop at the blue arrows to reverse", "Now reverse: hold the brake", "Stop at the yellow arrows", "Now drive forward"], said);
+    }
+
+    [Fact]
+    public void A_course_that_sets_off_in_reverse_says_so_once_its_card_has_gone_until_the_car_has_left()
+    {
+        Open(11);
+        Host.Step();
+        var hint = Host.Find<GearHint>()!;
+        Assert.False(hint.hint.ActiveSelf, "the hint covers the course's card");
+        Press("engine_start_btn");
+        Host.RunSeconds(2.1f);
+        Press("fasten");
+        Host.Step();
+        Assert.True(hint.hint.ActiveSelf, "a course starting in reverse gives no hint at the start");
+        Assert.Equal("Now reverse: hold the brake", hint.text.Text);
+
+        Host.SetKey(Key.DownArrow, true);
+        Assert.True(Host.RunUntil(() => !hint.hint.ActiveSelf, 10f), "the hint stays up after the car has reversed away");
+        Host.SetKey(Key.DownArrow, false);
+        Assert.Equal(4, Judge.chance_num);
     }
 
     [Theory]

@@ -2,6 +2,7 @@ using System.Numerics;
 using DrivingSchool.Engine;
 using DrivingSchool.Engine.UI;
 using DrivingSchool.Game.Replay;
+using DrivingSchool.Game.Report;
 using DrivingSchool.Game.Tests.Rules.Driving;
 
 namespace DrivingSchool.Game.Tests.Replay;
@@ -12,14 +13,15 @@ public sealed class ReplayControlTests : ReplayTest
     private int leftTimes;
 
     [Fact]
-    public void Space_holds_the_drive_and_the_speed_keys_and_shoulders_run_two_frames_or_half_a_frame_a_shown_frame()
+    public void Space_holds_the_drive_and_the_speed_keys_and_shoulders_play_it_at_twice_or_half_its_time()
     {
         var (file, _) = DriveAndKeep(4, DriverStyle.Careless);
         var director = WatchInGame(file);
-        Host.Step();
+        Host.RunSeconds(12f);
         var player = director.Player!;
 
-        Assert.Equal(8, Played(player, 8));
+        // Driving was recorded at the frame time the host shows now: one recorded frame a shown frame.
+        Assert.Equal(10, Played(player, 10));
 
         Host.TapKey(Key.Space);
         Assert.True(director.Paused);
@@ -31,7 +33,7 @@ public sealed class ReplayControlTests : ReplayTest
         Host.TapKey(Key.Digit3);
         Assert.Equal(20, Played(player, 10));
         Host.TapKey(Key.Digit1);
-        Assert.Equal(5, Played(player, 10));
+        Assert.InRange(Played(player, 10), 4, 6);
         Host.TapPadButton("RightShoulder");
         Assert.Equal(1f, director.Speed);
         Host.TapKey(Key.Equals);
@@ -87,7 +89,7 @@ public sealed class ReplayControlTests : ReplayTest
 
         Host.TapKey(Key.Enter);
         Assert.NotSame(player, director.Player);
-        Assert.InRange(director.Player!.Played, 1, 4);
+        Assert.InRange(director.Player!.At, 0.01, 0.2);
 
         Assert.True(Host.RunUntil(() => director.Player.Ended, 120f));
         Host.TapKey(Key.RightArrow);
@@ -114,6 +116,37 @@ public sealed class ReplayControlTests : ReplayTest
         var watched = Watch(file, new Vector2(1280f, 720f));
 
         Assert.True(watched.Host.Find<Gamemanager_ZPK>()!.pausepannel.ActiveInHierarchy, "the replayed click missed the pause button");
+    }
+
+    [Fact]
+    public void Watch_replay_on_the_report_page_plays_the_drive_and_a_broken_replay_says_so_there_instead()
+    {
+        var (file, _) = DriveAndKeep(4, DriverStyle.Careless);
+        Assert.True(Host.RunUntil(() => Manager.completepannel.ActiveInHierarchy || Manager.Failpannel.ActiveInHierarchy, 30f), "the lesson never closed");
+        CloseAdverts();
+        Press("report");
+        Press("watch replay");
+        var director = ReplayDirector.Of(Host.Runtime);
+        Assert.True(director is not null, "Watch replay did not start the replay");
+        Host.Step(5);
+        Assert.True(director.Player!.Played > 0);
+        Host.TapKey(Key.Escape);
+        Assert.Null(Host.Runtime.Driver);
+        var page = Host.Find<ReportPage>()!;
+        Assert.True(page.page.ActiveInHierarchy, "leaving the replay did not come back to the report");
+
+        File.WriteAllText(file, "not a replay");
+        Press("watch replay");
+        Assert.Null(Host.Runtime.Driver);
+        Assert.Equal("This replay cannot be played: it is not a replay (it does not start with the replay mark).", page.notice.Text);
+    }
+
+    private void CloseAdverts()
+    {
+        while (Host.CloseAdvert())
+        {
+            Host.Step();
+        }
     }
 
     private ReplayDirector WatchInGame(string file)

@@ -98,7 +98,8 @@ internal static class GameplayPanels
         {
             if (Report.LessonReport.instance is { } report)
             {
-                page.Open(report.ToFile(state == Report.ReportState.Completed), Report.ReportPageTitles.Of(state));
+                var replay = state != Report.ReportState.SoFar && report.FileName is { } name ? Replay.ReplayArchive.Of(Runtime.Current).PathFor(name) : null;
+                page.Open(report.ToFile(state == Report.ReportState.Completed), Report.ReportPageTitles.Of(state), replay);
             }
         });
     }

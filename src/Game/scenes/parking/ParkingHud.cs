@@ -49,7 +49,7 @@ internal static class ParkingHud
 
         parts.coinani = Popup(hud, "coinani", "+10", LessonUi.Gold, new Vector2(0f, 300f), new Vector2(220f, 100f));
         parts.bandauperaya = Popup(hud, "bandauperaya", "Parked!", LessonUi.Go, new Vector2(0f, 170f), new Vector2(620f, 130f));
-        GearChanges(hud, g, course);
+        GearChanges(hud, g, course, parts.briefing);
         return parts;
     }
 
@@ -131,10 +131,18 @@ internal static class ParkingHud
     }
 
     /// <summary>The hint at each spot where the course changes gear.</summary>
-    private static void GearChanges(Transform hud, gameplay g, Course? course)
+    private static void GearChanges(Transform hud, gameplay g, Course? course, GameObject briefing)
     {
         var spots = new List<Vector3>();
         var reverse = new List<bool>();
+
+        // A course that sets off backwards says so where the car stands, or a newcomer drives forwards into it.
+        if (course is { Legs: [{ Reverse: true } first, ..] })
+        {
+            spots.Add(first.Points[0].Position);
+            reverse.Add(true);
+        }
+
         for (var i = 1; course is not null && i < course.Legs.Count; i++)
         {
             if (course.Legs[i].Reverse != course.Legs[i - 1].Reverse)
@@ -148,6 +156,7 @@ internal static class ParkingHud
         card.RaycastTarget = false;
         var hint = hud.GameObject.AddComponent<GearHint>();
         hint.car = g.Vehicle.Transform;
+        hint.briefing = briefing;
         hint.hint = card.GameObject;
         hint.text = LessonUi.Text(card.Transform, "text", string.Empty, LessonUi.Centre, Vector2.Zero, new Vector2(740f, 80f), 40f, LessonUi.Paper);
         hint.text.Bold = true;
