@@ -16,8 +16,10 @@ public sealed class AudioClip
     }
 
     /// <summary>
-    /// A clip whose samples are made on the thread pool from now on, so a scene can hold it before it
-    /// is ready; the first read of <see cref="Samples"/> waits for them (or makes them) if they are not.
+    /// A clip whose samples are made on a thread of their own from now on, so a scene can hold it before
+    /// it is ready; the first read of <see cref="Samples"/> waits for them (or makes them) if they are not.
+    /// Not the thread pool: a long recipe there would hold up the pool's short work, such as pictures
+    /// painted a row per worker.
     /// </summary>
     internal AudioClip(string name, int sampleRate, Func<short[]> make)
     {
@@ -25,7 +27,7 @@ public sealed class AudioClip
         Name = name;
         SampleRate = sampleRate;
         samples = new Lazy<short[]>(() => Make(name, make), LazyThreadSafetyMode.ExecutionAndPublication);
-        ThreadPool.UnsafeQueueUserWorkItem(static clip => _ = clip.samples.Value, this, preferLocal: false);
+        new Thread(static clip => _ = ((AudioClip)clip!).samples.Value) { IsBackground = true, Name = "sound: " + name }.UnsafeStart(this);
     }
 
     public string Name { get; }

@@ -4,7 +4,7 @@ namespace DrivingSchool.Engine;
 
 /// <summary>
 /// The sounds a game has, by name: it registers a recipe for each, and the clip is synthesised
-/// on the thread pool from the first time it is asked for (a scene can be built with it at once)
+/// on a thread of its own from the first time it is asked for (a scene can be built with it at once)
 /// and shared for the rest of the process, across scene loads.
 /// </summary>
 public static class SoundLibrary

@@ -19,7 +19,21 @@ internal static class Avatars
         Bald,
     }
 
-    private sealed record Look(string Backdrop, string Skin, string HairColor, Hair Hair, string Top, bool Glasses);
+    // Parsed once: a face asks for its colours four times a pixel.
+    private static readonly Color Eyes = Hex("#1B1B1E");
+    private static readonly Color Mouth = Hex("#7A2E2E");
+    private static readonly Color Frames = Hex("#26262B");
+
+    private sealed record Look(string Backdrop, string Skin, string HairColor, Hair Hair, string Top, bool Glasses)
+    {
+        public Color BackdropColor { get; } = Hex(Backdrop);
+
+        public Color SkinColor { get; } = Hex(Skin);
+
+        public Color HairTone { get; } = Hex(HairColor);
+
+        public Color TopColor { get; } = Hex(Top);
+    }
 
     private static readonly Look[] Looks =
     [
@@ -56,10 +70,10 @@ internal static class Avatars
             return Color.Clear;
         }
 
-        var skin = Hex(look.Skin);
-        var hair = Hex(look.HairColor);
+        var skin = look.SkinColor;
+        var hair = look.HairTone;
         var shade = skin * 0.82f;
-        var c = Color.Lerp(Hex(look.Backdrop), Hex(look.Backdrop) * 0.8f, (v + 1f) / 2f);
+        var c = Color.Lerp(look.BackdropColor, look.BackdropColor * 0.8f, (v + 1f) / 2f);
         if (look.Hair == Hair.Long && InEllipse(u, v, 0f, -0.02f, 0.52f, 0.62f) && v < 0.5f)
         {
             c = hair;
@@ -67,7 +81,7 @@ internal static class Avatars
 
         if (InEllipse(u, v, 0f, 1.08f, 0.78f, 0.56f))
         {
-            c = Hex(look.Top);
+            c = look.TopColor;
         }
 
         if (MathF.Abs(u) < 0.15f && v > 0.2f && v < 0.62f)
@@ -88,12 +102,12 @@ internal static class Avatars
 
         if (look.Hair == Hair.Cap && v > -0.36f && v < -0.27f && u > -0.42f && u < 0.62f)
         {
-            c = Hex(look.Top) * 0.85f;
+            c = look.TopColor * 0.85f;
         }
 
         if (InEllipse(u, v, -0.15f, -0.04f, 0.055f, 0.07f) || InEllipse(u, v, 0.15f, -0.04f, 0.055f, 0.07f))
         {
-            c = Hex("#1B1B1E");
+            c = Eyes;
         }
 
         if (InEllipse(u, v, -0.25f, 0.12f, 0.07f, 0.045f) || InEllipse(u, v, 0.25f, 0.12f, 0.07f, 0.045f))
@@ -104,12 +118,12 @@ internal static class Avatars
         var smile = MathF.Sqrt((u * u) + ((v - 0.05f) * (v - 0.05f)));
         if (v > 0.14f && smile > 0.15f && smile < 0.2f && MathF.Abs(u) < 0.15f)
         {
-            c = Hex("#7A2E2E");
+            c = Mouth;
         }
 
         if (look.Glasses && Glasses(u, v))
         {
-            c = Hex("#26262B");
+            c = Frames;
         }
 
         return c;

@@ -13,7 +13,7 @@ internal static class PicturePainter
         SharedResources.GetOrCreate("picture:menu:" + name, () =>
         {
             var texture = new Texture("menu-" + name, width, height) { Wrap = TextureWrap.Clamp };
-            Textures.PaintInParallel(texture, (px, py) =>
+            PainterFor(width, height)(texture, (px, py) =>
             {
                 float r = 0f, g = 0f, b = 0f, a = 0f;
                 for (var s = 0; s < 4; s++)
@@ -29,6 +29,13 @@ internal static class PicturePainter
             });
             return new Picture(texture);
         });
+
+    /// <summary>
+    /// A large picture a row per worker; a small one in turn, since each loop shared out waits for its
+    /// slowest worker, and on a busy machine a menu's dozens of small pictures took longer that way.
+    /// </summary>
+    private static Action<Texture, Func<int, int, Color>> PainterFor(int width, int height) =>
+        width * height >= 256 * 256 ? Textures.PaintInParallel : Textures.Paint;
 
     /// <summary>Lays <paramref name="top"/> over <paramref name="under"/> by its alpha.</summary>
     public static Color Over(Color under, Color top)
