@@ -30,6 +30,9 @@ public sealed class LessonFrameBenchmark : IBenchmark
 
     public int Rounds { get; init; } = 5;
 
+    /// <summary>Frames played before the headless figures are taken: the code takes some 3,000 to settle.</summary>
+    public int SettleFrames { get; init; } = 4000;
+
     public double DrawSeconds { get; init; } = 4;
 
     public int DrawRounds { get; init; } = 3;
@@ -70,6 +73,7 @@ public sealed class LessonFrameBenchmark : IBenchmark
         {
             using var host = StartDriving(folder, Launch);
             var manager = Gamemanager_ZPK.instance!;
+            host.Step(SettleFrames);
 
             // Rounds, each one's physics ratio taken over its own steps, so a busy machine slows both sides alike.
             var world = PhysicsWorld.Of(host.Runtime);
@@ -161,6 +165,7 @@ public sealed class LessonFrameBenchmark : IBenchmark
             .Add("low quality frames per second", Median(low, static s => s.FramesPerSecond), "fps", "low_quality_fps")
             .Add("low quality CPU per frame, all threads", Median(low, static s => s.CpuMillisecondsPerFrame), "ms")
             .Add("low quality draw calls per frame", Median(low, static s => s.DrawCallsPerFrame), "")
+            .Add("low quality triangles in view per frame", Median(low, static s => s.TrianglesPerFrame), "")
             .Add("budget per frame", 1000.0 / 60.0, "ms");
     }
 

@@ -205,6 +205,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         body.Orientation = rotation;
         body.AllowedMotion = Rigidbody.ToMotionAxes(rb.Constraints);
         rb.Body = body;
+        rb.FollowPhase = bodies.Count & 1;
         rb.SyncedVersion = t.Version;
         rb.RestingVersion = int.MinValue;
         rb.PreviousPosition = t.Position;
@@ -610,9 +611,12 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         }
         else
         {
-            // A held body kept no pose of its own to draw from: its fall is drawn from where it stands.
-            Quaternion rotation = body.Orientation;
-            rb.PreviousPosition = rb.BodyToTransform(body.Position, rotation);
+            // Let go from exactly where it is drawn: a held body out of collisions may trail its transform by a step.
+            var t = rb.Transform;
+            var rotation = t.Rotation;
+            body.Position = rb.TransformToBody(t.Position, rotation);
+            body.Orientation = rotation;
+            rb.PreviousPosition = t.Position;
             rb.PreviousRotation = rotation;
         }
 
@@ -723,9 +727,18 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         var t = rb.Transform;
 
         // Held bodies are drawn at their transforms, so only moving ones keep the pose they leave.
+        // One that touches nothing is seen only by rays: it is carried over two steps, half of them each step.
         if (rb.IsKinematic)
         {
-            FollowTransform(rb, body, t, moves);
+            if (rb.DetectCollisions)
+            {
+                FollowTransform(rb, body, t, moves, 1);
+            }
+            else if (((stepCount + rb.FollowPhase) & 1) == 0)
+            {
+                FollowTransform(rb, body, t, moves, 2);
+            }
+
             return;
         }
 
@@ -749,7 +762,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
             return;
         }
 
-        FollowTransform(rb, body, t, moves);
+        FollowTransform(rb, body, t, moves, 1);
     }
 
     private static void ApplyDamping(Rigidbody rb, JitterBody body, float dt)
@@ -771,7 +784,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
     }
 
     /// <summary>A kinematic body sweeps towards its transform so that what it meets is pushed, not jumped over.</summary>
-    private static void FollowTransform(Rigidbody rb, JitterBody body, Transform t, List<Move> moves)
+    private static void FollowTransform(Rigidbody rb, JitterBody body, Transform t, List<Move> moves, int steps)
     {
         if (t.Version == rb.RestingVersion && IsStill(body))
         {
@@ -799,7 +812,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
             return;
         }
 
-        moves.Add(new Move(body, target, targetRotation));
+        moves.Add(new Move(body, target, targetRotation, steps));
     }
 
     /// <summary>
@@ -811,7 +824,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         for (var i = 0; i < moves.Count; i++)
         {
             var move = moves[i];
-            SweepTowards(move.Body, move.Body.Position, move.Body.Orientation, move.Target, move.TargetRotation, dt);
+            SweepTowards(move.Body, move.Body.Position, move.Body.Orientation, move.Target, move.TargetRotation, dt * move.Steps);
         }
 
         moves.Clear();
@@ -941,12 +954,12 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
             return false;
         }
 
-        moves.Add(new Move(body, target, targetRotation));
+        moves.Add(new Move(body, target, targetRotation, 1));
         return true;
     }
 
-    /// <summary>A held body and the pose it is to reach by the end of the step.</summary>
-    private readonly record struct Move(JitterBody Body, Vector3 Target, Quaternion TargetRotation);
+    /// <summary>A held body and the pose it is to reach in so many steps.</summary>
+    private readonly record struct Move(JitterBody Body, Vector3 Target, Quaternion TargetRotation, int Steps);
 
     // Made apart from AddCollider: a lambda there would make its captured state on every call, kept collider or not.
     private Action MoveWatcher(ColliderState state) => () => QueueStatic(state);

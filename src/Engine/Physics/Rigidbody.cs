@@ -254,6 +254,10 @@ public sealed class Rigidbody : Component
     [field: NonCloned]
     internal int RestingVersion { get; set; } = int.MinValue;
 
+    /// <summary>Which of two steps a held body out of collisions is followed on, so half of them are followed each step.</summary>
+    [field: NonCloned]
+    internal long FollowPhase { get; set; }
+
     [field: NonCloned]
     internal Vector3 PreviousPosition { get; set; }
 

@@ -10,7 +10,7 @@ public sealed class LessonBenchmarkTests
     {
         Log.EchoToConsole = false;
         using var logs = new LogCapture();
-        var report = new LessonFrameBenchmark { Frames = 120, Draw = false }.Run();
+        var report = new LessonFrameBenchmark { Frames = 120, SettleFrames = 0, Draw = false }.Run();
 
         Assert.True(report["traffic cars"] > 0);
         Assert.True(report["headless frame"] > 0);
