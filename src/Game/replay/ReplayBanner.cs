@@ -17,6 +17,7 @@ internal sealed class ReplayBanner
     private static readonly Color Card = new(0.07f, 0.08f, 0.1f, 0.96f);
     private static readonly Color Choice = new(0.2f, 0.22f, 0.27f);
 
+    private readonly GameObject strip;
     private readonly Label time;
     private readonly Label state;
     private readonly Label hints;
@@ -28,8 +29,9 @@ internal sealed class ReplayBanner
     private int shownMode = -1;
     private int shownFocus = -1;
 
-    private ReplayBanner(Label time, Label state, Label hints, GameObject end)
+    private ReplayBanner(GameObject strip, Label time, Label state, Label hints, GameObject end)
     {
+        this.strip = strip;
         this.time = time;
         this.state = state;
         this.hints = hints;
@@ -58,17 +60,17 @@ internal sealed class ReplayBanner
 
         // At the foot of the screen, so the panel the drive ended on stays in view above it.
         var end = Plain(LessonUi.Card(root, "replay end", LessonUi.Bottom, new Vector2(0f, -24f), new Vector2(1100f, 170f), Card));
-        LessonUi.Text(end.Transform, "replay end title", "End of the replay", LessonUi.Centre, new Vector2(-370f, 0f), new Vector2(300f, 120f), 40f, Color.White, TextAnchor.MiddleLeft).Bold = true;
-        var banner = new ReplayBanner(time, state, hints, end.GameObject);
+        LessonUi.Text(end.Transform, "replay end title", "End of the replay", LessonUi.Centre, new Vector2(-350f, 0f), new Vector2(370f, 120f), 36f, Color.White, TextAnchor.MiddleLeft).Bold = true;
+        var banner = new ReplayBanner(strip.GameObject, time, state, hints, end.GameObject);
         string[] words = ["Watch again", "Leave"];
         string[] keys = ["Enter", "Esc"];
         for (var i = 0; i < 2; i++)
         {
-            var at = new Vector2(10f + (i * 360f), 0f);
-            banner.rings[i] = Plain(LessonUi.Card(end.Transform, "replay focus", LessonUi.Centre, at, new Vector2(356f, 116f), Color.White));
-            banner.choices[i] = Plain(LessonUi.Card(end.Transform, "replay choice", LessonUi.Centre, at, new Vector2(340f, 100f), Choice));
-            LessonUi.Text(banner.choices[i].Transform, "replay choice word", words[i], LessonUi.Centre, new Vector2(0f, -12f), new Vector2(320f, 50f), 36f, Color.White).Bold = true;
-            LessonUi.Text(banner.choices[i].Transform, "replay choice key", keys[i], LessonUi.Centre, new Vector2(0f, 26f), new Vector2(320f, 30f), 24f, LessonUi.Gold);
+            var at = new Vector2(40f + (i * 340f), 0f);
+            banner.rings[i] = Plain(LessonUi.Card(end.Transform, "replay focus", LessonUi.Centre, at, new Vector2(336f, 116f), Color.White));
+            banner.choices[i] = Plain(LessonUi.Card(end.Transform, "replay choice", LessonUi.Centre, at, new Vector2(320f, 100f), Choice));
+            LessonUi.Text(banner.choices[i].Transform, "replay choice word", words[i], LessonUi.Centre, new Vector2(0f, -12f), new Vector2(300f, 50f), 36f, Color.White).Bold = true;
+            LessonUi.Text(banner.choices[i].Transform, "replay choice key", keys[i], LessonUi.Centre, new Vector2(0f, 26f), new Vector2(300f, 30f), 24f, LessonUi.Gold);
         }
 
         end.GameObject.SetActive(false);
@@ -129,7 +131,9 @@ internal sealed class ReplayBanner
             hints.Text = free
                 ? "WASD move · Q E height · drag to look · C chase · Esc leave"
                 : "Space pause · 1 2 3 speed · C free camera · Esc leave";
+            // At the end the card says it all, and the panel the drive ended on shows whole.
             end.SetActive(ended);
+            strip.SetActive(!ended);
             changed = true;
         }
 
