@@ -165,6 +165,7 @@ public sealed class LessonFrameBenchmark : IBenchmark
             .Add("low quality frames per second", Median(low, static s => s.FramesPerSecond), "fps", "low_quality_fps")
             .Add("low quality CPU per frame, all threads", Median(low, static s => s.CpuMillisecondsPerFrame), "ms")
             .Add("low quality draw calls per frame", Median(low, static s => s.DrawCallsPerFrame), "")
+            .Add("low quality triangles in view per frame", Median(low, static s => s.TrianglesPerFrame), "")
             .Add("budget per frame", 1000.0 / 60.0, "ms");
     }
 

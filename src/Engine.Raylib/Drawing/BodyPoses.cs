@@ -5,21 +5,29 @@ namespace DrivingSchool.Engine.Raylib;
 /// <summary>
 /// Where a renderer is drawn this frame: parts of a moving rigid body are drawn at the body's pose
 /// between its last two physics steps, so motion is smooth at any frame rate; everything else
-/// where its transform says. Which body (if any) carries a renderer is looked up once per scene.
+/// where its transform says. Which body (if any) carries a renderer is looked up once per scene, and
+/// again when another game is drawn (a replay watched runs in a game of its own).
 /// </summary>
 internal sealed class BodyPoses
 {
-    private readonly Runtime runtime;
     private readonly Dictionary<Renderer, Rigidbody?> carriers = new(ReferenceEqualityComparer.Instance);
+    private Runtime of;
 
     public BodyPoses(Runtime runtime)
     {
-        this.runtime = runtime;
+        of = runtime;
         runtime.Scenes.SceneLoaded += _ => carriers.Clear();
     }
 
     public Matrix4x4 PoseOf(Renderer renderer)
     {
+        var current = Runtime.Current;
+        if (!ReferenceEquals(current, of))
+        {
+            carriers.Clear();
+            of = current;
+        }
+
         if (!carriers.TryGetValue(renderer, out var body))
         {
             body = renderer.GetComponentInParent<Rigidbody>();
@@ -32,7 +40,7 @@ internal sealed class BodyPoses
             return transform.LocalToWorld;
         }
 
-        body.GetInterpolatedPose(Runtime.Current.Clock.Interpolation, out var position, out var rotation);
+        body.GetInterpolatedPose(current.Clock.Interpolation, out var position, out var rotation);
         var bodyTransform = body.Transform;
         var drawn = Matrix4x4.CreateScale(bodyTransform.LossyScale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
         if (ReferenceEquals(transform, bodyTransform) || !Matrix4x4.Invert(bodyTransform.LocalToWorld, out var toBody))

@@ -204,6 +204,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         opaque.BeginFrame();
         casters.BeginFrame();
         seeThrough.Clear();
+        var detail = world.DetailReach;
         foreach (var renderer in world.MeshRenderers)
         {
             var mesh = renderer.Mesh;
@@ -214,7 +215,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
             var bounds = renderer.WorldBounds;
             var distance = bounds.DistanceTo(eye);
-            var seen = frustum.Intersects(bounds) && distance <= MathF.Min(renderer.DrawDistance, reach);
+            var seen = frustum.Intersects(bounds) && distance <= MathF.Min(renderer.DrawDistance * detail, reach);
             var casts = shadow is not null && renderer.CastShadows && shadow.Volume.Intersects(bounds);
             if (!seen)
             {

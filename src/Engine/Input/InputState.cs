@@ -60,9 +60,6 @@ public sealed class InputState : IRuntimeSystem
     /// <summary>Sees every frame's input once it is latched (or fed), before anything reads it: a recorder.</summary>
     public IInputTap? Tap { get; set; }
 
-    /// <summary>True while a feed, not the devices, decides what the game sees.</summary>
-    public bool IsFed => feed is not null;
-
     /// <summary>Characters typed this frame, in order, without control characters.</summary>
     public ReadOnlySpan<char> TypedText => text.AsSpan(0, textLength);
 

@@ -21,6 +21,7 @@ public sealed partial class PhysicsWorld
     private List<Pair> overlaps = [];
     private List<Pair> nextOverlaps = [];
     private readonly List<IDynamicTreeProxy> candidates = [];
+    private readonly List<ColliderState> colliding = [];
     private readonly List<PhysicsEvent> events = [];
 
     private enum EventKind
@@ -95,6 +96,25 @@ public sealed partial class PhysicsWorld
     private void UpdateTriggers()
     {
         nextOverlaps.Clear();
+        colliding.Clear();
+        if (triggers.Count > 0)
+        {
+            for (var b = 0; b < bodies.Count; b++)
+            {
+                if (bodies[b].DetectCollisions)
+                {
+                    var colliders = bodies[b].Colliders;
+                    for (var k = 0; k < colliders.Count; k++)
+                    {
+                        if (colliders[k].State is { } state)
+                        {
+                            colliding.Add(state);
+                        }
+                    }
+                }
+            }
+        }
+
         var sink = new ProxySink(candidates);
         for (var i = 0; i < triggers.Count; i++)
         {
@@ -108,21 +128,11 @@ public sealed partial class PhysicsWorld
             if (trigger.Owner is null)
             {
                 // A zone of the world meets only bodies: the few that collide are looked at, not the town's tree.
-                for (var b = 0; b < bodies.Count; b++)
+                for (var k = 0; k < colliding.Count; k++)
                 {
-                    var rb = bodies[b];
-                    if (!rb.DetectCollisions)
+                    if (Touches(box, colliding[k].Shape.WorldBoundingBox))
                     {
-                        continue;
-                    }
-
-                    var colliders = rb.Colliders;
-                    for (var k = 0; k < colliders.Count; k++)
-                    {
-                        if (colliders[k].State is { } other && Touches(box, other.Shape.WorldBoundingBox))
-                        {
-                            Consider(trigger, other);
-                        }
+                        Consider(trigger, colliding[k]);
                     }
                 }
 

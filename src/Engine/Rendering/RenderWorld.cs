@@ -10,6 +10,7 @@ public sealed class RenderWorld
 
     private long serial;
     private float renderScale = 1f;
+    private float detailReach = 1f;
 
     public static RenderWorld Of(Runtime runtime) => runtime.GetOrAddService(static _ => new RenderWorld());
 
@@ -42,6 +43,17 @@ public sealed class RenderWorld
     {
         get => renderScale;
         set => renderScale = float.IsFinite(value) ? Math.Clamp(value, MinRenderScale, 1f) : 1f;
+    }
+
+    /// <summary>
+    /// The share of each renderer's own draw distance it is drawn to (small things such as signs and
+    /// posts have one; the rest reach as far as the view): below 1, detail that would be a few pixels
+    /// is left out sooner.
+    /// </summary>
+    public float DetailReach
+    {
+        get => detailReach;
+        set => detailReach = float.IsFinite(value) ? Math.Clamp(value, 0.1f, 1f) : 1f;
     }
 
     /// <summary>Lighting for a slow graphics card: the sun and the sky only, worked out per corner rather than per pixel.</summary>

@@ -154,6 +154,8 @@ public sealed partial class LaneDriver : Behaviour
 
         if (reversingFor > 0f)
         {
+            // Backing out of a stall is not waiting for anything.
+            IsHolding = false;
             reversingFor -= dt;
             Move(-steer, 0f, 1f, speed, dt);
             return;

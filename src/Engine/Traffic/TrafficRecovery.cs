@@ -7,7 +7,8 @@ namespace DrivingSchool.Engine.Traffic;
 /// <summary>
 /// On a traffic car: when it has lain on its side or roof, been pushed well off its lane, made no
 /// headway for a long while though nothing holds it up, or fallen below the ground, it is set down
-/// at rest on a clear stretch of a lane near where it was, out of the camera's sight, and drives on.
+/// at rest on a clear stretch of a lane near where it was, out of the camera's sight, and drives on;
+/// a wreck in plain view is first given a few seconds to drop out of it, so it is not seen to vanish.
 /// A car waiting at a light or in a queue is never taken. Where no stretch is clear it waits where
 /// it lies and looks again a moment later.
 /// </summary>
@@ -23,7 +24,10 @@ public sealed class TrafficRecovery : Behaviour
     /// <summary>Set down no nearer the camera than this, even out of its sight, so it is not met at once.</summary>
     public const float CameraClearance = 30f;
 
-    /// <summary>After this long with no clear place out of sight, one in sight will do if it is far off.</summary>
+    /// <summary>
+    /// A wreck in the camera's sight is left this long for the camera to move on before it is taken all
+    /// the same; after it, with no clear place out of sight, one in sight will do if it is far off.
+    /// </summary>
     public const float SightWaitSeconds = 8f;
 
     private const float FarInSight = 70f;
@@ -86,6 +90,9 @@ public sealed class TrafficRecovery : Behaviour
 
     private LaneDriver Driver => driver ??= GetComponent<LaneDriver>() ?? throw new InvalidOperationException($"Traffic car '{Name}' has no lane driver to recover.");
 
+    // A car put away with its lesson's set starts afresh when it is shown again.
+    protected override void OnDisable() => Forget();
+
     protected override void FixedUpdate()
     {
         var d = Driver;
@@ -121,18 +128,19 @@ public sealed class TrafficRecovery : Behaviour
             return;
         }
 
-        if (FindPlace(d.Graph, lane, along, rb, out var onto, out var at))
-        {
-            d.SetDown(onto, at);
-            Recoveries++;
-            var p = Transform.Position;
-            Log.Info(string.Create(CultureInfo.InvariantCulture, $"Traffic car '{Name}' put back on lane '{onto.Name}' at ({p.X:F1}, {p.Z:F1}): it {reason}"));
-            Forget();
-        }
-        else
+        // A wreck in plain view is left a while for the camera to move on, so it is not seen to vanish.
+        var sight = new Sight(Runtime.Current);
+        if ((waitingFor < SightWaitSeconds && sight.Sees(position)) || !FindPlace(d.Graph, lane, along, rb, sight, out var onto, out var at))
         {
             retryIn = RetrySeconds;
+            return;
         }
+
+        d.SetDown(onto, at);
+        Recoveries++;
+        var p = Transform.Position;
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Traffic car '{Name}' put back on lane '{onto.Name}' at ({p.X:F1}, {p.Z:F1}): it {reason}"));
+        Forget();
     }
 
     /// <summary>Time without headway along the lane while nothing holds the car: a light, a queue or a walker ahead resets it.</summary>
@@ -163,12 +171,9 @@ public sealed class TrafficRecovery : Behaviour
     /// The nearest clear spot out of sight, lane by lane outwards from the car's own: on its own lane
     /// the spots nearest to where it was come first.
     /// </summary>
-    private bool FindPlace(LaneGraph graph, Lane own, float near, Rigidbody self, out Lane onto, out float at)
+    private bool FindPlace(LaneGraph graph, Lane own, float near, Rigidbody self, Sight sight, out Lane onto, out float at)
     {
         var world = PhysicsWorld.Of(Runtime.Current);
-        var camera = RenderWorld.Of(Runtime.Current).ActiveCamera;
-        var sight = camera is null ? default : camera.GetFrustum(SightAspect);
-        var reach = camera is null ? 0f : MathF.Min(camera.FarClip, RenderWorld.Of(Runtime.Current).FogEnabled ? RenderWorld.Of(Runtime.Current).FogEnd : float.MaxValue);
         var settleForSight = waitingFor >= SightWaitSeconds;
         toVisit.Clear();
         visited.Clear();
@@ -229,27 +234,51 @@ public sealed class TrafficRecovery : Behaviour
 
         bool Clear(Vector3 spot)
         {
-            if (camera is not null)
+            var distance = sight.DistanceTo(spot);
+            if (distance < CameraClearance || (sight.Sees(spot) && !(settleForSight && distance > FarInSight)))
             {
-                var distance = Vector3.Distance(camera.Transform.Position, spot);
-                var inSight = distance < reach && sight.Intersects(new Bounds(spot - new Vector3(2.5f, 0f, 2.5f), spot + new Vector3(2.5f, 2f, 2.5f))) && Seen(camera.Transform.Position, spot);
-                if (distance < CameraClearance || (inSight && !(settleForSight && distance > FarInSight)))
-                {
-                    return false;
-                }
+                return false;
             }
 
             return !world.AnyBodyWithin(spot + new Vector3(0f, ClearRoom.Y, 0f), ClearRoom, self);
         }
+    }
 
-        // Seen unless the scenery stands between the eye and each of the car's ends and its roof.
-        bool Seen(Vector3 eye, Vector3 spot)
+    /// <summary>What the camera shows: within its frame and reach, and not hidden behind the scenery.</summary>
+    private readonly struct Sight
+    {
+        private readonly PhysicsWorld world;
+        private readonly Vector3 eye;
+        private readonly Frustum frame;
+        private readonly float reach;
+
+        public Sight(Runtime runtime)
         {
+            world = PhysicsWorld.Of(runtime);
+            var render = RenderWorld.Of(runtime);
+            if (render.ActiveCamera is { } camera)
+            {
+                eye = camera.Transform.Position;
+                frame = camera.GetFrustum(SightAspect);
+                reach = MathF.Min(camera.FarClip, render.FogEnabled ? render.FogEnd : float.MaxValue);
+            }
+        }
+
+        public float DistanceTo(Vector3 spot) => reach > 0f ? Vector3.Distance(eye, spot) : float.MaxValue;
+
+        /// <summary>Whether a car standing at the spot would be seen.</summary>
+        public bool Sees(Vector3 spot)
+        {
+            if (!(DistanceTo(spot) < reach) || !frame.Intersects(new Bounds(spot - new Vector3(2.5f, 0f, 2.5f), spot + new Vector3(2.5f, 2f, 2.5f))))
+            {
+                return false;
+            }
+
+            // Seen unless the scenery stands between the eye and each of the car's ends and its roof.
             foreach (var corner in (ReadOnlySpan<Vector3>)[new(0f, 1.6f, 0f), new(2.5f, 0.8f, 2.5f), new(-2.5f, 0.8f, -2.5f), new(2.5f, 0.8f, -2.5f), new(-2.5f, 0.8f, 2.5f)])
             {
                 var to = spot + corner - eye;
-                var length = to.Length();
-                if (!world.Raycast(eye, to, out var hit, length) || hit.Rigidbody is not null)
+                if (!world.Raycast(eye, to, out var hit, to.Length()) || hit.Rigidbody is not null)
                 {
                     return true;
                 }

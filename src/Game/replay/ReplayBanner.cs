@@ -14,8 +14,10 @@ internal sealed class ReplayBanner
 {
     public static readonly Color Badge = new(0.85f, 0.16f, 0.18f);
     private static readonly Color Strip = new(0.05f, 0.06f, 0.08f, 0.78f);
+    private static readonly Color Card = new(0.07f, 0.08f, 0.1f, 0.96f);
     private static readonly Color Choice = new(0.2f, 0.22f, 0.27f);
 
+    private readonly GameObject strip;
     private readonly Label time;
     private readonly Label state;
     private readonly Label hints;
@@ -27,8 +29,9 @@ internal sealed class ReplayBanner
     private int shownMode = -1;
     private int shownFocus = -1;
 
-    private ReplayBanner(Label time, Label state, Label hints, GameObject end)
+    private ReplayBanner(GameObject strip, Label time, Label state, Label hints, GameObject end)
     {
+        this.strip = strip;
         this.time = time;
         this.state = state;
         this.hints = hints;
@@ -40,7 +43,8 @@ internal sealed class ReplayBanner
 
     public static ReplayBanner Build(double duration)
     {
-        var canvas = UiFactory.Canvas("replay banner", 90);
+        // Above every canvas of the lesson, its closing panels and adverts included.
+        var canvas = UiFactory.Canvas("replay banner", 1000);
         var root = canvas.Transform;
         // Below the lesson's hearts and buttons, between its boxes on the left and its map on the right.
         var strip = Plain(LessonUi.Card(root, "replay strip", LessonUi.Top, new Vector2(0f, 212f), new Vector2(780f, 112f), Strip)).Transform;
@@ -48,23 +52,25 @@ internal sealed class ReplayBanner
         LessonUi.Text(badge.Transform, "replay word", "REPLAY", LessonUi.Centre, Vector2.Zero, new Vector2(170f, 50f), 32f, Color.White).Bold = true;
         var time = LessonUi.Text(strip, "replay time", "", LessonUi.TopLeft, new Vector2(200f, 12f), new Vector2(260f, 50f), 34f, Color.White, TextAnchor.MiddleLeft);
         var state = LessonUi.Text(strip, "replay speed", "", LessonUi.TopLeft, new Vector2(460f, 12f), new Vector2(306f, 50f), 32f, LessonUi.Gold, TextAnchor.MiddleRight);
-        var hints = LessonUi.Text(strip, "replay keys", "", LessonUi.TopLeft, new Vector2(14f, 66f), new Vector2(752f, 40f), 24f, new Color(0.86f, 0.88f, 0.92f), TextAnchor.MiddleLeft);
+        var hints = LessonUi.Text(strip, "replay keys", "", LessonUi.TopLeft, new Vector2(14f, 64f), new Vector2(752f, 44f), 28f, new Color(0.86f, 0.88f, 0.92f), TextAnchor.MiddleLeft);
+        hints.Wrap = false;
         hints.BestFit = true;
-        hints.MaxSize = 25f;
-        hints.MinSize = 14f;
+        hints.MaxSize = 28f;
+        hints.MinSize = 18f;
 
-        var end = Plain(LessonUi.Card(root, "replay end", LessonUi.Centre, new Vector2(0f, 40f), new Vector2(820f, 300f), Strip));
-        LessonUi.Text(end.Transform, "replay end title", "End of the replay", LessonUi.Top, new Vector2(0f, 30f), new Vector2(760f, 70f), 46f, Color.White).Bold = true;
-        var banner = new ReplayBanner(time, state, hints, end.GameObject);
+        // At the foot of the screen, so the panel the drive ended on stays in view above it.
+        var end = Plain(LessonUi.Card(root, "replay end", LessonUi.Bottom, new Vector2(0f, -24f), new Vector2(1100f, 170f), Card));
+        LessonUi.Text(end.Transform, "replay end title", "End of the replay", LessonUi.Centre, new Vector2(-350f, 0f), new Vector2(370f, 120f), 36f, Color.White, TextAnchor.MiddleLeft).Bold = true;
+        var banner = new ReplayBanner(strip.GameObject, time, state, hints, end.GameObject);
         string[] words = ["Watch again", "Leave"];
         string[] keys = ["Enter", "Esc"];
         for (var i = 0; i < 2; i++)
         {
-            var at = new Vector2(-200f + (i * 400f), -40f);
-            banner.rings[i] = Plain(LessonUi.Card(end.Transform, "replay focus", LessonUi.Bottom, at + new Vector2(0f, 8f), new Vector2(356f, 116f), Color.White));
-            banner.choices[i] = Plain(LessonUi.Card(end.Transform, "replay choice", LessonUi.Bottom, at, new Vector2(340f, 100f), Choice));
-            LessonUi.Text(banner.choices[i].Transform, "replay choice word", words[i], LessonUi.Centre, new Vector2(0f, -12f), new Vector2(320f, 50f), 36f, Color.White).Bold = true;
-            LessonUi.Text(banner.choices[i].Transform, "replay choice key", keys[i], LessonUi.Centre, new Vector2(0f, 26f), new Vector2(320f, 30f), 24f, LessonUi.Gold);
+            var at = new Vector2(40f + (i * 340f), 0f);
+            banner.rings[i] = Plain(LessonUi.Card(end.Transform, "replay focus", LessonUi.Centre, at, new Vector2(336f, 116f), Color.White));
+            banner.choices[i] = Plain(LessonUi.Card(end.Transform, "replay choice", LessonUi.Centre, at, new Vector2(320f, 100f), Choice));
+            LessonUi.Text(banner.choices[i].Transform, "replay choice word", words[i], LessonUi.Centre, new Vector2(0f, -12f), new Vector2(300f, 50f), 36f, Color.White).Bold = true;
+            LessonUi.Text(banner.choices[i].Transform, "replay choice key", keys[i], LessonUi.Centre, new Vector2(0f, 26f), new Vector2(300f, 30f), 24f, LessonUi.Gold);
         }
 
         end.GameObject.SetActive(false);
@@ -123,9 +129,11 @@ internal sealed class ReplayBanner
         {
             shownMode = mode;
             hints.Text = free
-                ? "Space pause · 1 2 3 speed · WASD move · Q E down, up · drag to look · C chase · Esc leave"
-                : "Space pause · 1 2 3 speed · C free camera · drag to look · Esc leave";
+                ? "WASD move · Q E height · drag to look · C chase · Esc leave"
+                : "Space pause · 1 2 3 speed · C free camera · Esc leave";
+            // At the end the card says it all, and the panel the drive ended on shows whole.
             end.SetActive(ended);
+            strip.SetActive(!ended);
             changed = true;
         }
 

@@ -6,13 +6,16 @@ namespace DrivingSchool.Game.Replay;
 /// <summary>
 /// Watches a replay in place of the running game: the replay plays in a game of its own, built by the
 /// real builders on a scratch data folder, while this game waits. The person at the keyboard and pad
-/// drives the replay, never the recorded game: Space (pad A) pauses, 1 2 3 or − + (pad shoulders) set
-/// ×0.5, ×1 or ×2, C (pad Y) switches the chase and the free camera, Esc (pad B) leaves. At the end it
+/// drives the replay, never the recorded game: Space (pad A) pauses, 1 2 3 or - + (pad shoulders) set
+/// ×0.5, ×1 or ×2 of the recorded time (at ×2 two recorded frames a shown frame when both run at one rate), C (pad Y) switches the chase and the free camera, Esc (pad B) leaves. At the end it
 /// holds the last frame and offers to watch again or to leave.
 /// </summary>
 public sealed class ReplayDirector : IFrameDriver, IDisposable
 {
     public const string WatchFolder = "watching";
+
+    /// <summary>A slow machine drops behind rather than spending ever longer frames catching up.</summary>
+    private const int MostFramesAShownFrame = 8;
 
     private static readonly float[] Speeds = [0.5f, 1f, 2f];
     private static readonly string[] PadKeys = [GamepadState.South, GamepadState.East, "ButtonNorth", "LeftShoulder", "RightShoulder", GamepadState.DpadLeft, GamepadState.DpadRight];
@@ -94,10 +97,19 @@ public sealed class ReplayDirector : IFrameDriver, IDisposable
 
         if (!paused && !player!.Ended)
         {
-            credit += Speed;
-            while (credit >= 1.0 && player.Step())
+            // Recorded frames keep their own time: at ×1 the drive takes as long as it did, whatever either frame rate.
+            credit += Math.Min(realDelta, Clock.MaxFrameStep) * Speed;
+            var ran = 0;
+            while (!player.Ended && credit + 1e-5 >= player.NextDelta && ran < MostFramesAShownFrame)
             {
-                credit -= 1.0;
+                credit -= player.NextDelta;
+                player.Step();
+                ran++;
+            }
+
+            if (ran == MostFramesAShownFrame)
+            {
+                credit = 0;
             }
         }
 

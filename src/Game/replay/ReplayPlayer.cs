@@ -51,6 +51,9 @@ public sealed class ReplayPlayer : IInputFeed
         return player;
     }
 
+    /// <summary>The real time step of the next recorded frame; 0 at the end.</summary>
+    public float NextDelta => Ended ? 0f : Replay.Frames.DeltaOf(Played);
+
     /// <summary>Runs the next recorded frame; false once every frame has run.</summary>
     public bool Step()
     {

@@ -46,6 +46,27 @@ public sealed class TrafficRecoveryTests : EngineTest
     }
 
     [Fact]
+    public void A_car_stuck_fast_against_a_wall_across_its_lane_is_set_down_clear_of_it()
+    {
+        TrafficScene.Road();
+        var (graph, signal) = TrafficScene.Straight();
+        signal.State = TrafficSignalState.Go;
+        var wall = new GameObject("Wall");
+        wall.Transform.Position = new Vector3(0f, 1f, 80f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(8f, 2f, 1f);
+        var car = TrafficScene.Car("Traffic", graph, new Vector3(0f, 0f, 40f), 0f);
+        car.StartOn("Up");
+        var recovery = car.GameObject.AddComponent<TrafficRecovery>();
+
+        Assert.True(Host.RunUntil(() => car.Transform.Position.Z > 76f, 20f), "the car never reached the wall");
+        var stuckAt = Host.Runtime.Clock.GameTime;
+        Assert.True(Host.RunUntil(() => recovery.Recoveries == 1, TrafficRecovery.StuckSeconds + 6f), "the car stuck at the wall was never put back");
+        Assert.True(Host.Runtime.Clock.GameTime - stuckAt >= TrafficRecovery.StuckSeconds - 2f, "put back before it had tried long enough to get on");
+        Assert.True(Vector3.Transform(Vector3.UnitY, car.Transform.Rotation).Y > 0.99f);
+        Assert.True(car.Transform.Position.Z < 80f - 5f, $"set down against the wall at {car.Transform.Position}");
+    }
+
+    [Fact]
     public void A_car_held_at_a_red_light_far_longer_than_any_stall_is_left_where_it_waits()
     {
         TrafficScene.Road();

@@ -79,6 +79,18 @@ public abstract class LessonTest : HostedTest
         Host.Step();
     }
 
+    /// <summary>Pauses with Esc and opens the settings from the pause panel with the keyboard.</summary>
+    protected SettingsPanel OpenSettingsFromPause()
+    {
+        Host.TapKey(Key.Escape);
+        Host.Step();
+        Host.TapKey(Key.LeftArrow);
+        Assert.Equal("pause settings", Host.UserInterface.FocusedControl?.Name);
+        Host.TapKey(Key.Enter);
+        Host.Step();
+        return Host.Find<SettingsPanel>()!;
+    }
+
     protected void RestartGame()
     {
         Host.Dispose();

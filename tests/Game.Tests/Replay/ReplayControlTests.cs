@@ -13,14 +13,15 @@ public sealed class ReplayControlTests : ReplayTest
     private int leftTimes;
 
     [Fact]
-    public void Space_holds_the_drive_and_the_speed_keys_and_shoulders_run_two_frames_or_half_a_frame_a_shown_frame()
+    public void Space_holds_the_drive_and_the_speed_keys_and_shoulders_play_it_at_twice_or_half_its_time()
     {
         var (file, _) = DriveAndKeep(4, DriverStyle.Careless);
         var director = WatchInGame(file);
-        Host.Step();
+        Host.RunSeconds(12f);
         var player = director.Player!;
 
-        Assert.Equal(8, Played(player, 8));
+        // Driving was recorded at the frame time the host shows now: one recorded frame a shown frame.
+        Assert.Equal(10, Played(player, 10));
 
         Host.TapKey(Key.Space);
         Assert.True(director.Paused);
@@ -32,7 +33,7 @@ public sealed class ReplayControlTests : ReplayTest
         Host.TapKey(Key.Digit3);
         Assert.Equal(20, Played(player, 10));
         Host.TapKey(Key.Digit1);
-        Assert.Equal(5, Played(player, 10));
+        Assert.InRange(Played(player, 10), 4, 6);
         Host.TapPadButton("RightShoulder");
         Assert.Equal(1f, director.Speed);
         Host.TapKey(Key.Equals);
@@ -88,7 +89,7 @@ public sealed class ReplayControlTests : ReplayTest
 
         Host.TapKey(Key.Enter);
         Assert.NotSame(player, director.Player);
-        Assert.InRange(director.Player!.Played, 1, 4);
+        Assert.InRange(director.Player!.At, 0.01, 0.2);
 
         Assert.True(Host.RunUntil(() => director.Player.Ended, 120f));
         Host.TapKey(Key.RightArrow);

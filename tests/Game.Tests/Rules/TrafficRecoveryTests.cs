@@ -30,8 +30,9 @@ public sealed class TrafficRecoveryTests : LessonTest
         body.AngularVelocity = Vector3.Zero;
 
         var since = Now;
-        Assert.True(Host.RunUntil(() => recovery.Recoveries == 1, 8f), $"the car still lies at {t.Position} after 8 s");
-        Assert.InRange(Now - since, TrafficRecovery.UpsetSeconds, TrafficRecovery.UpsetSeconds + 1f);
+        var most = TrafficRecovery.UpsetSeconds + TrafficRecovery.SightWaitSeconds + 1f;
+        Assert.True(Host.RunUntil(() => recovery.Recoveries == 1, most), $"the car still lies at {t.Position} after {most} s");
+        Assert.True(Now - since >= TrafficRecovery.UpsetSeconds, "put back before it had lain there long enough to be stuck");
 
         var lane = car.CurrentLane!;
         lane.Project(t.Position, out var offLane);

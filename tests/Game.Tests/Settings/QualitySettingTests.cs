@@ -18,7 +18,7 @@ public sealed class QualitySettingTests : LessonTest
     {
         StartDriving(0);
         Assert.Equal(1f, World.RenderScale);
-        var panel = OpenSettings();
+        var panel = OpenSettingsFromPause();
         Assert.Equal("High · scene at 100%", panel.quality.Text);
 
         MoveFocusTo("Quality choice");
@@ -28,6 +28,7 @@ public sealed class QualitySettingTests : LessonTest
         Assert.Equal(["Off", "Near"], [panel.shadows.Text, panel.drawDistance.Text]);
         Assert.Equal(0.5f, World.RenderScale);
         Assert.True(World.SimpleLighting);
+        Assert.Equal(0.5f, World.DetailReach);
         Assert.False(World.Sun!.Shadows);
         Assert.Equal(260f * 0.6f, World.FogEnd, 0.01f);
         Assert.Equal("Edges stay smoothed until the game starts again.", panel.status.Text);
@@ -63,7 +64,7 @@ public sealed class QualitySettingTests : LessonTest
         Assert.Equal(0.5f, World.RenderScale);
         Assert.True(World.SimpleLighting);
         Assert.Equal(260f, World.FogEnd, 0.01f);
-        Assert.Equal("Custom · scene at 50%", OpenSettings().quality.Text);
+        Assert.Equal("Custom · scene at 50%", OpenSettingsFromPause().quality.Text);
         Assert.False(PlayerSettingsStore.Of(Host.Runtime).SmoothEdges);
     }
 
@@ -81,7 +82,7 @@ public sealed class QualitySettingTests : LessonTest
         StartDriving(0);
         Assert.Equal(run.RenderScale(), World.RenderScale);
         Assert.Equal(run.Shadows(), World.Sun!.Shadows);
-        var panel = OpenSettings();
+        var panel = OpenSettingsFromPause();
         Assert.StartsWith(run.ToString(), panel.quality.Text, StringComparison.Ordinal);
 
         // Another setting changed and kept: the picture in the file is still the player's own.
@@ -111,17 +112,6 @@ public sealed class QualitySettingTests : LessonTest
         Assert.False(old.Shadows);
         Assert.Equal("Custom · scene at 100%", SettingsPanel.QualityText(old));
         Assert.Equal("High · scene at 100%", SettingsPanel.QualityText(PlayerSettingsFormat.Read("{ \"version\": 1 }"u8)));
-    }
-
-    private SettingsPanel OpenSettings()
-    {
-        Host.TapKey(Key.Escape);
-        Host.Step();
-        Host.TapKey(Key.LeftArrow);
-        Assert.Equal("pause settings", Focused);
-        Host.TapKey(Key.Enter);
-        Host.Step();
-        return Host.Find<SettingsPanel>()!;
     }
 
     private void MoveFocusTo(string name)

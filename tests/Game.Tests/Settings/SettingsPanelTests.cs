@@ -15,14 +15,8 @@ public sealed class SettingsPanelTests : LessonTest
     {
         StartDriving(0);
         var store = PlayerSettingsStore.Of(Host.Runtime);
-        Host.TapKey(Key.Escape);
-        Host.Step();
-        Host.TapKey(Key.LeftArrow);
-        Assert.Equal("pause settings", Focused);
-        Host.TapKey(Key.Enter);
-        Host.Step();
+        var panel = OpenSettingsFromPause();
         Assert.Equal("Music slider", Focused);
-        var panel = Host.Find<SettingsPanel>()!;
 
         Host.TapKey(Key.DownArrow);
         Host.TapKey(Key.LeftArrow);

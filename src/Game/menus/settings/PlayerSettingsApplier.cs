@@ -31,6 +31,7 @@ internal sealed class PlayerSettingsApplier
         var world = RenderWorld.Of(runtime);
         world.RenderScale = settings.Quality.RenderScale();
         world.SimpleLighting = settings.Quality.SimpleLighting();
+        world.DetailReach = settings.Quality.DetailReach();
         fog ??= (world.FogStart, world.FogEnd);
         var reach = settings.DrawDistanceShare;
         world.FogStart = fog.Value.Start * reach;
