@@ -87,6 +87,12 @@ if (launch.Scene == EffectsPreviewScene.Name)
 var runtime = new Runtime(buildList, launch.Runtime);
 runtime.SetService(launch.Game);
 
+// The lessons the command line was checked against are the run's own: read once, not again by the first lesson.
+if (AssetSource.Of(runtime).Root == shipped.Root)
+{
+    runtime.SetService(lessons);
+}
+
 // Read now, whatever the first scene, so a bad save is reported at start and not when a lesson begins.
 SavedProgressStore.Of(runtime);
 var settings = PlayerSettingsStore.Of(runtime);
