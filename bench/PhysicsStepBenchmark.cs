@@ -20,7 +20,7 @@ public sealed class PhysicsStepBenchmark : IBenchmark
 
     public string Description => "lesson-sized world: our physics step against the library's own step of the same world, bytes per step";
 
-    public int WarmUpSteps { get; init; } = 250;
+    public int WarmUpSteps { get; init; } = 4000;
 
     public int Steps { get; init; } = 1_500;
 
