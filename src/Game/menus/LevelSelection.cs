@@ -43,7 +43,15 @@ public abstract class LevelSelection : Behaviour
             }
 
             var entry = LevelButton[i];
-            entry.GetComponent<Button>()!.Interactable = true;
+            var button = entry.GetComponent<Button>()!;
+            button.Interactable = true;
+
+            // The keyboard and the pad start on the newest lesson opened, the one a returning player plays next.
+            if (entry.GetComponentInParent<FocusScope>() is { } keys)
+            {
+                keys.DefaultSelection = button;
+            }
+
             entry.Transform.GetChild(1).GameObject.SetActive(false);
             if (Mode.ShowsMarks)
             {

@@ -146,6 +146,34 @@ public sealed class LevelSelectionTests : MenuTest
         Assert.Equal(0f, HighestOver(40, view), 3);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_player_far_on_opens_the_row_at_the_newest_lesson_and_the_nudge_goes_no_further_than_the_end(int lessonsLeft)
+    {
+        for (var n = 0; n < TrafficLessonCount - lessonsLeft; n++)
+        {
+            Host.SavedProgress.SetInt("CurrentLeveldriving" + n, 1);
+        }
+
+        OpenSelection("trafficmode", settle: false);
+        var view = Host.Find<LevelScrollBounce>()!.scrollRect;
+        var seen = new List<float>();
+        for (var i = 0; i < 40; i++)
+        {
+            Host.Step();
+            seen.Add(view.HorizontalNormalizedPosition);
+        }
+
+        var newest = Host.Find<LevelsController_ZPK>()!.LevelButton[^lessonsLeft].GetComponent<Button>()!;
+        Assert.Same(newest, Host.UserInterface.FocusedControl);
+        // The nudge ends where it began: near the end of the row, it goes to the end and no further.
+        var start = seen[^1];
+        Assert.InRange(start, 0.8f, 1f);
+        Assert.InRange(seen.Max(), MathF.Min(start + 0.08f, 1f) - 0.003f, MathF.Min(start + 0.08f, 1f) + 0.0005f);
+        Assert.All(seen, p => Assert.InRange(p, start - 0.001f, 1f));
+    }
+
     private float HighestOver(int frames, ScrollView view)
     {
         var most = 0f;

@@ -36,6 +36,9 @@ internal static class LevelPanels
         row.PaddingLeft = 20f;
         row.PaddingRight = 20f;
         row.ChildAlignment = TextAnchor.MiddleLeft;
+        var start = panel.AddComponent<LevelRowStart>();
+        start.view = view;
+        start.selection = selection;
         var bounce = panel.AddComponent<LevelScrollBounce>();
         bounce.scrollRect = view;
 
@@ -56,7 +59,7 @@ internal static class LevelPanels
         }
 
         selection.LevelButton = entries;
-        LessonUi.Keys(panel, firstMark?.Transform.Parent?.GameObject.GetComponent<Button>(), back);
+        start.keys = LessonUi.Keys(panel, firstMark?.Transform.Parent?.GameObject.GetComponent<Button>(), back);
         selection.SELECTEDIMG = firstMark is null ? [] : [firstMark];
         LessonUi.Text(t, "how", $"Finish a {mode.Noun} to open the next one. Drag the row or use the wheel to see them all.", LessonUi.Bottom, new Vector2(0f, -70f), new Vector2(1500f, 50f), 30f, MenuLook.Soft);
         var offline = LessonUi.Card(t, "offline", LessonUi.Bottom, new Vector2(0f, -140f), new Vector2(900f, 80f), LessonUi.Warn, shown: false);
