@@ -8,7 +8,8 @@ namespace DrivingSchool.Engine.Raylib;
 
 /// <summary>
 /// The game in a window: each frame reads the devices, runs one <see cref="Runtime.Tick"/> with the
-/// real time elapsed, then draws the scene and the user interface over it (the
+/// real time elapsed (or hands it to the runtime's driver, which may run another game: a replay
+/// watched, whose picture and sound are then the ones shown), then draws the scene and the user interface over it (the
 /// adverts are interface too). F11 switches full screen, F12 saves a screenshot, F3 shows the frame rate.
 /// The window library cannot hold off the screen saver, so a wish to keep the screen awake is left to the desktop.
 /// </summary>
@@ -105,7 +106,7 @@ public sealed class WindowHost
         try
         {
             boot();
-            exitCode = Loop(new Drawers(scene, new UiDrawer(textures, fonts), fonts, scaled));
+            exitCode = Loop(new Drawers(scene, new UiDrawer(textures, fonts), fonts, scaled), audio);
             Statistics.Stop();
         }
         catch (Exception e)
@@ -131,7 +132,7 @@ public sealed class WindowHost
         return exitCode;
     }
 
-    private int Loop(Drawers drawers)
+    private int Loop(Drawers drawers, AudioPlayer? audio)
     {
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
@@ -170,6 +171,7 @@ public sealed class WindowHost
             WelcomeBack(ads, now);
             ReadDevices(ads, width);
             runtime.Advance(RL.GetFrameTime());
+            audio?.Follow(AudioMixer.Of(Runtime.Current));
 
             var device = DeviceService.Of(runtime);
             Rumble(device);

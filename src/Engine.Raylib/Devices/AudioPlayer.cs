@@ -16,14 +16,30 @@ internal sealed unsafe class AudioPlayer : IDisposable
     private static AudioMixer? playing;
 
     private readonly AudioStream stream;
+    private AudioMixer followed;
 
     public AudioPlayer(AudioMixer mixer)
     {
         stream = RL.LoadAudioStream(AudioMixer.SampleRate, 32, 1);
+        followed = mixer;
         playing = mixer;
         mixer.DeviceAttached = true;
         RL.SetAudioStreamCallback(stream, &Fill);
         RL.PlayAudioStream(stream);
+    }
+
+    /// <summary>Plays another game's mixer from the next period on: the one drawn (a replay watched is a game of its own).</summary>
+    public void Follow(AudioMixer mixer)
+    {
+        if (ReferenceEquals(mixer, followed))
+        {
+            return;
+        }
+
+        followed.DeviceAttached = false;
+        mixer.DeviceAttached = true;
+        followed = mixer;
+        Volatile.Write(ref playing, mixer);
     }
 
     public void Dispose()

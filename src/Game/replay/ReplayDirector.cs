@@ -30,6 +30,7 @@ public sealed class ReplayDirector : IFrameDriver, IDisposable
     private ReplayBanner? banner;
     private FreeCamera? free;
     private CallAds? gameAds;
+    private bool adsTaken;
     private int speed = 1;
     private double credit;
     private bool paused;
@@ -76,7 +77,25 @@ public sealed class ReplayDirector : IFrameDriver, IDisposable
         return director;
     }
 
+    /// <summary>Why the replay stopped by itself, if it did; it then goes back to the game as if left.</summary>
+    public string? Stopped { get; private set; }
+
     public void Frame(float realDelta)
+    {
+        try
+        {
+            Show(realDelta);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A replay is a file from outside: whatever it leads the watched game into, this game plays on.
+            Log.Exception("The replay stopped", e);
+            Stopped = "The replay stopped: " + e.Message;
+            Leave();
+        }
+    }
+
+    private void Show(float realDelta)
     {
         var keys = InputState.Of(game);
         keys.LatchOutsideFrame();
@@ -193,6 +212,7 @@ public sealed class ReplayDirector : IFrameDriver, IDisposable
     {
         // The replay's own advert façade, not this game's: what it starts must not go off here later.
         gameAds = CallAds.instance;
+        adsTaken = true;
         CallAds.instance = null;
         var folder = System.IO.Path.Combine(game.Options.DataDirectory, ReplayArchive.FolderName, WatchFolder);
         watched = new Runtime(GameScenes.CreateBuildList(), new RuntimeOptions
@@ -235,14 +255,14 @@ public sealed class ReplayDirector : IFrameDriver, IDisposable
 
     private void Close()
     {
-        if (watched is null)
+        watched?.Dispose();
+        watched = null;
+        if (adsTaken)
         {
-            return;
+            CallAds.instance = gameAds;
+            adsTaken = false;
         }
 
-        watched.Dispose();
-        watched = null;
-        CallAds.instance = gameAds;
         game.MakeCurrent();
     }
 }

@@ -80,7 +80,9 @@ public sealed class ReportPage : Behaviour
             return;
         }
 
-        if (Replay.ReplayDirector.Watch(Runtime.Current, replay, static () => { }, out var problem) is null)
+        Replay.ReplayDirector? director = null;
+        director = Replay.ReplayDirector.Watch(Runtime.Current, replay, () => notice.Text = director?.Stopped ?? "", out var problem);
+        if (director is null)
         {
             notice.Text = problem;
             Log.Warning(problem);
