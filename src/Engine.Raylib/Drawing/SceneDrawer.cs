@@ -71,7 +71,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
     /// <summary>Renderers skipped last frame because the camera could not see them.</summary>
     public int Culled { get; private set; }
 
-    public void Draw(RenderWorld world, int width, int height, Vector2 shakePixels)
+    /// <param name="target">The framebuffer being drawn into: 0 for the window's own, or a smaller picture's.</param>
+    public void Draw(RenderWorld world, int width, int height, Vector2 shakePixels, uint target = 0)
     {
         var camera = world.ActiveCamera;
         if (camera is null)
@@ -94,7 +95,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Collect(world, camera.GetFrustum(aspect), eye, far, shadow);
         if (shadow is not null)
         {
-            DrawCalls += shadow.Render(casters, meshes);
+            DrawCalls += shadow.Render(casters, meshes, target);
         }
 
         lastClear = Colors.ToRl(camera.ClearColor);
