@@ -79,8 +79,8 @@ public sealed class CityTown
             SymbolMeshes =
             [
                 Symbol("signal-symbol-bar", 4, MathF.PI / 4f, 0.2f),
-                Symbol("signal-symbol-diamond", 4, 0f, 0.15f),
-                Symbol("signal-symbol-triangle", 3, 0f, 0.16f),
+                Symbol("signal-symbol-diamond", 4, 0f, 0.2f),
+                Symbol("signal-symbol-triangle", 3, 0f, 0.23f),
             ];
             LampMaterials =
             [
