@@ -280,7 +280,7 @@ public sealed class WindowHost
 
         var scaled = drawers.Scaled;
         scaled.Begin(width, height, world.RenderScale);
-        drawers.Scene.Draw(world, scaled.Width, scaled.Height, shake * (scaled.Width / (float)width));
+        drawers.Scene.Draw(world, scaled.Width, scaled.Height, shake * (scaled.Width / (float)width), scaled.Framebuffer);
         scaled.End(width, height);
     }
 

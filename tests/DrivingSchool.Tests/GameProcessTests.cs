@@ -18,7 +18,7 @@ public sealed class GameProcessTests : IDisposable
         try
         {
             var lockFile = Path.Combine(folder, DataFolderLock.FileName);
-            Assert.True(WaitUntil(() => Held(lockFile)), "the first copy never took the folder");
+            Assert.True(Waiting.Until(() => Held(lockFile), Bound), "the first copy never took the folder");
 
             using var second = Start("--headless", "--data-dir", folder, "--quit-after", "5");
             var (code, output, error) = Finish(second);
@@ -102,21 +102,5 @@ public sealed class GameProcessTests : IDisposable
         {
             return false;
         }
-    }
-
-    private static bool WaitUntil(Func<bool> condition)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < Bound)
-        {
-            if (condition())
-            {
-                return true;
-            }
-
-            Thread.Sleep(50);
-        }
-
-        return false;
     }
 }

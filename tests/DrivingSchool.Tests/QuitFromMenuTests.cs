@@ -90,21 +90,7 @@ public sealed class QuitFromMenuTests : IDisposable
         }
     }
 
-    private static bool Until(Func<bool> condition)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < Bound)
-        {
-            if (condition())
-            {
-                return true;
-            }
-
-            Thread.Sleep(400);
-        }
-
-        return false;
-    }
+    private static bool Until(Func<bool> condition) => Waiting.Until(condition, Bound, pollMilliseconds: 400);
 
     /// <summary>A private X server kept by xvfb-run for as long as the test needs it, and keys typed into it.</summary>
     private sealed class XDisplay : IDisposable

@@ -15,6 +15,9 @@ internal sealed class ScaledTarget : IDisposable
 
     public int Height => target.Texture.Height;
 
+    /// <summary>The picture's framebuffer, for passes that bind framebuffers of their own in between.</summary>
+    public uint Framebuffer => target.Id;
+
     /// <summary>Starts drawing into the picture, this share of a window of this size.</summary>
     public void Begin(int windowWidth, int windowHeight, float scale)
     {

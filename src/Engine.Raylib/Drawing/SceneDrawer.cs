@@ -71,7 +71,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
     /// <summary>Renderers skipped last frame because the camera could not see them.</summary>
     public int Culled { get; private set; }
 
-    public void Draw(RenderWorld world, int width, int height, Vector2 shakePixels)
+    /// <param name="target">The framebuffer being drawn into: 0 for the window's own, or a smaller picture's.</param>
+    public void Draw(RenderWorld world, int width, int height, Vector2 shakePixels, uint target = 0)
     {
         var camera = world.ActiveCamera;
         if (camera is null)
@@ -87,14 +88,15 @@ internal sealed unsafe class SceneDrawer : IDisposable
         var aspect = width / (float)Math.Max(height, 1);
         var eye = camera.Transform.Position;
         lighting.Gather(world, eye);
-        var shader = ShaderFor(world);
-        var shadow = shader != instancedSimple && ShadowsFor(world) ? shadowMap ??= ShadowMap.Create() : null;
+        var shadowed = ShadowsFor(world);
+        var shader = ShaderFor(world, shadowed);
+        var shadow = shadowed ? shadowMap ??= ShadowMap.Create() : null;
         shadow?.Aim(lighting.SunDirection, eye + (camera.Transform.Forward * (ShadowMap.Reach * 0.6f)));
         var far = MathF.Max(FarPlane(world, camera), camera.NearClip * 2f);
         Collect(world, camera.GetFrustum(aspect), eye, far, shadow);
         if (shadow is not null)
         {
-            DrawCalls += shadow.Render(casters, meshes);
+            DrawCalls += shadow.Render(casters, meshes, target);
         }
 
         lastClear = Colors.ToRl(camera.ClearColor);
@@ -181,10 +183,14 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     private bool ShadowsFor(RenderWorld world) => shadowsAllowed && instanced is not null && world.Sun is { Shadows: true, Intensity: > 0f };
 
-    /// <summary>The instanced variant this frame's lighting needs; the simple one is compiled when first asked for.</summary>
-    private LitShader? ShaderFor(RenderWorld world)
+    /// <summary>
+    /// The instanced variant this frame's lighting needs: simple lighting has no shadows, so shadows
+    /// asked for as well keep the sun's full lighting (without lamps). The simple variant is compiled
+    /// when first asked for.
+    /// </summary>
+    private LitShader? ShaderFor(RenderWorld world, bool shadowed)
     {
-        if (world.SimpleLighting && instanced is not null)
+        if (world.SimpleLighting && !shadowed && instanced is not null)
         {
             if (!simpleLoaded)
             {

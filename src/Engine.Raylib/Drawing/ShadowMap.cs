@@ -93,8 +93,9 @@ internal sealed unsafe class ShadowMap : IDisposable
         Volume = new Frustum(ViewProjection);
     }
 
-    /// <summary>Draws the casters' depth into the map; the screen's framebuffer is bound again afterwards.</summary>
-    public int Render(BatchSet<MeshPart> casters, GpuMeshes meshes)
+    /// <summary>Draws the casters' depth into the map, then binds again the framebuffer the scene is drawn into.</summary>
+    /// <param name="target">That framebuffer: 0 for the window's own, or a smaller picture's.</param>
+    public int Render(BatchSet<MeshPart> casters, GpuMeshes meshes, uint target)
     {
         var draws = 0;
         Rlgl.DrawRenderBatchActive();
@@ -118,7 +119,15 @@ internal sealed unsafe class ShadowMap : IDisposable
 
         Rlgl.DisableShader();
         Rlgl.EnableBackfaceCulling();
-        Rlgl.DisableFramebuffer();
+        if (target == 0)
+        {
+            Rlgl.DisableFramebuffer();
+        }
+        else
+        {
+            Rlgl.EnableFramebuffer(target);
+        }
+
         Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
         return draws;
     }

@@ -62,10 +62,11 @@ internal sealed class UiDrawer
     /// </summary>
     private static void DrawFocus(ScreenRect r, int height)
     {
-        var line = MathF.Max(3f, height / 240f);
+        // Hugging the control, so on small windows it does not reach over the rows beside it.
+        var line = MathF.Max(1.5f, height / 240f);
         for (var ring = 0; ring < 3; ring++)
         {
-            var grow = (4 - ring) * line;
+            var grow = (3 - ring) * line;
             var rect = new Rectangle(r.X - grow, r.Y - grow, r.Width + (2f * grow), r.Height + (2f * grow));
             RL.DrawRectangleLinesEx(rect, line, ring == 1 ? FocusInner : FocusOuter);
         }

@@ -3,7 +3,8 @@ namespace DrivingSchool.Engine;
 /// <summary>A sound as mono 16-bit samples. Clips never change once made, so every scene shares them.</summary>
 public sealed class AudioClip
 {
-    private readonly Lazy<short[]> samples;
+    private readonly short[]? ready;
+    private readonly MadeAhead<short[]>? madeAhead;
 
     public AudioClip(string name, short[] samples, int sampleRate)
     {
@@ -11,32 +12,29 @@ public sealed class AudioClip
         ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 1000);
         CheckNotEmpty(name, samples);
         Name = name;
-        this.samples = new Lazy<short[]>(samples);
+        ready = samples;
         SampleRate = sampleRate;
     }
 
     /// <summary>
-    /// A clip whose samples are made on a thread of their own from now on, so a scene can hold it before
-    /// it is ready; the first read of <see cref="Samples"/> waits for them (or makes them) if they are not.
-    /// Not the thread pool: a long recipe there would hold up the pool's short work, such as pictures
-    /// painted a row per worker.
+    /// A clip whose samples are made ahead from now on, so a scene can hold it before it is ready; the
+    /// first read of <see cref="Samples"/> waits for them if they are not.
     /// </summary>
     internal AudioClip(string name, int sampleRate, Func<short[]> make)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 1000);
         Name = name;
         SampleRate = sampleRate;
-        samples = new Lazy<short[]>(() => Make(name, make), LazyThreadSafetyMode.ExecutionAndPublication);
-        new Thread(static clip => _ = ((AudioClip)clip!).samples.Value) { IsBackground = true, Name = "sound: " + name }.UnsafeStart(this);
+        madeAhead = new MadeAhead<short[]>("sound: " + name, () => Make(name, make));
     }
 
     public string Name { get; }
 
     public int SampleRate { get; }
 
-    public ReadOnlySpan<short> Samples => samples.Value;
+    public ReadOnlySpan<short> Samples => ready ?? madeAhead!.Value;
 
-    public float Length => samples.Value.Length / (float)SampleRate;
+    public float Length => Samples.Length / (float)SampleRate;
 
     /// <summary>From samples in −1 … 1; values beyond are clipped.</summary>
     public static AudioClip FromFloats(string name, ReadOnlySpan<float> wave, int sampleRate) => new(name, ToPcm(wave), sampleRate);

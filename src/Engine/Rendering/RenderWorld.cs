@@ -56,7 +56,10 @@ public sealed class RenderWorld
         set => detailReach = float.IsFinite(value) ? Math.Clamp(value, 0.1f, 1f) : 1f;
     }
 
-    /// <summary>Lighting for a slow graphics card: the sun and the sky only, worked out per corner rather than per pixel.</summary>
+    /// <summary>
+    /// Lighting for a slow graphics card: no lamps, and the sun and the sky only, worked out per
+    /// corner rather than per pixel, unless the sun casts shadows, which are drawn per pixel.
+    /// </summary>
     public bool SimpleLighting { get; set; }
 
     /// <summary>The camera that is drawn: highest priority, then the one switched on last; none when no camera is live.</summary>

@@ -1,6 +1,5 @@
 using System.Text;
 using DrivingSchool.Engine;
-using DrivingSchool.Engine.UI;
 using DrivingSchool.Engine.Vehicles;
 
 namespace DrivingSchool.Game;
@@ -9,31 +8,12 @@ namespace DrivingSchool.Game;
 /// The settings card's line on driving with keys, naming the keys the player has bound now: it
 /// is written again whenever the bindings change, so a remapped key is never misnamed.
 /// </summary>
-public sealed class DrivingKeysHint : Behaviour
+public sealed class DrivingKeysHint : BindingsLabel
 {
-    public Label label = null!;
-
-    [NonCloned]
-    private DrivingBindings? seen;
-
-    [NonCloned]
-    private int seenVersion = -1;
-
-    protected override void Update()
-    {
-        var bindings = DrivingControls.Of(Runtime.Current).Bindings;
-        if (bindings == seen && bindings.Version == seenVersion)
-        {
-            return;
-        }
-
-        seen = bindings;
-        seenVersion = bindings.Version;
-        label.Text = Describe(bindings);
-    }
+    protected override string Describe(DrivingBindings bindings) => Sentence(bindings);
 
     /// <summary>"Keys and a gamepad drive too: Up/W go, Down/S brake, Left/A and Right/D steer, Space handbrake."</summary>
-    public static string Describe(DrivingBindings bindings)
+    private static string Sentence(DrivingBindings bindings)
     {
         var b = new StringBuilder("Keys and a gamepad drive too: ");
         Keys(b, bindings, DrivingAction.Accelerate).Append(" go, ");

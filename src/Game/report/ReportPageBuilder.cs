@@ -10,7 +10,7 @@ internal static class ReportPageBuilder
 {
     private const int RouteDots = 500;
     private const float MapSide = 560f;
-    private const float ListWidth = 760f;
+    private const float ListWidth = 736f;
     private const float RowHeight = 76f;
     /// <summary>Short enough to keep clear of the banners at the top and the bottom, narrow enough for a 4:3 screen.</summary>
     private static readonly Vector2 CardSize = new(1400f, 800f);
@@ -25,6 +25,12 @@ internal static class ReportPageBuilder
 
         host.heading = LessonUi.Text(card, "heading", "Lesson report", LessonUi.TopRight, new Vector2(-30f, 30f), new Vector2(ListWidth, 70f), 44f, LessonUi.Ink, TextAnchor.MiddleLeft);
         host.heading.Bold = true;
+
+        // Long lesson titles shrink onto one line rather than wrapping over the summary.
+        host.heading.Wrap = false;
+        host.heading.BestFit = true;
+        host.heading.MaxSize = 44f;
+        host.heading.MinSize = 26f;
         host.summary = LessonUi.Text(card, "summary", "", LessonUi.TopRight, new Vector2(-30f, 95f), new Vector2(ListWidth, 50f), 28f, LessonUi.Ink, TextAnchor.MiddleLeft);
 
         BuildMap(host, card, city);

@@ -134,7 +134,7 @@ public sealed class MainMenuTests : MenuTest
         MenuController_ZPK.modeint = true;
         OpenMenu();
         Press("settings");
-        var line = Host.Find<DrivingKeysHint>()!.label;
+        var line = Host.Find<DrivingKeysHint>()!.Label;
         Assert.Equal("Keys and a gamepad drive too: Up/W go, Down/S brake, Left/A and Right/D steer, Space handbrake.", line.Text);
 
         var store = PlayerSettingsStore.Of(Host.Runtime);

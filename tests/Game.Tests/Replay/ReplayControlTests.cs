@@ -134,11 +134,17 @@ public sealed class ReplayControlTests : ReplayTest
         Assert.Null(Host.Runtime.Driver);
         var page = Host.Find<ReportPage>()!;
         Assert.True(page.page.ActiveInHierarchy, "leaving the replay did not come back to the report");
+        Host.RunSeconds(10f);
 
         File.WriteAllText(file, "not a replay");
         Press("watch replay");
         Assert.Null(Host.Runtime.Driver);
         Assert.Equal("This replay cannot be played: it is not a replay (it does not start with the replay mark).", page.notice.Text);
+
+        // The game the replay waited for plays on: the lesson again, from its panel.
+        Press("report back");
+        Press("restart");
+        Assert.True(Host.RunUntil(() => Manager.instructionpanel[4].ActiveInHierarchy, 40f), "the lesson did not start again after the replay");
     }
 
     private void CloseAdverts()

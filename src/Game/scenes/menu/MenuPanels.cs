@@ -104,7 +104,7 @@ internal static class MenuPanels
         keys.BestFit = true;
         keys.MinSize = 16f;
         keys.MaxSize = 28f;
-        keys.GameObject.AddComponent<DrivingKeysHint>().label = keys;
+        keys.GameObject.AddComponent<DrivingKeysHint>().Label = keys;
         SoundToggles(card, sound, settings);
 
         LessonUi.Button(card, "rate", "Rate the game", LessonUi.BottomLeft, new Vector2(60f, -50f), new Vector2(330f, 90f), LessonUi.Gold, m.RateUs).GetComponentInChildren<Label>(includeInactive: true)!.Color = LessonUi.Ink;
