@@ -246,8 +246,8 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
     private void LosingContacts(JitterBody body) => keepIslandsAwake |= body.Contacts.Count > 0;
 
     /// <summary>
-    /// Hides a held (kinematic) body without letting the library go: it stops, loses its contacts and
-    /// pairs, and waits, with its shapes and joints, to be shown again.
+    /// Hides a body without letting the library go: it is held, stops, loses its contacts and pairs,
+    /// and waits, with its shapes and joints, to be shown again.
     /// </summary>
     internal void ParkBody(Rigidbody rb)
     {
@@ -268,7 +268,13 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         ForgetBody(rb);
         DropContacts(body);
 
-        // Held still rather than made static (which makes the library allocate); standing still, it falls asleep by itself.
+        // Held still rather than made static (which makes the library allocate); standing still, it falls
+        // asleep by itself. A falling one is held too, or it would fall on through the ground it no longer meets.
+        if (body.MotionType == MotionType.Dynamic)
+        {
+            body.MotionType = MotionType.Kinematic;
+        }
+
         body.Velocity = JVector.Zero;
         body.AngularVelocity = JVector.Zero;
         rb.Body = null;
@@ -495,7 +501,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
             return;
         }
 
-        if (state.Owner is { } owner && (!owner.IsKinematic || (owner.Enabled && owner.GameObject.ActiveInHierarchy && !owner.IsDestroyed)))
+        if (state.Owner is { } owner && owner.Enabled && owner.GameObject.ActiveInHierarchy && !owner.IsDestroyed)
         {
             RemoveCollider(c);
             return;

@@ -411,10 +411,9 @@ public sealed class Rigidbody : Component
             return;
         }
 
-        // Switched off on a shown object, its colliders stay and fall back to the static world. A held
-        // body hidden is kept for its return; a moving one may be part of a pile the library keeps
-        // together, and is let go.
-        if (GameObject.ActiveInHierarchy || !isKinematic)
+        // Switched off on a shown object, its colliders stay and fall back to the static world. A body
+        // hidden is kept for its return.
+        if (GameObject.ActiveInHierarchy)
         {
             World.RemoveBody(this);
         }

@@ -69,19 +69,36 @@ public sealed class HiddenBodyTests : EngineTest
         Assert.True(crate.Transform.Position.Y is > 0.4f and < 0.6f, $"the crate rests on the ground at {crate.Transform.Position.Y}");
     }
 
-    [Fact]
-    public void Hiding_and_showing_a_ragdoll_over_and_over_allocates_nothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Hiding_and_showing_a_ragdoll_over_and_over_allocates_nothing(bool fallen)
     {
         PhysicsScene.Ground();
         var person = new GameObject("Person");
         var ragdoll = Ragdoll.Build(person);
         person.AddComponent<BoxCollider>().IsTrigger = true;
+        void HideAndShow(int i)
+        {
+            // Knocked over first, it is hidden while its parts still fall and roll on the ground.
+            if (fallen)
+            {
+                ragdoll.SetState(true);
+                Host.Step(3);
+            }
+
+            person.SetActive(false);
+            Host.Step();
+            ragdoll.RestorePose();
+            person.Transform.Position = new Vector3(i, 0f, 0f);
+            person.SetActive(true);
+            Host.Step();
+        }
+
         for (var i = 0; i < 3; i++)
         {
             Host.Step(5);
-            person.SetActive(false);
-            Host.Step();
-            person.SetActive(true);
+            HideAndShow(i);
         }
 
         Host.Step(5);
@@ -89,12 +106,7 @@ public sealed class HiddenBodyTests : EngineTest
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 200; i++)
         {
-            person.SetActive(false);
-            Host.Step();
-            ragdoll.RestorePose();
-            person.Transform.Position = new Vector3(i, 0f, 0f);
-            person.SetActive(true);
-            Host.Step();
+            HideAndShow(i);
         }
 
         // A list of the library may still grow once to a new size; a cost per hiding would be 200 times over.

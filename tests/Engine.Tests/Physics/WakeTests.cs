@@ -19,6 +19,7 @@ public sealed class WakeTests : EngineTest
         SetDownInTheAir,
         HeldSupportHidden,
         StillSupportHidden,
+        LyingSupportHidden,
     }
 
     [Theory]
@@ -27,16 +28,11 @@ public sealed class WakeTests : EngineTest
     [InlineData(Ask.SetDownInTheAir)]
     [InlineData(Ask.HeldSupportHidden)]
     [InlineData(Ask.StillSupportHidden)]
+    [InlineData(Ask.LyingSupportHidden)]
     public void A_body_asked_to_move_moves_after_any_wait(Ask ask)
     {
         PhysicsScene.Ground();
-        var held = PhysicsScene.Box("Held support", new Vector3(0f, 1f, 0f), new Vector3(3f, 0.4f, 3f), 50f);
-        held.IsKinematic = true;
-        var still = new GameObject("Still support");
-        still.Transform.Position = new Vector3(0f, 1f, 0f);
-        still.AddComponent<BoxCollider>().Size = new Vector3(3f, 0.4f, 3f);
-        var support = ask == Ask.StillSupportHidden ? still : held.GameObject;
-        (ask == Ask.StillSupportHidden ? held.GameObject : still).SetActive(false);
+        var support = Support(ask);
         var body = PhysicsScene.Box("Crate", new Vector3(0f, 0.5f, 0f), Vector3.One, 100f);
         var stuck = new List<int>();
         for (var wait = 1; wait <= LongestWait; wait++)
@@ -58,10 +54,27 @@ public sealed class WakeTests : EngineTest
         Assert.True(stuck.Count == 0, $"asked after {string.Join(", ", stuck)} frames, the crate stayed asleep where it was");
     }
 
+    /// <summary>What the crate rests on, its top 1.2 m up: held, a still collider, or a heavy slab lying on the ground.</summary>
+    private static GameObject Support(Ask ask)
+    {
+        if (ask == Ask.StillSupportHidden)
+        {
+            var still = new GameObject("Still support");
+            still.Transform.Position = new Vector3(0f, 0.6f, 0f);
+            still.AddComponent<BoxCollider>().Size = new Vector3(3f, 1.2f, 3f);
+            return still;
+        }
+
+        var slab = PhysicsScene.Box("Support", new Vector3(0f, 0.6f, 0f), new Vector3(3f, 1.2f, 3f), 500f);
+        slab.IsKinematic = ask != Ask.LyingSupportHidden;
+        return slab.GameObject;
+    }
+
     /// <summary>Puts the crate where it waits for this case, still.</summary>
     private void Settle(Ask ask, Rigidbody body, GameObject support)
     {
-        var supported = ask is Ask.HeldSupportHidden or Ask.StillSupportHidden;
+        var supported = ask is Ask.HeldSupportHidden or Ask.StillSupportHidden or Ask.LyingSupportHidden;
+        support.Transform.SetPositionAndRotation(new Vector3(0f, 0.6f, 0f), Quaternion.Identity);
         support.SetActive(supported);
         body.IsKinematic = ask == Ask.LetGoWithSpeed;
         body.Velocity = Vector3.Zero;
