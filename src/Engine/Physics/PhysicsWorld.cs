@@ -35,6 +35,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
     private readonly DynamicTree.RayCastFilterPre rayFilter;
     private int nextColliderId;
     private long stepCount;
+    private bool keepIslandsAwake;
     private bool disposed;
 
     private PhysicsWorld()
@@ -135,6 +136,8 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
 
         ConnectPendingJoints();
         filter.BeginStep(++stepCount);
+        world.AllowDeactivation = !keepIslandsAwake;
+        keepIslandsAwake = false;
         var library = Stopwatch.GetTimestamp();
         MoveHeldBodies(dt);
         world.Step(dt, multiThread: false);
@@ -221,9 +224,26 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         rb.TakePendingVelocity(body);
         if (parked is not null)
         {
-            body.SetActivationState(true);
+            Wake(body);
         }
     }
+
+    /// <summary>
+    /// Wakes the body for the next step. The library takes a wake-up of a body that is still awake as
+    /// no more than a reset of its sleep timer, and picks the islands to put to sleep from the timers
+    /// as they stood after the step before: asked in the one step after its island's time ran out, the
+    /// body would sleep through the push, the letting go or the move it was given, and stay where it is.
+    /// So the next step lets no island fall asleep; those due sleep one step later. Forces need none of
+    /// this: each one resets the timer, so a body pushed every step never comes near that step.
+    /// </summary>
+    internal void Wake(JitterBody body)
+    {
+        keepIslandsAwake |= body.IsActive;
+        body.SetActivationState(true);
+    }
+
+    /// <summary>Bodies touching this one are woken by the library as it goes, and must not sleep through it.</summary>
+    private void LosingContacts(JitterBody body) => keepIslandsAwake |= body.Contacts.Count > 0;
 
     /// <summary>
     /// Hides a held (kinematic) body without letting the library go: it stops, loses its contacts and
@@ -295,6 +315,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
 
     private void DropContacts(JitterBody body)
     {
+        LosingContacts(body);
         scratchArbiters.Clear();
         foreach (var arbiter in body.Contacts)
         {
@@ -328,6 +349,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
             parked.EndCollide -= onEndCollide;
             if (!disposed)
             {
+                LosingContacts(parked);
                 world.Remove(parked);
             }
         }
@@ -349,6 +371,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         JointsBodyRemoved(rb);
         body.BeginCollide -= onBeginCollide;
         body.EndCollide -= onEndCollide;
+        LosingContacts(body);
         world.Remove(body);
         rb.Body = null;
         bodies.Remove(rb);
@@ -437,6 +460,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
             owner.Colliders.Remove(c);
             if (owner.Body is { } body && !disposed)
             {
+                LosingContacts(body);
                 body.RemoveShape(state.Shape, MassInertiaUpdateMode.Preserve);
                 UpdateMass(owner);
             }
@@ -452,6 +476,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
             }
             if (!disposed)
             {
+                LosingContacts(state.Host);
                 world.Remove(state.Host);
             }
         }
@@ -501,6 +526,9 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
                 state.Queued = false;
                 movedStatics.Remove(state);
             }
+
+            // Kept out of every pair: what rested on it must not go on resting on nothing.
+            DropContacts(state.Host);
         }
     }
 
@@ -586,6 +614,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         // The body sits at the centre of mass: keep the transform where it is when that moves.
         var t = rb.Transform;
         rb.Body!.Position = rb.TransformToBody(t.Position, t.Rotation);
+        Wake(rb.Body);
         rb.SyncedVersion = t.Version;
         rb.RestingVersion = int.MinValue;
         scratchColliders.Clear();
@@ -622,7 +651,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
 
         rb.SyncedVersion = rb.Transform.Version;
         rb.RestingVersion = int.MinValue;
-        body.SetActivationState(true);
+        Wake(body);
     }
 
     internal void DetectionChanged(Rigidbody rb)
@@ -638,7 +667,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
             rb.DetectingSinceStep = stepCount + 1;
         }
 
-        body.SetActivationState(true);
+        Wake(body);
     }
 
     internal bool TryGetState(IDynamicTreeProxy proxy, out ColliderState state)
@@ -753,6 +782,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
                 var targetRotation = t.Rotation;
                 body.Position = rb.TransformToBody(t.Position, targetRotation);
                 body.Orientation = targetRotation;
+                Wake(body);
                 rb.SyncedVersion = t.Version;
                 rb.PreviousPosition = t.Position;
                 rb.PreviousRotation = targetRotation;
@@ -883,13 +913,15 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         rb.SyncedVersion = rb.Transform.Version;
     }
 
-    private static void PlaceStatic(ColliderState state)
+    private void PlaceStatic(ColliderState state)
     {
         var t = state.Collider.Transform;
         if (t.Version == state.PlacedVersion)
         {
             return;
         }
+
+        LosingContacts(state.Host);
 
         // Each pose write re-files the body in the library's tree: a walker's zone mostly only moves on.
         state.Host.Position = t.Position;

@@ -195,7 +195,7 @@ public sealed class Rigidbody : Component
             else
             {
                 body.Velocity = value;
-                body.SetActivationState(true);
+                World.Wake(body);
             }
         }
     }
@@ -213,7 +213,7 @@ public sealed class Rigidbody : Component
             else
             {
                 body.AngularVelocity = value;
-                body.SetActivationState(true);
+                World.Wake(body);
             }
         }
     }
@@ -301,6 +301,7 @@ public sealed class Rigidbody : Component
 
         Jitter2.LinearMath.JVector i = impulse;
         body.ApplyImpulse(i, true);
+        World.Wake(body);
     }
 
     public void AddTorque(Vector3 torque)
@@ -343,7 +344,13 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Wakes a sleeping body.</summary>
-    public void WakeUp() => body?.SetActivationState(true);
+    public void WakeUp()
+    {
+        if (body is not null)
+        {
+            World.Wake(body);
+        }
+    }
 
     internal Vector3 BodyToTransform(Vector3 bodyPosition, Quaternion rotation) =>
         bodyPosition - Vector3.Transform(centerOfMass, rotation);

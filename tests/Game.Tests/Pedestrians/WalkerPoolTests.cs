@@ -24,14 +24,14 @@ public sealed class WalkerPoolTests : PedestrianTest
         Assert.True(Host.RunUntil(() => !person.GameObject.ActiveSelf, 4.5f));
         Assert.True(Vector3.Distance(torso.LocalPosition, standingTorso) > 0.3f, "the torso lay where it fell");
 
-        // Driven on until the fallen walker is far behind: the population lets it go.
-        car.Velocity = Vector3.Zero;
+        // Driven on until the fallen walker is far behind: the population lets it go. The car is held
+        // there and back, and let go again just as its sleep timer runs out.
+        car.IsKinematic = true;
         car.Transform.SetPositionAndRotation(person.Transform.Position + new Vector3(0f, 0.8f, 40f), Quaternion.Identity);
         Step(2);
         Assert.DoesNotContain(person.GameObject, population.people);
 
         // Back at the start, the same copy comes out again for the next spawn.
-        car.Velocity = Vector3.Zero;
         car.Transform.SetPositionAndRotation(new Vector3(0f, 0.8f, 0f), Quaternion.Identity);
         Assert.True(Host.RunUntil(() => population.people.Count > 0, 6f));
         Assert.Same(person.GameObject, population.people[0]);
@@ -51,6 +51,7 @@ public sealed class WalkerPoolTests : PedestrianTest
         // It walks, and a second hit knocks it down and charges as the first one did.
         RunSeconds(1f);
         Assert.True(Vector3.Distance(spawnedAt, person.Transform.Position) > 0.5f, "the reused walker walks");
+        car.IsKinematic = false;
         DriveAt(person, 9f);
         Assert.True(Host.RunUntil(() => person.isRagdolled, 3f), $"car {car.Transform.Position} sleeping {car.IsSleeping} walker {person.Transform.Position}");
         var hitAt = Time.GameTime;
