@@ -10,7 +10,7 @@ public sealed class QuitFromMenuTests : IDisposable
 
     private readonly string folder = Directory.CreateTempSubdirectory("ds-quit-").FullName;
 
-    [Fact]
+    [WindowFact]
     public async Task Quit_then_yes_on_the_main_menu_closes_the_game_with_code_0_and_its_progress_and_events_written()
     {
         using var display = XDisplay.Start(folder);
@@ -108,7 +108,6 @@ public sealed class QuitFromMenuTests : IDisposable
 
         public static XDisplay Start(string folder)
         {
-            Assert.True(OnPath("xvfb-run") && OnPath("xdotool"), "this test plays the game in a window: it needs xvfb-run and xdotool (apt-get install xvfb xauth xdotool)");
             var told = Path.Combine(folder, "display");
             var start = new ProcessStartInfo("xvfb-run") { UseShellExecute = false };
             foreach (var arg in new[] { "-a", "-s", "-screen 0 1280x720x24", "sh", "-c", $"echo \"$DISPLAY $XAUTHORITY\" > '{told}'; exec sleep 300" })
@@ -154,8 +153,5 @@ public sealed class QuitFromMenuTests : IDisposable
             _ = tool.StandardError.ReadToEndAsync();
             return tool.WaitForExit(Bound) && tool.ExitCode == 0;
         }
-
-        private static bool OnPath(string program) =>
-            (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(':').Any(d => File.Exists(Path.Combine(d, program)));
     }
 }

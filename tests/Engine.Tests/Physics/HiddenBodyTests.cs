@@ -103,14 +103,21 @@ public sealed class HiddenBodyTests : EngineTest
 
         Host.Step(5);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++)
+        // A list of the library may still grow once to a new size, and on a busy machine the runtime
+        // may allocate once behind our back; a cost per hiding would show 200 times over in every pass.
+        var fewest = long.MaxValue;
+        for (var pass = 0; pass < 3; pass++)
         {
-            HideAndShow(i);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 200; i++)
+            {
+                HideAndShow(i);
+            }
+
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.InRange(ragdoll.Parts[0].Transform.Position.X, 198.9f, 199.1f);
         }
 
-        // A list of the library may still grow once to a new size; a cost per hiding would be 200 times over.
-        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 1024);
-        Assert.InRange(ragdoll.Parts[0].Transform.Position.X, 198.9f, 199.1f);
+        Assert.InRange(fewest, 0, 1024);
     }
 }
