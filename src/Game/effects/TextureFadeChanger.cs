@@ -43,29 +43,34 @@ public sealed class TextureFadeChanger : Behaviour
         StartRoutine(AutoChangeLoop());
     }
 
+    // The fades are written out here rather than as routines of their own, and the wait is made once:
+    // the board turns all lesson long, and garbage each turn would be garbage the whole drive.
     private IEnumerator AutoChangeLoop()
     {
+        var hold = new WaitForSeconds(changeDelay);
         while (true)
         {
-            yield return new WaitForSeconds(changeDelay);
-            yield return Fade(1f, 0f);
+            yield return hold;
+            var color = targetMat!.Color;
+            for (var t = 0f; t < fadeDuration; t += Time.DeltaTime)
+            {
+                targetMat.Color = color.WithAlpha(1f - Faded(t));
+                yield return null;
+            }
+
+            targetMat.Color = color.WithAlpha(0f);
             index = (index + 1) % textures.Length;
-            targetMat!.MainTexture = textures[index];
-            yield return Fade(0f, 1f);
+            targetMat.MainTexture = textures[index];
+            color = targetMat.Color;
+            for (var t = 0f; t < fadeDuration; t += Time.DeltaTime)
+            {
+                targetMat.Color = color.WithAlpha(Faded(t));
+                yield return null;
+            }
+
+            targetMat.Color = color.WithAlpha(1f);
         }
     }
 
-    private IEnumerator Fade(float from, float to)
-    {
-        var color = targetMat!.Color;
-        var t = 0f;
-        while (t < fadeDuration)
-        {
-            targetMat.Color = color.WithAlpha(from + (Math.Clamp(t / fadeDuration, 0f, 1f) * (to - from)));
-            t += Time.DeltaTime;
-            yield return null;
-        }
-
-        targetMat.Color = color.WithAlpha(to);
-    }
+    private float Faded(float t) => Math.Clamp(t / fadeDuration, 0f, 1f);
 }

@@ -76,4 +76,12 @@ public sealed class BillboardFadeTests : EffectTest
         Run(35.5f, 0.25f);
         Assert.Equal(0, SteadyBytes(5, warmUp: 1));
     }
+
+    [Fact]
+    public void Whole_cycles_of_waiting_fading_and_changing_allocate_nothing()
+    {
+        Board(2, First, Second);
+        Host.FrameTime = 0.25f;
+        Assert.Equal(0, SteadyBytes(frames: 4 * 80, warmUp: 4));
+    }
 }
