@@ -33,7 +33,14 @@ public sealed class LessonFrameBenchmark : IBenchmark
     /// <summary>Frames played before the headless figures are taken: the code takes some 3,000 to settle.</summary>
     public int SettleFrames { get; init; } = 4000;
 
-    public double DrawSeconds { get; init; } = 4;
+    /// <summary>
+    /// Seconds of driving before drawn frames count: the walkers' pool fills and every car, walker
+    /// and board has come into view and gone again in the first half-minute, and those first
+    /// meetings make their batches and upload their meshes once.
+    /// </summary>
+    public double DrawSettleSeconds { get; init; } = 30;
+
+    public double DrawSeconds { get; init; } = 6;
 
     public int DrawRounds { get; init; } = 3;
 
@@ -159,7 +166,8 @@ public sealed class LessonFrameBenchmark : IBenchmark
             .Add("drawn frame", fps > 0 ? 1000.0 / fps : 0, "ms")
             .Add("drawn loop thread per frame", Median(high, static s => s.LoopThreadMillisecondsPerFrame), "ms")
             .Add("drawn CPU per frame, all threads", Median(high, static s => s.CpuMillisecondsPerFrame), "ms")
-            .Add("drawn allocated per frame", Median(high, static s => s.AllocatedBytesPerFrame), "bytes", "bytes_per_frame_drawn")
+            .Add("drawn allocated per steady frame, the loop's thread", Median(high, static s => s.AllocatedBytesPerFrame), "bytes", "bytes_per_frame_drawn")
+            .Add("drawn allocated per steady frame, all threads", Median(high, static s => s.AllocatedBytesPerFrameAllThreads), "bytes", "bytes_per_frame_drawn_all_threads")
             .Add("draw calls per frame", Median(high, static s => s.DrawCallsPerFrame), "")
             .Add("triangles in view per frame", Median(high, static s => s.TrianglesPerFrame), "")
             .Add("low quality frames per second", Median(low, static s => s.FramesPerSecond), "fps", "low_quality_fps")
@@ -182,8 +190,8 @@ public sealed class LessonFrameBenchmark : IBenchmark
                 Height = Height,
                 VSync = false,
                 SmoothEdges = quality.SmoothEdges(),
-                MeasureAfter = SecondsToDriving,
-                QuitAfter = (float)(SecondsToDriving + DrawSeconds),
+                MeasureAfter = SecondsToDriving + DrawSettleSeconds,
+                QuitAfter = (float)(SecondsToDriving + DrawSettleSeconds + DrawSeconds),
             });
             if (host.Run(() => runtime.Boot(SceneNames.GameplayIndex)) != 0)
             {

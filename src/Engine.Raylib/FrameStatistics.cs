@@ -3,9 +3,9 @@ using System.Diagnostics;
 namespace DrivingSchool.Engine.Raylib;
 
 /// <summary>
-/// Counts frames, the process's processor time, the loop thread's own processor time and the loop
-/// thread's allocations once the first frames (loading, first uploads) are over, so a benchmark
-/// sees the steady cost of a frame.
+/// Counts frames, the process's processor time, the loop thread's own processor time and the
+/// allocations of the loop thread and of the whole process once the first frames (loading, first
+/// uploads) are over, so a benchmark sees the steady cost of a frame.
 /// </summary>
 public sealed class FrameStatistics
 {
@@ -20,6 +20,8 @@ public sealed class FrameStatistics
     private double lastThreadCpu;
     private long startAllocated;
     private long lastAllocated;
+    private long startAllocatedAll;
+    private long lastAllocatedAll;
     private long drawCalls;
     private long triangles;
 
@@ -45,6 +47,9 @@ public sealed class FrameStatistics
 
     /// <summary>Bytes the loop's thread allocated per steady frame; a steady frame should allocate none.</summary>
     public double AllocatedBytesPerFrame => Frames > 0 ? (lastAllocated - startAllocated) / (double)Frames : 0;
+
+    /// <summary>Bytes the whole process allocated per steady frame: the audio device's thread and any other the frame waits on.</summary>
+    public double AllocatedBytesPerFrameAllThreads => Frames > 0 ? (lastAllocatedAll - startAllocatedAll) / (double)Frames : 0;
 
     public double DrawCallsPerFrame => Frames > 0 ? drawCalls / (double)Frames : 0;
 
@@ -74,6 +79,7 @@ public sealed class FrameStatistics
             startCpu = Process.GetCurrentProcess().TotalProcessorTime;
             startThreadCpu = ThreadClock.Seconds();
             startAllocated = GC.GetAllocatedBytesForCurrentThread();
+            startAllocatedAll = GC.GetTotalAllocatedBytes(precise: true);
             return;
         }
 
@@ -87,6 +93,7 @@ public sealed class FrameStatistics
         if (startWall >= 0)
         {
             lastAllocated = GC.GetAllocatedBytesForCurrentThread();
+            lastAllocatedAll = GC.GetTotalAllocatedBytes(precise: true);
             lastThreadCpu = ThreadClock.Seconds();
             lastCpu = Process.GetCurrentProcess().TotalProcessorTime;
         }

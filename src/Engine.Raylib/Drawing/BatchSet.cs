@@ -1,19 +1,25 @@
 namespace DrivingSchool.Engine.Raylib;
 
 /// <summary>
-/// This frame's instance batches by key. Batches are kept from frame to frame with their buffers,
-/// and let go only after going unused for a while (a scene change), so nothing is made per frame.
+/// This frame's instance batches by key. Batches are kept from frame to frame with their buffers;
+/// one unused for a while (a car or walker gone out of view, a scene change) goes back to a spare
+/// list with its buffers, and the next new key takes it from there, so driving through a town
+/// makes nothing once the most batches ever in view have been made.
 /// </summary>
 internal sealed class BatchSet<TKey> : IDisposable
     where TKey : notnull
 {
-    /// <summary>Frames a batch may go unused before its buffers are let go.</summary>
+    /// <summary>Frames a batch may go unused before it is given up to the spare list.</summary>
     private const int KeepFrames = 120;
 
     private readonly Dictionary<TKey, InstanceBatch> batches = [];
     private readonly List<TKey> stale = [];
+    private readonly Stack<InstanceBatch> spare = new();
 
     public Dictionary<TKey, InstanceBatch> All => batches;
+
+    /// <summary>Batches made so far, in use or spare.</summary>
+    public int Made { get; private set; }
 
     public void BeginFrame()
     {
@@ -28,14 +34,19 @@ internal sealed class BatchSet<TKey> : IDisposable
     {
         if (!batches.TryGetValue(key, out var batch))
         {
-            batch = new InstanceBatch();
+            if (!spare.TryPop(out batch))
+            {
+                batch = new InstanceBatch();
+                Made++;
+            }
+
             batches[key] = batch;
         }
 
         batch.Add(pose, frame, distance);
     }
 
-    /// <summary>Lets go of the batches unused for a while.</summary>
+    /// <summary>Gives up the batches unused for a while to the spare list.</summary>
     public void Trim(long frame)
     {
         stale.Clear();
@@ -50,7 +61,7 @@ internal sealed class BatchSet<TKey> : IDisposable
         foreach (var key in stale)
         {
             batches.Remove(key, out var batch);
-            batch!.Dispose();
+            spare.Push(batch!);
         }
     }
 
@@ -61,6 +72,12 @@ internal sealed class BatchSet<TKey> : IDisposable
             batch.Dispose();
         }
 
+        foreach (var batch in spare)
+        {
+            batch.Dispose();
+        }
+
         batches.Clear();
+        spare.Clear();
     }
 }
