@@ -30,6 +30,9 @@ internal sealed class BodyPoses
 
         if (!carriers.TryGetValue(renderer, out var body))
         {
+            // Room for every renderer of the scene at the first look-up: cars and walkers first seen
+            // a minute into the drive would otherwise grow the table mid-drive.
+            carriers.EnsureCapacity(RenderWorld.Of(current).MeshRenderers.Count);
             body = renderer.GetComponentInParent<Rigidbody>();
             carriers[renderer] = body;
         }

@@ -35,6 +35,31 @@ public sealed class MixerTests : EngineTest
         return output;
     }
 
+    [Fact]
+    public void The_device_thread_mixes_looping_and_ending_sounds_without_allocating()
+    {
+        Source(Steady, loop: true);
+        Source(Ramp, loop: false).Pitch = 1.5f;
+        Step();
+        var output = new float[512];
+        long allocated = -1;
+        var device = new Thread(() =>
+        {
+            Mixer.Render(output);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var period = 0; period < 200; period++)
+            {
+                Mixer.Render(output);
+            }
+
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        });
+        device.Start();
+        device.Join();
+
+        Assert.Equal(0, allocated);
+    }
+
     [Theory]
     [InlineData(1f, 0, 10)]
     [InlineData(2f, 0, 20)]
