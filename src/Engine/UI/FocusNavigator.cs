@@ -99,7 +99,18 @@ internal sealed class FocusNavigator(UserInterface ui)
             Focused = null;
         }
 
-        Focused ??= Default(scope, own);
+        if (Focused is null)
+        {
+            Focused = Default(scope, own);
+
+            // A panel that opens on a field means to be typed in at once, as a desktop form is.
+            if (!editing && Focused is TextEntry first && first == scope?.DefaultSelection)
+            {
+                first.Submit(ui);
+                return;
+            }
+        }
+
         if (Focused is null)
         {
             return;
@@ -115,6 +126,10 @@ internal sealed class FocusNavigator(UserInterface ui)
             }
 
             Step(own, tab && input.Shift ? -1 : 1);
+            if (!tab && Focused is not TextEntry && scope?.AfterFields is { } after && IsCandidate(after, own))
+            {
+                Focused = Reveal(after);
+            }
 
             // Tabbing into a field means to type in it, as in any desktop form.
             if (Focused is TextEntry entry)

@@ -16,6 +16,9 @@ public sealed class FocusScope : Behaviour
 
     public bool TakesNavigation { get; set; } = true;
 
+    /// <summary>Where Enter in the panel's last field goes (the form's own button), rather than on in reading order.</summary>
+    public Selectable? AfterFields { get; set; }
+
     /// <summary>One step back: close the panel, pause, resume. Nothing happens when it has no listener.</summary>
     public UiEvent OnBack => onBack;
 }

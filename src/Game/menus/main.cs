@@ -36,6 +36,10 @@ public sealed class main : Behaviour
     public GameObject exitpanel = null!;
     public GameObject LOADING = null!;
 
+    /// <summary>The name and age entries, filled with the stored profile so creating it again keeps it.</summary>
+    public TextEntry? nameEntry;
+    public TextEntry? ageEntry;
+
     /// <summary>Says what is wrong with the typed age; hidden while it is fine.</summary>
     public Label? ageError;
 
@@ -128,10 +132,14 @@ public sealed class main : Behaviour
 
     protected override void Start()
     {
-        ShowName(SavedProgress.GetString(SaveKeys.username));
+        var storedName = SavedProgress.GetString(SaveKeys.username);
+        ShowName(storedName);
+        nameEntry?.Text = storedName;
         if (SavedProgress.HasKey(SaveKeys.userage))
         {
-            ShowAge(SavedProgress.GetString(SaveKeys.userage));
+            var storedAge = SavedProgress.GetString(SaveKeys.userage);
+            ShowAge(storedAge);
+            ageEntry?.Text = storedAge;
         }
 
         var avatar = SavedProgress.GetInt(SaveKeys.profilepic);

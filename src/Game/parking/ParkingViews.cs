@@ -5,7 +5,7 @@ namespace DrivingSchool.Game;
 /// <summary>
 /// Chooses the camera of the parking screen from what the screen shows: the glide to the car
 /// while the engine and belt wait, the chase camera once the belt is on, the orbit once the car
-/// stands in the finish bay. The course card stays up until the belt is on.
+/// stands in the finish bay. The course card stays up until the belt is on or the car is parked.
 /// </summary>
 public sealed class ParkingViews : Behaviour
 {
@@ -24,7 +24,7 @@ public sealed class ParkingViews : Behaviour
         Show(orbit, finished);
         Show(chase, driving);
         Show(intro, !driving && !finished);
-        Show(briefing, !beltOn.ActiveSelf);
+        Show(briefing, !beltOn.ActiveSelf && !parked.ActiveSelf);
     }
 
     private static void Show(GameObject go, bool shown)

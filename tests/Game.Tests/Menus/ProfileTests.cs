@@ -127,6 +127,60 @@ public sealed class ProfileTests : MenuTest
         Assert.Equal(["profilepanel_exit", "profileexit_no", "profilepanel_exit", "profileexit_yes"], Events.Where(e => e.StartsWith("profile", StringComparison.Ordinal) && e != "profile_panel"));
     }
 
+    [Fact]
+    public void Coming_back_to_the_profile_with_Enter_alone_keeps_the_stored_name_and_age()
+    {
+        Host.SavedProgress.SetString("username", "Robin");
+        Host.SavedProgress.SetString("userage", "34");
+        OpenMenu();
+        Host.Step();
+        Press(Engine.Key.Enter);
+        Press(Engine.Key.Enter);
+        Host.Step();
+
+        // The last step opens typing in the name, filled with the one kept.
+        var nameEntry = Host.FindObject("name entry")!.GetComponent<TextEntry>()!;
+        Assert.True(nameEntry.IsFocused);
+        Assert.Equal("Robin", nameEntry.Text);
+        Assert.Equal("34", Host.FindObject("age entry")!.GetComponent<TextEntry>()!.Text);
+        Press(Engine.Key.Enter);
+        Assert.True(Host.FindObject("age entry")!.GetComponent<TextEntry>()!.IsFocused);
+        Press(Engine.Key.Enter);
+        Assert.Equal("create", Host.UserInterface.FocusedControl?.Name);
+        Press(Engine.Key.Enter);
+
+        Assert.False(Profile.profilerpanel.ActiveInHierarchy);
+        Assert.Equal("Robin", Host.SavedProgress.GetString("username"));
+        Assert.Equal("34", Host.SavedProgress.GetString("userage"));
+        Assert.Equal("Robin", Profile.NameLabel[1].Text);
+    }
+
+    [Fact]
+    public void On_a_first_start_the_keys_typed_on_the_last_step_go_into_the_name()
+    {
+        OpenMenu();
+        Host.Step();
+        Press(Engine.Key.Enter);
+        Press(Engine.Key.Enter);
+        Host.Step();
+        Host.Input.AddTypedText("Noor");
+        Host.Step();
+        Press(Engine.Key.Enter);
+        Host.Input.AddTypedText("19");
+        Host.Step();
+        Press(Engine.Key.Enter);
+        Press(Engine.Key.Enter);
+
+        Assert.Equal("Noor", Host.SavedProgress.GetString("username"));
+        Assert.Equal("19", Host.SavedProgress.GetString("userage"));
+    }
+
+    private void Press(Key key)
+    {
+        Host.TapKey(key);
+        Host.Step();
+    }
+
     private void Type(string entryName, string text)
     {
         var entry = Host.FindObject(entryName)!.GetComponent<TextEntry>()!;

@@ -149,4 +149,19 @@ public sealed class JudgeTests : ParkingTest
         Assert.True(j.controlbtns.ActiveSelf);
         Assert.True(j.green.ActiveSelf);
     }
+
+    [Fact]
+    public void A_car_parked_without_the_belt_takes_the_course_card_away_so_the_finish_banner_stands_alone()
+    {
+        Open(0);
+        Press("engine_start_btn");
+        Host.RunSeconds(2.1f);
+        var briefing = Host.FindObject("briefing")!;
+        Assert.True(briefing.ActiveInHierarchy);
+
+        EnterFinish(0);
+        Host.Step();
+        Assert.True(Judge.bandauperaya.ActiveInHierarchy);
+        Assert.False(briefing.ActiveInHierarchy);
+    }
 }

@@ -61,7 +61,7 @@ internal static class LevelPanels
         selection.LevelButton = entries;
         start.keys = LessonUi.Keys(panel, firstMark?.Transform.Parent?.GameObject.GetComponent<Button>(), back);
         selection.SELECTEDIMG = firstMark is null ? [] : [firstMark];
-        LessonUi.Text(t, "how", $"Finish a {mode.Noun} to open the next one. Drag the row or use the wheel to see them all.", LessonUi.Bottom, new Vector2(0f, -70f), new Vector2(1500f, 50f), 30f, MenuLook.Soft);
+        LessonUi.Text(t, "how", $"Finish a {mode.Noun} to open the next one. Arrow keys, a drag or the wheel show them all.", LessonUi.Bottom, new Vector2(0f, -70f), new Vector2(1500f, 50f), 30f, MenuLook.Soft);
         var offline = LessonUi.Card(t, "offline", LessonUi.Bottom, new Vector2(0f, -140f), new Vector2(900f, 80f), LessonUi.Warn, shown: false);
         LessonUi.Text(offline.Transform, "text", "No connection: adverts need the internet.", LessonUi.Centre, Vector2.Zero, new Vector2(860f, 70f), 34f, LessonUi.Paper);
         selection.offlineNotice = offline.GameObject;

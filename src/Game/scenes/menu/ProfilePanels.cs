@@ -131,7 +131,10 @@ internal static class ProfilePanels
 
         LessonUi.Button(step, "back", "Back", LessonUi.BottomLeft, new Vector2(20f, -10f), new Vector2(240f, 90f), LessonUi.Accent, p.finalizeback_btn);
         var create = LessonUi.Button(step, "create", "Create profile", LessonUi.BottomRight, new Vector2(-20f, -10f), new Vector2(380f, 90f), LessonUi.Go, p.Creats);
-        LessonUi.Keys(step.GameObject, create, p.finalizeback_btn);
+        // The step opens typing the name; Enter goes on to the age, then to the create button.
+        LessonUi.Keys(step.GameObject, nameEntry, p.finalizeback_btn).AfterFields = create;
+        p.nameEntry = nameEntry;
+        p.ageEntry = ageEntry;
         return (step.GameObject, name, age, avatar, flagImage);
     }
 

@@ -47,7 +47,8 @@ internal static class ParkingHud
         Briefing(hud, course, n, parts);
         StartSteps(g, parts);
 
-        parts.coinani = Popup(hud, "coinani", "+10", LessonUi.Gold, new Vector2(0f, 300f), new Vector2(220f, 100f));
+        // Below the course card, which stays up while the belt is off.
+        parts.coinani = Popup(hud, "coinani", "+10", LessonUi.Gold, new Vector2(0f, 390f), new Vector2(220f, 100f));
         parts.bandauperaya = Popup(hud, "bandauperaya", "Parked!", LessonUi.Go, new Vector2(0f, 170f), new Vector2(620f, 130f));
         GearChanges(hud, g, course, parts.briefing);
         return parts;
