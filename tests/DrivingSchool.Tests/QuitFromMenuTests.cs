@@ -127,7 +127,8 @@ public sealed class QuitFromMenuTests : IDisposable
             start.Environment["XAUTHORITY"] = authority;
         }
 
-        public void Focus(string title) => Assert.True(Run("search", "--sync", "--name", title, "windowfocus"), "the game's window never showed");
+        /// <summary>Tried again until it takes: the window is found by name a moment before it can take the focus.</summary>
+        public void Focus(string title) => Assert.True(Until(() => Run("search", "--sync", "--name", title, "windowfocus")), "the game's window never showed");
 
         /// <summary>Holds a key for as long as a player does: very short synthetic taps can be missed.</summary>
         public void Tap(string key) => Run("keydown", key, "sleep", "0.15", "keyup", key, "sleep", "0.3");
