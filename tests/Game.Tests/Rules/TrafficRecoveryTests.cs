@@ -20,19 +20,22 @@ public sealed class TrafficRecoveryTests : LessonTest
         var cars = Cars();
         var car = cars[0];
         var recovery = car.GetComponent<TrafficRecovery>()!;
+        var body = car.GetComponent<Rigidbody>()!;
+
+        // Shunted while it drives, so no time it spent standing before counts towards being stuck.
+        Assert.True(Host.RunUntil(() => body.Velocity.Length() > 2f, 20f), "the car never drove off");
 
         // What a hard shunt from the side leaves: the car on its roof on the verge, well off its lane.
         var t = car.Transform;
         var flipped = t.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
         t.SetPositionAndRotation(t.Position + (t.Right * 7f) + new Vector3(0f, 1.2f, 0f), flipped);
-        var body = car.GetComponent<Rigidbody>()!;
         body.Velocity = Vector3.Zero;
         body.AngularVelocity = Vector3.Zero;
 
         var since = Now;
         var most = TrafficRecovery.UpsetSeconds + TrafficRecovery.SightWaitSeconds + 1f;
         Assert.True(Host.RunUntil(() => recovery.Recoveries == 1, most), $"the car still lies at {t.Position} after {most} s");
-        Assert.True(Now - since >= TrafficRecovery.UpsetSeconds, "put back before it had lain there long enough to be stuck");
+        Assert.True(Now - since >= TrafficRecovery.UpsetSeconds, $"put back after {Now - since:0.00} s, before it had lain there long enough to be stuck: {string.Join(" | ", Logs.Entries.Where(static e => e.Message.StartsWith("Traffic car '", StringComparison.Ordinal)).Select(static e => e.Message))}");
 
         var lane = car.CurrentLane!;
         lane.Project(t.Position, out var offLane);
